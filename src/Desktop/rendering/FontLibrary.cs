@@ -1,0 +1,220 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace IronPatrol.Desktop.Rendering;
+
+/// <summary>
+/// The game's one font, covering Latin and every Chinese character the game shows. It is
+/// rasterised into a few atlases; text is drawn from the smallest atlas at least as tall as the
+/// size asked for and scaled down with bilinear filtering, so small HUD text stays crisp and big
+/// titles do not blur. Create it after the window is open (atlases are GPU textures) and dispose
+/// it before the window closes.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    public const string FontFile = "content/fonts/IronPatrolSans.ttf";
+    public const string GlyphListFile = "content/fonts/glyphs-zh.txt";
+
+    // Atlas heights in pixels. With ~700 glyphs the 64 px atlas still fits in 2048x2048.
+    internal static readonly int[] AtlasSizes = [16, 24, 40, 64];
+
+    // raylib's built-in font is 10 px tall and its own DrawText adds size/10 between letters.
+    private const float DefaultFontSpacingPerPixel = 0.1f;
+
+    private readonly Font[] atlases;
+    private bool disposed;
+
+    public FontLibrary(Action<string> log)
+        : this(AppContext.BaseDirectory, log)
+    {
+    }
+
+    public FontLibrary(string baseDirectory, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(baseDirectory);
+        ArgumentNullException.ThrowIfNull(log);
+
+        string fontPath = Path.Combine(baseDirectory, FontFile);
+        if (!File.Exists(fontPath))
+        {
+            log($"Font {fontPath} is missing; text falls back to raylib's default font, which has no Chinese.");
+            atlases = [];
+            return;
+        }
+
+        if (!IsReadableTrueType(File.ReadAllBytes(fontPath)))
+        {
+            log($"Font {fontPath} is damaged; text falls back to raylib's default font, which has no Chinese.");
+            atlases = [];
+            return;
+        }
+
+        string glyphPath = Path.Combine(baseDirectory, GlyphListFile);
+        string glyphList = string.Empty;
+        if (File.Exists(glyphPath))
+        {
+            glyphList = File.ReadAllText(glyphPath, Encoding.UTF8);
+        }
+        else
+        {
+            log($"Glyph list {glyphPath} is missing; the font is loaded with ASCII only.");
+        }
+
+        atlases = LoadAtlases(fontPath, ParseGlyphList(glyphList));
+        if (atlases.Length == 0)
+        {
+            log($"Font {fontPath} could not be loaded; text falls back to raylib's default font, which has no Chinese.");
+        }
+    }
+
+    /// <summary>True when the game font could not be loaded and raylib's default font draws instead.</summary>
+    public bool IsFallback => atlases.Length == 0;
+
+    /// <summary>Draws UTF-8 text with its top-left corner at <paramref name="position"/>; size is the line height in pixels.</summary>
+    public void DrawText(string text, Vector2 position, float size, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Raylib.DrawTextEx(FontFor(size), text, position, size, SpacingFor(size), color);
+    }
+
+    /// <summary>Size in pixels that <see cref="DrawText"/> would cover for the same text and size.</summary>
+    public Vector2 MeasureText(string text, float size)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return Raylib.MeasureTextEx(FontFor(size), text, size, SpacingFor(size));
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        foreach (Font atlas in atlases)
+        {
+            Raylib.UnloadFont(atlas);
+        }
+    }
+
+    /// <summary>
+    /// Code points to rasterise: every character of the list (line breaks, other control
+    /// characters and a byte-order mark are layout, not glyphs) plus printable ASCII, which every
+    /// screen needs even if the list is lost. Sorted and without repeats.
+    /// </summary>
+    internal static int[] ParseGlyphList(string glyphList)
+    {
+        var codepoints = new SortedSet<int>();
+        for (int c = 0x20; c <= 0x7E; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        foreach (Rune rune in glyphList.EnumerateRunes())
+        {
+            if (!Rune.IsControl(rune) && rune.Value != 0xFEFF && rune != Rune.ReplacementChar)
+            {
+                codepoints.Add(rune.Value);
+            }
+        }
+
+        return [.. codepoints];
+    }
+
+    /// <summary>Index of the smallest atlas at least <paramref name="size"/> tall, or the largest one.</summary>
+    internal static int AtlasIndexFor(IReadOnlyList<int> sizes, float size)
+    {
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            if (sizes[i] >= size)
+            {
+                return i;
+            }
+        }
+
+        return sizes.Count - 1;
+    }
+
+    /// <summary>
+    /// Checks the sfnt header and table directory before raylib sees the file: stb_truetype
+    /// follows table offsets unchecked, so a truncated or damaged file would crash the game
+    /// instead of falling back.
+    /// </summary>
+    internal static bool IsReadableTrueType(ReadOnlySpan<byte> data)
+    {
+        const int headerSize = 12;
+        const int recordSize = 16;
+        if (data.Length < headerSize)
+        {
+            return false;
+        }
+
+        uint version = BinaryPrimitives.ReadUInt32BigEndian(data);
+        if (version != 0x00010000 && version != 0x74727565) // 1.0 or 'true'
+        {
+            return false;
+        }
+
+        int tableCount = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
+        if (tableCount == 0 || data.Length < headerSize + (tableCount * recordSize))
+        {
+            return false;
+        }
+
+        string[] required = ["cmap", "glyf", "head", "hhea", "hmtx", "loca", "maxp"];
+        int found = 0;
+        for (int i = 0; i < tableCount; i++)
+        {
+            ReadOnlySpan<byte> record = data.Slice(headerSize + (i * recordSize), recordSize);
+            long offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            long length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if (offset + length > data.Length)
+            {
+                return false;
+            }
+
+            if (Array.IndexOf(required, Encoding.ASCII.GetString(record[..4])) >= 0)
+            {
+                found++;
+            }
+        }
+
+        return found == required.Length;
+    }
+
+    private static Font[] LoadAtlases(string fontPath, int[] codepoints)
+    {
+        var loaded = new Font[AtlasSizes.Length];
+        uint defaultTexture = Raylib.GetFontDefault().Texture.Id;
+        for (int i = 0; i < AtlasSizes.Length; i++)
+        {
+            Font font = Raylib.LoadFontEx(fontPath, AtlasSizes[i], codepoints, codepoints.Length);
+
+            // raylib hands back an empty font or its default one when it cannot parse the file.
+            if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == defaultTexture)
+            {
+                for (int j = 0; j < i; j++)
+                {
+                    Raylib.UnloadFont(loaded[j]);
+                }
+
+                return [];
+            }
+
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            loaded[i] = font;
+        }
+
+        return loaded;
+    }
+
+    private Font FontFor(float size) =>
+        IsFallback ? Raylib.GetFontDefault() : atlases[AtlasIndexFor(AtlasSizes, size)];
+
+    private float SpacingFor(float size) => IsFallback ? size * DefaultFontSpacingPerPixel : 0f;
+}
