@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace IronPatrol.Desktop;
+
+/// <summary>The game's command line.</summary>
+public sealed class CommandLine
+{
+    public bool Help { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Fullscreen { get; private set; }
+    public bool VSync { get; private set; } = true;
+    public int? FpsCap { get; private set; }
+    public string? StoreFolder { get; private set; }
+    public bool NoHost { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int Seed { get; private set; } = 12345;
+    public string? Scene { get; private set; }
+
+    public const string Usage = """
+        IronPatrol — a police robot defends the city.
+
+        Usage: IronPatrol [options]
+          --help               show this text and exit
+          --width N            window width in pixels (default 1280)
+          --height N           window height in pixels (default 720)
+          --fullscreen         start in fullscreen
+          --no-vsync           do not wait for the display's refresh
+          --fps N              cap the frame rate at N frames per second
+          --store DIR          folder of the settings store (default: the user's data folder)
+          --no-host            run without the publisher's host application
+          --headless           run without a window (needs --frames)
+          --frames N           run N frames, then exit
+          --screenshot FILE    after --frames N frames, save the window as a PNG and exit
+          --seed N             seed of the random source (default 12345)
+          --scene NAME         start in the named scene
+        """;
+
+    /// <summary>Parses the arguments; an unknown or malformed one throws with a message naming it.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h": c.Help = true; break;
+                case "--headless": c.Headless = true; break;
+                case "--fullscreen": c.Fullscreen = true; break;
+                case "--no-vsync": c.VSync = false; break;
+                case "--no-host": c.NoHost = true; break;
+                case "--frames": c.Frames = Int(args, ref i, a, min: 0); break;
+                case "--width": c.Width = Int(args, ref i, a, min: 160); break;
+                case "--height": c.Height = Int(args, ref i, a, min: 120); break;
+                case "--fps": c.FpsCap = Int(args, ref i, a, min: 1); break;
+                case "--seed": c.Seed = Int(args, ref i, a, min: int.MinValue); break;
+                case "--store": c.StoreFolder = Text(args, ref i, a); break;
+                case "--screenshot": c.Screenshot = Text(args, ref i, a); break;
+                case "--scene": c.Scene = Text(args, ref i, a); break;
+                default: throw new ArgumentException($"unknown option '{a}' (see --help)");
+            }
+        }
+        if (c.Headless && c.Frames == null) throw new ArgumentException("--headless needs --frames N");
+        if (c.Screenshot != null && c.Headless) throw new ArgumentException("--screenshot needs a window; drop --headless");
+        return c;
+    }
+
+    private static string Text(IReadOnlyList<string> args, ref int i, string name)
+    {
+        if (i + 1 >= args.Count) throw new ArgumentException($"{name} needs a value");
+        return args[++i];
+    }
+
+    private static int Int(IReadOnlyList<string> args, ref int i, string name, int min)
+    {
+        var s = Text(args, ref i, name);
+        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
+        {
+            throw new ArgumentException($"{name} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{s}'");
+        }
+        return v;
+    }
+}

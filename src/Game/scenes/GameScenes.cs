@@ -1,0 +1,29 @@
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Scenes;
+
+/// <summary>The game's scene catalogue: the first scene (build index 0) and "GamePlay" (build index 1).</summary>
+public static class GameScenes
+{
+    public const string FirstScene = "FirstScene";
+    public const string GamePlay = "GamePlay";
+
+    public static SceneCatalogue CreateCatalogue()
+    {
+        var catalogue = new SceneCatalogue();
+        catalogue.Add(FirstScene, BuildFirstScene);
+        catalogue.Add(GamePlay, BuildGamePlay);
+        return catalogue;
+    }
+
+    private static void BuildFirstScene(SceneBuilder b)
+    {
+        var boot = b.Create("Boot");
+        boot.AddComponent<FirstSceneLoader>();
+    }
+
+    private static void BuildGamePlay(SceneBuilder b)
+    {
+        b.Create("GameManager");
+    }
+}

@@ -1,0 +1,19 @@
+namespace IronPatrol.Platform;
+
+/// <summary>What a runtime is made from. Everything has a headless default.</summary>
+public sealed class RuntimeOptions
+{
+    public IClock? Clock { get; init; }
+
+    public ISettingsStore? Settings { get; init; }
+
+    public IDataAssets? Assets { get; init; }
+
+    public SceneCatalogue? Scenes { get; init; }
+
+    public int Seed { get; init; } = 12345;
+
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+
+    public bool ThrowOnComponentError { get; init; }
+}

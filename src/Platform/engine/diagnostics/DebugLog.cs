@@ -1,0 +1,34 @@
+namespace IronPatrol.Platform;
+
+/// <summary>The one debug log of a runtime. Components write here; sinks decide where lines go.</summary>
+public sealed class DebugLog
+{
+    private readonly List<ILogSink> _sinks = new();
+
+    public IReadOnlyList<ILogSink> Sinks => _sinks;
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+
+    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        foreach (var s in _sinks)
+        {
+            try
+            {
+                s.Write(level, message);
+            }
+            catch (IOException)
+            {
+                // A full disk or a closed console must never take the game down with it.
+            }
+        }
+    }
+}

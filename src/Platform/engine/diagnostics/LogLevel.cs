@@ -1,0 +1,8 @@
+namespace IronPatrol.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,81 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace IronPatrol.Platform;
+
+/// <summary>
+/// Delivers messages addressed to a scene object by name: finds the active object, then calls the
+/// operation of that name that one of its components marked with <see cref="MessageReceiverAttribute"/>.
+/// The operation takes no parameter (the value is dropped) or one string. Anything else is logged and ignored.
+/// </summary>
+public sealed class MessageDispatcher
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Receivers = new();
+
+    private readonly Runtime _runtime;
+    private readonly List<(string Target, string Method, string Value, int Frame)> _queue = new();
+    private readonly List<(string Target, string Method, string Value, int Frame)> _due = new();
+
+    internal MessageDispatcher(Runtime runtime) => _runtime = runtime;
+
+    public int QueuedCount => _queue.Count;
+
+    /// <summary>Queues a message for delivery in the next frame's sequence pass (how replies from outside arrive).</summary>
+    public void Post(string target, string method, string value)
+    {
+        _queue.Add((target ?? "", method ?? "", value ?? "", _runtime.Time.FrameCount));
+    }
+
+    /// <summary>Delivers at once. Returns whether a receiver ran.</summary>
+    public bool Deliver(string target, string method, string value)
+    {
+        var obj = _runtime.Find(target);
+        if (obj == null)
+        {
+            _runtime.Log.Warning($"Message '{method}' for '{target}' dropped: no active object of that name");
+            return false;
+        }
+        foreach (var c in obj.Components)
+        {
+            if (c.IsDestroyed) continue;
+            var m = Receivers.GetOrAdd((c.GetType(), method), static k => FindReceiver(k.Item1, k.Item2));
+            if (m == null) continue;
+            try
+            {
+                m.Invoke(c, m.GetParameters().Length == 0 ? null : new object?[] { value });
+            }
+            catch (TargetInvocationException e) when (e.InnerException != null)
+            {
+                _runtime.Log.Error($"Message '{method}' for '{target}' failed: {e.InnerException}");
+            }
+            return true;
+        }
+        _runtime.Log.Warning($"Message '{method}' for '{target}' dropped: no receiver of that name");
+        return false;
+    }
+
+    internal void Step()
+    {
+        if (_queue.Count == 0) return;
+        int frame = _runtime.Time.FrameCount;
+        _due.Clear();
+        for (int i = 0; i < _queue.Count; i++)
+        {
+            if (_queue[i].Frame < frame) _due.Add(_queue[i]);
+        }
+        _queue.RemoveAll(q => q.Frame < frame);
+        foreach (var m in _due) Deliver(m.Target, m.Method, m.Value);
+        _due.Clear();
+    }
+
+    private static MethodInfo? FindReceiver(Type type, string name)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (m.Name != name || m.GetCustomAttribute<MessageReceiverAttribute>() == null) continue;
+            var ps = m.GetParameters();
+            if (ps.Length == 0 || (ps.Length == 1 && ps[0].ParameterType == typeof(string))) return m;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace IronPatrol.Platform;
+
+internal enum SettingsKind
+{
+    Int,
+    Float,
+    String,
+}
