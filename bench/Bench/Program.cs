@@ -1,6 +1,37 @@
+using System.Reflection;
+
 namespace IronPatrol.Bench;
 
+/// <summary>
+/// Runs the measured benchmarks: `dotnet run -c Release --project bench/Bench [names...]`.
+/// With no names every benchmark runs. Exits 1 when a figure misses its limit.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var all = typeof(Program).Assembly.GetTypes()
+            .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+            .OrderBy(b => b.Name, StringComparer.Ordinal)
+            .ToList();
+        if (args.Contains("--list"))
+        {
+            foreach (var b in all) Console.Out.WriteLine(b.Name);
+            return 0;
+        }
+        var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name)).ToList();
+        if (chosen.Count == 0)
+        {
+            Console.Error.WriteLine($"no benchmark named {string.Join(", ", args)}; known: {string.Join(", ", all.Select(b => b.Name))}");
+            return 2;
+        }
+        var report = new BenchReport();
+        foreach (var b in chosen)
+        {
+            report.Note($"== {b.Name}");
+            b.Run(report);
+        }
+        return report.AnyOverLimit ? 1 : 0;
+    }
 }
