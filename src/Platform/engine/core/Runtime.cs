@@ -282,7 +282,7 @@ public sealed class Runtime
         RunStartPass();
 
         // 4. every frame
-        RunPass(_updaters, static c => c.OnUpdate());
+        RunPass(_updaters, static c => c.CallUpdate());
 
         // 5. messages, sequences, delayed calls
         Messages.Step();
@@ -290,7 +290,7 @@ public sealed class Runtime
         DelayedCalls.Step();
 
         // 6. after every frame
-        RunPass(_lateUpdaters, static c => c.OnLateUpdate());
+        RunPass(_lateUpdaters, static c => c.CallLateUpdate());
         foreach (var s in _services) s.OnLateFrame();
 
         // 7. drawing
@@ -347,12 +347,12 @@ public sealed class Runtime
         if (shouldLive)
         {
             Register(c);
-            Call(c, static x => x.OnActivated());
+            Call(c, static x => x.CallActivated());
         }
         else
         {
             Unregister(c);
-            Call(c, static x => x.OnDeactivated());
+            Call(c, static x => x.CallDeactivated());
         }
     }
 
@@ -360,7 +360,7 @@ public sealed class Runtime
     {
         if (c.Created) return;
         c.Created = true;
-        Call(c, static x => x.OnCreated());
+        Call(c, static x => x.CallCreated());
     }
 
     private void Propagate(SceneObject obj, bool parentLive)
@@ -495,7 +495,7 @@ public sealed class Runtime
             Time.FixedTimeAsDouble += step;
             try
             {
-                RunPass(_physicsUpdaters, static c => c.OnPhysicsStep());
+                RunPass(_physicsUpdaters, static c => c.CallPhysicsStep());
                 foreach (var s in _services) s.OnPhysicsStep(step);
             }
             finally
@@ -514,7 +514,7 @@ public sealed class Runtime
             c.PendingStart = false;
             if (!c.Live || c.Started) continue;
             c.Started = true;
-            Call(c, static x => x.OnStart());
+            Call(c, static x => x.CallStart());
         }
         _pendingStart.Clear();
     }
@@ -575,12 +575,12 @@ public sealed class Runtime
         {
             c.Live = false;
             Unregister(c);
-            Call(c, static x => x.OnDeactivated());
+            Call(c, static x => x.CallDeactivated());
         }
         Sequences.StopOwnedBy(c);
         DelayedCalls.DropOwnedBy(c);
         c.IsDestroyed = true;
-        if (c.Created) Call(c, static x => x.OnDestroyed());
+        if (c.Created) Call(c, static x => x.CallDestroyed());
     }
 
     private SceneLoad RequestLoad(SceneEntry? entry, string what, bool background)
