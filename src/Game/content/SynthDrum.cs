@@ -1,0 +1,9 @@
+namespace IronPatrol.Game.Content;
+
+internal enum SynthDrum
+{
+    Kick,
+    Snare,
+    ClosedHat,
+    OpenHat,
+}
