@@ -1,0 +1,97 @@
+using IronPatrol.Platform;
+
+namespace IronPatrol.Platform.Tests.Core;
+
+public sealed class SceneLoadTests
+{
+    private readonly List<string> _journal = new();
+    private readonly TestWorld _w;
+
+    public SceneLoadTests()
+    {
+        var scenes = new SceneCatalogue()
+            .Add("First", b => Build(b, "first"))
+            .Add("Second", b => Build(b, "second"));
+        _w = new TestWorld(scenes);
+    }
+
+    private void Build(SceneBuilder b, string label)
+    {
+        var root = b.Create(label + "-root");
+        root.Attach(new Recorder { Journal = _journal, Label = label + "-root" });
+        var hidden = b.Create(label + "-hidden", root, active: false);
+        hidden.Attach(new Recorder { Journal = _journal, Label = label + "-hidden" });
+        // Nothing wakes while the scene is being built.
+        _journal.Add($"built {label} ({_journal.Count} calls so far)");
+    }
+
+    [Fact]
+    public void A_load_takes_effect_at_the_start_of_the_next_frame_and_the_caller_runs_on()
+    {
+        _w.Runtime.LoadScene("First");
+        Assert.Empty(_journal);
+        _w.Frame();
+        Assert.Equal("First", _w.Runtime.ActiveScene.Name);
+        Assert.True(_w.Runtime.ActiveScene.IsLoaded);
+        Assert.Equal(["built first (0 calls so far)", "first-root:created", "first-root:activated", "first-root:start"], _journal);
+
+        _journal.Clear();
+        _w.Runtime.LoadScene(1);
+        bool ranOn = true;
+        Assert.Equal("First", _w.Runtime.ActiveScene.Name);
+        _w.Frame();
+        Assert.True(ranOn);
+        Assert.Equal("Second", _w.Runtime.ActiveScene.Name);
+        Assert.Equal(1, _w.Runtime.ActiveScene.BuildIndex);
+        // Old objects are deactivated and destroyed (the hidden one was never created, so it gets no destroyed call).
+        Assert.Equal(["first-root:deactivated", "first-root:destroyed", "built second (2 calls so far)", "second-root:created", "second-root:activated", "second-root:start"], _journal);
+        Assert.Null(_w.Runtime.Find("first-root"));
+    }
+
+    [Fact]
+    public void Survivors_keep_living_across_loads()
+    {
+        _w.Runtime.LoadScene("First");
+        _w.Frame();
+        var keeper = _w.Runtime.CreateObject("keeper");
+        keeper.Attach(new Recorder { Journal = _journal, Label = "keeper" });
+        _w.Runtime.KeepAcrossLoads(keeper);
+        _w.Runtime.LoadScene("Second");
+        _w.Frames(2);
+        Assert.Same(keeper, _w.Runtime.Find("keeper"));
+        Assert.DoesNotContain("keeper:deactivated", _journal);
+        Assert.Same(_w.Runtime.PersistentScene, keeper.Scene);
+    }
+
+    [Fact]
+    public void A_background_load_reports_progress_over_several_frames_then_completes()
+    {
+        var loaded = new List<string>();
+        _w.Runtime.SceneLoaded += s => loaded.Add(s.Name);
+        var load = _w.Runtime.LoadSceneInBackground("Second");
+        var progress = new List<float>();
+        while (!load.IsDone)
+        {
+            _w.Frame();
+            progress.Add(load.Progress);
+            Assert.True(progress.Count < 20, "the load never completed");
+        }
+        Assert.True(progress.Count >= 3, $"only {progress.Count} frames of progress");
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        Assert.Equal(1f, progress[^1]);
+        Assert.Equal(["Second"], loaded);
+        Assert.Equal("Second", _w.Runtime.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_logged_and_nothing_changes()
+    {
+        _w.Runtime.LoadScene("First");
+        _w.Frame();
+        var load = _w.Runtime.LoadScene("Nowhere");
+        _w.Frame();
+        Assert.True(load.IsDone);
+        Assert.Equal("First", _w.Runtime.ActiveScene.Name);
+        Assert.Contains(_w.Log.Lines, l => l.Contains("Nowhere", StringComparison.Ordinal));
+    }
+}

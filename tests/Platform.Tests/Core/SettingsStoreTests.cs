@@ -1,0 +1,111 @@
+using IronPatrol.Platform;
+
+namespace IronPatrol.Platform.Tests.Core;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ironpatrol-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _log = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private FileSettingsStore Open() => new(_dir, _log.Add);
+
+    [Fact]
+    public void Values_round_trip_through_a_new_store_and_missing_or_mistyped_keys_give_the_default()
+    {
+        var a = Open();
+        a.SetInt("coins", 150);
+        a.SetFloat("musicValue", 0.35f);
+        a.SetString("name", "Rix \"2\" 机器人");
+        a.SetInt("gone", 1);
+        a.DeleteKey("gone");
+        a.Save();
+
+        var b = Open();
+        Assert.Equal(150, b.GetInt("coins"));
+        Assert.Equal(0.35f, b.GetFloat("musicValue"));
+        Assert.Equal("Rix \"2\" 机器人", b.GetString("name"));
+        Assert.False(b.HasKey("gone"));
+        Assert.Equal(0.6f, b.GetFloat("missing", 0.6f));
+        Assert.Equal(0, b.GetInt("missing"));
+        Assert.Equal(7, b.GetInt("musicValue", 7)); // a float key read as an integer
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void The_runtime_writes_changes_at_the_end_of_the_frame()
+    {
+        var store = Open();
+        var w = new TestWorld(settings: store);
+        store.SetInt("level4", 1);
+        Assert.False(File.Exists(store.FilePath));
+        w.Frame();
+        Assert.True(File.Exists(store.FilePath));
+        Assert.False(store.IsDirty);
+        Assert.Equal(1, Open().GetInt("level4"));
+    }
+
+    [Theory]
+    [InlineData("{ \"values\": { \"coins\": { \"int\": 5 }")]
+    [InlineData("not json at all")]
+    [InlineData("{ \"values\": { \"coins\": { \"colour\": 5 } } }")]
+    [InlineData("")]
+    public void A_damaged_file_is_moved_aside_logged_once_and_the_store_starts_from_defaults(string damaged)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, FileSettingsStore.FileName), damaged);
+        var store = Open();
+        Assert.Equal(0, store.GetInt("coins"));
+        Assert.Single(_log);
+        Assert.Contains("damaged", _log[0], StringComparison.Ordinal);
+        Assert.Equal(damaged, File.ReadAllText(Path.Combine(_dir, FileSettingsStore.FileName + ".damaged-1")));
+        store.SetInt("coins", 9);
+        store.Save();
+        Assert.Equal(9, Open().GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_damaged_file_falls_back_to_the_last_good_copy()
+    {
+        var a = Open();
+        a.SetInt("coins", 100);
+        a.Save();
+        a.SetInt("coins", 200);
+        a.Save(); // the backup now holds 100
+        File.WriteAllText(a.FilePath, "{ broken");
+
+        var b = Open();
+        Assert.Equal(100, b.GetInt("coins"));
+        Assert.Single(_log);
+        Assert.Contains("last good copy", _log[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_temp_file_left_by_an_interrupted_write_is_ignored_and_removed()
+    {
+        var a = Open();
+        a.SetInt("coins", 100);
+        a.Save();
+        File.WriteAllText(a.FilePath + ".tmp", "{ \"values\": { \"coi");
+
+        var b = Open();
+        Assert.Equal(100, b.GetInt("coins"));
+        Assert.False(File.Exists(a.FilePath + ".tmp"));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void Delete_all_empties_the_store_on_disk_too()
+    {
+        var a = Open();
+        a.SetInt("coins", 1);
+        a.Save();
+        a.DeleteAll();
+        a.Save();
+        Assert.False(Open().HasKey("coins"));
+    }
+}
