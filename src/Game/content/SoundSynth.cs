@@ -57,7 +57,11 @@ public static class SoundSynth
     {
         var (clipName, loop, make) = Clips[IndexOf(name)];
         float[] samples = make(new SynthRng(SynthRng.SeedFrom(clipName)));
-        if (!loop)
+        if (loop)
+        {
+            SynthDsp.RemoveDc(samples);
+        }
+        else
         {
             SynthDsp.FadeEdges(samples, SynthDsp.Samples(0.002), SynthDsp.Samples(0.01));
         }

@@ -27,7 +27,8 @@ internal static class SynthDsp
         double v = phase < duty ? 1.0 : -1.0;
         v += Blep(phase, dt);
         v -= Blep(Wrap(phase + 1.0 - duty), dt);
-        return (float)v;
+        // Narrow pulses average 2*duty-1; take that out so they do not push the mix off centre.
+        return (float)(v - (2.0 * duty - 1.0));
     }
 
     /// <summary>Band-limited step correction around a wave's jump, so high notes do not alias harshly.</summary>
@@ -105,6 +106,15 @@ internal static class SynthDsp
         if (max <= 1e-9f) return;
         float gain = peak / max;
         for (int i = 0; i < buffer.Length; i++) buffer[i] *= gain;
+    }
+
+    /// <summary>Takes out any constant offset; for a loop this keeps the seam, as every sample moves alike.</summary>
+    public static void RemoveDc(float[] buffer)
+    {
+        double sum = 0;
+        foreach (float s in buffer) sum += s;
+        float mean = (float)(sum / buffer.Length);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] -= mean;
     }
 
     public static void SoftClip(float[] buffer, float drive)
