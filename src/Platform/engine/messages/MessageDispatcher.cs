@@ -59,11 +59,13 @@ public sealed class MessageDispatcher
         if (_queue.Count == 0) return;
         int frame = _runtime.Time.FrameCount;
         _due.Clear();
+        int keep = 0;
         for (int i = 0; i < _queue.Count; i++)
         {
             if (_queue[i].Frame < frame) _due.Add(_queue[i]);
+            else _queue[keep++] = _queue[i];
         }
-        _queue.RemoveAll(q => q.Frame < frame);
+        _queue.RemoveRange(keep, _queue.Count - keep);
         foreach (var m in _due) Deliver(m.Target, m.Method, m.Value);
         _due.Clear();
     }

@@ -23,14 +23,14 @@ public sealed class DelayedCalls
     internal void Schedule(Component owner, string operation, float delay, float rate)
     {
         var method = Methods.GetOrAdd((owner.GetType(), operation), static k =>
-            k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+            k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { ReturnType: var r } m && r == typeof(void) ? m : null);
         if (method == null)
         {
             _runtime.Log.Warning($"Delayed call of '{operation}' on {owner.GetType().Name}: no such parameterless operation");
             return;
         }
         var time = _runtime.Time;
-        _entries.Add(new Entry(owner, operation, () => method.Invoke(owner, null), time.TimeAsDouble + Math.Max(0f, delay), rate, time.FrameCount));
+        _entries.Add(new Entry(owner, operation, method.CreateDelegate<Action>(owner), time.TimeAsDouble + Math.Max(0f, delay), rate, time.FrameCount));
     }
 
     /// <summary>Schedules a plain action, owned by nobody; used by the platform itself.</summary>
