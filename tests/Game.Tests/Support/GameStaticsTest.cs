@@ -1,0 +1,16 @@
+using IronPatrol.Game.State;
+
+namespace IronPatrol.Game.Tests.Support;
+
+/// <summary>Base of tests that use the game's statics: each test starts and ends as a fresh process.</summary>
+[Collection(GameStaticsCollection.Name)]
+public abstract class GameStaticsTest : IDisposable
+{
+    protected GameStaticsTest() => GameStatics.ResetForTests();
+
+    public void Dispose()
+    {
+        GameStatics.ResetForTests();
+        GC.SuppressFinalize(this);
+    }
+}
