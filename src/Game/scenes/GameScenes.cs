@@ -22,8 +22,5 @@ public static class GameScenes
         boot.AddComponent<FirstSceneLoader>();
     }
 
-    private static void BuildGamePlay(SceneBuilder b)
-    {
-        b.Create("GameManager");
-    }
+    private static void BuildGamePlay(SceneBuilder b) => GamePlayScene.Build(b);
 }

@@ -1,0 +1,80 @@
+using IronPatrol.Game.Frontend;
+using IronPatrol.Game.Hud;
+using IronPatrol.Game.Levels;
+using IronPatrol.Game.State;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Scenes;
+
+/// <summary>
+/// Builds "GamePlay": every screen and both campaigns at once, all inactive as authored except the
+/// scene manager, which switches on what the load asked for.
+/// </summary>
+internal static class GamePlayScene
+{
+    public static void Build(SceneBuilder b)
+    {
+        var mainMenu = b.Create("MainMenu", active: false);
+
+        var levelSelection1 = b.Create("LevelSelection1", active: false);
+        var levelSelection2 = b.Create("LevelSelection2", active: false);
+        var ssPicker = b.Create("LevelSelection", active: false);
+        var picker = ssPicker.AddComponent<LevelSelectionPicker>();
+        picker.levelSelection1 = levelSelection1;
+        picker.levelSelection2 = levelSelection2;
+
+        var environment = b.Create("Environment", active: false);
+        var environment2 = b.Create("Environment2", active: false);
+        var onlyEnviroment = b.Create("onlyEnviroment", environment2);
+
+        var levels1 = b.Create("LevelHandler1", active: false);
+        levels1.AddComponent<LevelHandler>();
+        LevelRecords.Build(b, levels1, mission: 1);
+        var levels2 = b.Create("LevelHandler2", active: false);
+        levels2.AddComponent<LevelHandler>();
+        LevelRecords.Build(b, levels2, mission: 2);
+
+        // The holder is on; its variants wait for the scene set-up.
+        var character = b.Create("character");
+        b.Create("RobotOnFoot", character, active: false);
+        for (int i = 1; i <= 3; i++) b.Create($"Variant{i}", character, active: false);
+        b.Create("RobotWithVehicles", character, active: false);
+
+        var npcManager = b.Create("NpcManager", active: false);
+        var mainCam = b.Create("MainCamera", active: false);
+        var gpManager = b.Create("GamePlayManager", active: false);
+
+        var hud = b.Create("GpUiManager", active: false);
+        var gpUi = hud.AddComponent<GpUiManager>();
+        gpUi.commonControls =
+        [
+            b.Create("PickUpControl", hud, active: false),
+            b.Create("EnemyCounter", hud, active: false),
+            b.Create("CommonButtons", hud, active: false),
+        ];
+        var robotControls = b.Create("RobotControls", hud, active: false);
+        var jetControls = b.Create("JetControls", hud);
+        var convertToJetButton = b.Create("ConvertToJetButton", hud, active: false);
+
+        var advertising = b.Create("AdMediation", active: false);
+
+        var manager = b.Create("GameManager").AddComponent<GameManager>();
+        manager.mainMenu = mainMenu;
+        manager.ssDetails = [ssPicker];
+        manager.levelHandler = levels1;
+        manager.levelHandler2 = levels2;
+        manager.gpManager = gpManager;
+        manager.gpUiManager = hud;
+        manager.Environment = environment;
+        manager.Environment2 = environment2;
+        manager.onlyEnviroment = onlyEnviroment;
+        manager.character = character;
+        manager.npcManager = npcManager;
+        manager.mainCam = mainCam;
+        manager.robotControls = robotControls;
+        manager.jetControls = jetControls;
+        manager.convertToJetButton = convertToJetButton;
+        manager.criminalCount = gpUi;
+        manager.advertisingObject = advertising;
+    }
+}
