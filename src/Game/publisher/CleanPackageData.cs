@@ -1,0 +1,26 @@
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Publisher;
+
+/// <summary>The log-out button: asks the host to clear the player's data; the host may answer with "CleanPackageCallBack".</summary>
+public sealed class CleanPackageData : Component
+{
+    public const string LogOutButton_Name = "QX_LogOutButton";
+
+    public const string FailureLog =
+        "CleanPackageData\n如果游戏内有需要因此清理的游戏数据，请回调(\"QX_LogOutButton\",\"CleanPackageCallBack\",\"\")";
+
+    public void OnClick() => HostCalls.GuardedWithLog(FailureLog, "CleanPackageData");
+
+    /// <summary>The host's answer once it has cleared the data; the game keeps nothing that needs clearing.</summary>
+    [MessageReceiver]
+    public void CleanPackageCallBack()
+    {
+    }
+
+    /// <summary>Run by the scene builder when it attaches the component.</summary>
+    public void SetUp()
+    {
+        if (Owner.Name != LogOutButton_Name) Owner.Name = LogOutButton_Name;
+    }
+}

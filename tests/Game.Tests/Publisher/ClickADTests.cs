@@ -1,0 +1,69 @@
+using IronPatrol.Game.Publisher;
+
+namespace IronPatrol.Game.Tests.Publisher;
+
+[Collection(PublisherStaticsCollection.Name)]
+public sealed class ClickADTests : IDisposable
+{
+    private readonly PublisherStatics _statics = new();
+
+    public void Dispose() => _statics.Dispose();
+
+    [Theory]
+    [InlineData(0, new[] { 1, 2, 3, 4, 5, 6 })]
+    [InlineData(1, new[] { 2, 4, 6 })]
+    [InlineData(2, new[] { 3, 6 })]
+    [InlineData(6, new int[0])]
+    public void Only_the_press_after_the_threshold_asks_for_an_ad(int threshold, int[] adPresses)
+    {
+        var world = new PublisherWorld(withHost: true);
+        var click = world.Runtime.CreateObject("Btn").AddComponent<ClickAD>();
+        click.弹出广告的点击次数 = threshold;
+        var asked = new List<int>();
+
+        for (int press = 1; press <= 6; press++)
+        {
+            int before = world.Host.Calls.Count;
+            click.OnPointerDown();
+            if (world.Host.Calls.Count > before) asked.Add(press);
+        }
+
+        Assert.Equal(adPresses, asked);
+        Assert.All(world.Host.Methods, m => Assert.Equal("ShowADOnAnyWhere", m));
+    }
+
+    [Theory]
+    [InlineData(ADClass.ShowTestNative, "ShowTestNative")]
+    [InlineData(ADClass.ShowTestTable, "ShowTestTable")]
+    [InlineData(ADClass.ShowADOnPlay, "ShowADOnPlay")]
+    [InlineData(ADClass.ShowADOnAnyWhere, "ShowADOnAnyWhere")]
+    [InlineData(ADClass.ShowOPPO, "ShowOPPO")]
+    [InlineData(ADClass.ShowVIVO, "ShowVIVO")]
+    [InlineData(ADClass.ShowOV, "ShowOV")]
+    public void The_host_method_is_the_ad_class_spelled_exactly(ADClass type, string method)
+    {
+        var world = new PublisherWorld(withHost: true);
+        var click = world.Runtime.CreateObject("Btn").AddComponent<ClickAD>();
+        click._adtype = type;
+
+        click.OnPointerDown();
+
+        var call = Assert.Single(world.Host.Calls);
+        Assert.Equal(method, call.Method);
+        Assert.Empty(call.Arguments);
+    }
+
+    [Fact]
+    public void Without_a_host_a_press_fails_silently_and_still_restarts_the_count()
+    {
+        var world = new PublisherWorld(withHost: false);
+        var click = world.Runtime.CreateObject("Btn").AddComponent<ClickAD>();
+        click.弹出广告的点击次数 = 1;
+
+        click.OnPointerDown();
+        click.OnPointerDown();
+
+        Assert.Equal(0, click.ClickTime);
+        Assert.Empty(world.Log.Lines);
+    }
+}

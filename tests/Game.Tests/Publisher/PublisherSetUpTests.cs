@@ -1,0 +1,145 @@
+using System.Numerics;
+using IronPatrol.Game.Frontend;
+using IronPatrol.Game.Publisher;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Tests.Publisher;
+
+[Collection(PublisherStaticsCollection.Name)]
+public sealed class PublisherSetUpTests : IDisposable
+{
+    private readonly PublisherStatics _statics = new();
+
+    public void Dispose() => _statics.Dispose();
+
+    [Fact]
+    public void The_bridge_registers_once_and_loads_the_button_lists()
+    {
+        var assets = new MemoryDataAssets().Add("btnManager", """
+            { "按钮列表": [
+              { "name": "OV都弹广告按钮", "m_adType": 0, "按钮列表": ["Play"] },
+              { "name": "OPPO广告的按钮", "m_adType": 1, "按钮列表": [] },
+              { "name": "VIVO广告的按钮", "m_adType": 2, "按钮列表": [] },
+              { "name": "测试原生的按钮", "m_adType": 3, "按钮列表": [] },
+              { "name": "测试插屏的按钮", "m_adType": 4, "按钮列表": [] },
+              { "name": "游戏操作的按钮", "m_adType": 5, "按钮列表": ["Fire", "Jump"] },
+              { "name": "激励广告的按钮", "m_adType": 6, "按钮列表": [] },
+              { "name": "不接广告的按钮", "m_adType": 7, "按钮列表": [] },
+              { "name": "更新列表的按钮", "m_adType": 8, "按钮列表": [] } ] }
+            """);
+        var world = new PublisherWorld(withHost: false, assets);
+        var first = world.Runtime.CreateObject(QXADManager.ObjectName).AddComponent<QXADManager>();
+        var second = world.Runtime.CreateObject(QXADManager.ObjectName);
+        second.AddComponent<QXADManager>();
+        world.Runner.Frame();
+
+        Assert.Same(first, QXADManager._instance);
+        Assert.True(second.IsDestroyed);
+        var lists = QXADManager._ADList!;
+        Assert.True(lists[ADType.OV都弹广告按钮].Contains("Play"));
+        Assert.Equal(["Fire", "Jump"], lists[ADType.游戏操作的按钮].按钮列表);
+        Assert.Empty(world.Log.Lines);
+    }
+
+    [Fact]
+    public void The_shipped_button_asset_holds_the_nine_lists_empty()
+    {
+        var world = new PublisherWorld(withHost: false, new FolderDataAssets(Path.Combine(AppContext.BaseDirectory, "content", "data")));
+
+        var lists = ADList.Load(world.Runtime);
+
+        Assert.Equal(9, lists.按钮列表.Length);
+        for (int i = 0; i < 9; i++)
+        {
+            Assert.Equal((ADType)i, lists.按钮列表[i].adType);
+            Assert.Equal(((ADType)i).ToString(), lists.按钮列表[i].name);
+            Assert.Empty(lists.按钮列表[i].按钮列表);
+        }
+        Assert.Empty(world.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(null, "not found")]
+    [InlineData("{ not json", "not valid")]
+    [InlineData("""{ "按钮列表": [ { "m_adType": 7, "按钮列表": ["Quit", "Quit"] }, { "m_adType": 42 } ] }""", "rebuilt")]
+    public void A_missing_damaged_or_odd_asset_still_gives_one_list_per_kind(string? text, string logged)
+    {
+        var assets = new MemoryDataAssets();
+        if (text != null) assets.Add("btnManager", text);
+        var world = new PublisherWorld(withHost: false, assets);
+
+        var lists = ADList.Load(world.Runtime);
+
+        Assert.Equal(Enum.GetValues<ADType>(), lists.按钮列表.Select(l => l.adType));
+        Assert.Single(world.Log.Lines, l => l.Contains(logged, StringComparison.Ordinal));
+        if (text?.Contains("Quit", StringComparison.Ordinal) == true)
+        {
+            Assert.Equal(["Quit"], lists[ADType.不接广告的按钮].按钮列表);
+        }
+    }
+
+    [Fact]
+    public void Bridge_set_up_writes_its_ready_log()
+    {
+        var world = new PublisherWorld(withHost: false);
+
+        world.Runtime.CreateObject(QXADManager.ObjectName).AddComponent<QXADManager>().SetUp();
+
+        Assert.Contains("广告管理器已就绪", world.Log.Lines);
+    }
+
+    [Fact]
+    public void Set_up_of_the_reward_manager_and_log_out_button_gives_the_host_names()
+    {
+        var world = new PublisherWorld(withHost: false);
+        var reward = world.Runtime.CreateObject("Any").AddComponent<QXRewardManager>();
+        reward.Transform.Position = new Vector3(3, 4, 5);
+        reward.Transform.LocalScale = new Vector3(2, 2, 2);
+        var logOut = world.Runtime.CreateObject("Button").AddComponent<CleanPackageData>();
+
+        reward.SetUp();
+        logOut.SetUp();
+
+        Assert.Equal("QX_RewardManager", reward.Owner.Name);
+        Assert.Equal(Vector3.Zero, reward.Transform.Position);
+        Assert.Equal(Vector3.One, reward.Transform.LocalScale);
+        Assert.Equal("QX_LogOutButton", logOut.Owner.Name);
+    }
+
+    [Fact]
+    public void Zero_resets_the_world_pose_under_a_moved_parent_and_the_local_scale()
+    {
+        var world = new PublisherWorld(withHost: false);
+        var parent = world.Runtime.CreateObject("P");
+        parent.Transform.Position = new Vector3(10, 0, -4);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        var child = world.Runtime.CreateObject("C", parent);
+        child.Transform.LocalPosition = new Vector3(1, 2, 3);
+        child.Transform.LocalEulerAngles = new Vector3(10, 20, 30);
+        child.Transform.LocalScale = new Vector3(3, 3, 3);
+
+        var same = child.Transform.Zero();
+
+        Assert.Same(child.Transform, same);
+        Assert.True(Vector3.Distance(Vector3.Zero, child.Transform.Position) < 1e-4f);
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, child.Transform.Rotation)) > 0.99999f);
+        Assert.Equal(Vector3.One, child.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData("2", true)]
+    [InlineData("", false)]
+    [InlineData("1", false)]
+    public void NTManager_shows_its_objects_only_when_the_host_said_two(string num, bool shown)
+    {
+        var world = new PublisherWorld(withHost: false);
+        SplashVideo.Num = num;
+        var nts = new[] { "a", "b", "c" }.Select(n => world.Runtime.CreateObject(n, active: false)).ToArray();
+        var nt = world.Runtime.CreateObject("NT").AddComponent<NTManager>();
+        (nt.Nt1, nt.Nt2, nt.Nt3) = (nts[0], nts[1], nts[2]);
+
+        world.Runner.Frame();
+
+        Assert.All(nts, o => Assert.Equal(shown, o.ActiveSelf));
+    }
+}

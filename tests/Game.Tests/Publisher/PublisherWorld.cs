@@ -1,0 +1,30 @@
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Tests.Publisher;
+
+/// <summary>A headless runtime with a captured log and, optionally, a recording host.</summary>
+internal sealed class PublisherWorld
+{
+    public PublisherWorld(bool withHost, IDataAssets? assets = null, SceneCatalogue? scenes = null)
+    {
+        Runner = new HeadlessRunner(new RuntimeOptions
+        {
+            LogSinks = [Log],
+            ThrowOnComponentError = true,
+            Assets = assets,
+            Scenes = scenes,
+        });
+        if (withHost) HostBridge.Of(Runtime).Host = Host;
+    }
+
+    public HeadlessRunner Runner { get; }
+
+    public Runtime Runtime => Runner.Runtime;
+
+    public CaptureLogSink Log { get; } = new();
+
+    public RecordingHost Host { get; } = new();
+
+    /// <summary>What the host would send when the player earned a video's reward.</summary>
+    public void HostSends(string target, string method, string value) => HostBridge.Of(Runtime).Send(target, method, value);
+}

@@ -1,0 +1,17 @@
+using IronPatrol.Platform;
+
+namespace IronPatrol.Platform.Tests.Host;
+
+/// <summary>A host that writes down every call; methods listed in <see cref="Missing"/> fail as missing.</summary>
+internal sealed class RecordingHost : IHostApplication
+{
+    public List<(string Method, string[] Arguments)> Calls { get; } = new();
+
+    public HashSet<string> Missing { get; } = new();
+
+    public void Call(string method, IReadOnlyList<string> arguments)
+    {
+        if (Missing.Contains(method)) throw new HostMethodMissingException(method);
+        Calls.Add((method, arguments.ToArray()));
+    }
+}
