@@ -1,6 +1,7 @@
 using IronPatrol.Game.Scenes;
 using IronPatrol.Platform;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace IronPatrol.Desktop;
 

@@ -1,0 +1,23 @@
+namespace IronPatrol.Platform;
+
+/// <summary>A directional light shining along the object's forward axis; the ambient light is in <see cref="SkySettings"/>.</summary>
+public sealed class Light : Component
+{
+    private RenderWorld? _world;
+
+    public Color Color { get; set; } = Color.White;
+
+    public float Intensity { get; set; } = 1f;
+
+    protected override void OnActivated()
+    {
+        _world = RenderWorld.For(Runtime);
+        _world.Add(this);
+    }
+
+    protected override void OnDeactivated()
+    {
+        _world?.Remove(this);
+        _world = null;
+    }
+}

@@ -1,0 +1,87 @@
+namespace IronPatrol.Platform;
+
+/// <summary>A texture from RGBA pixels (8 bits a channel, rows from the top).</summary>
+public sealed class Texture2D : Texture
+{
+    private byte[] _pixels;
+
+    public Texture2D(int width, int height, string name = "texture")
+        : base(name, width, height)
+    {
+        _pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>Wraps a copy of <paramref name="rgba"/>, which must hold width × height × 4 bytes.</summary>
+    public static Texture2D FromRgba(int width, int height, ReadOnlySpan<byte> rgba, string name = "texture")
+    {
+        var t = new Texture2D(width, height, name);
+        t.SetPixels(rgba);
+        return t;
+    }
+
+    /// <summary>A texture of one colour (a 1 × 1 by default).</summary>
+    public static Texture2D Solid(Color color, int width = 1, int height = 1, string name = "solid")
+    {
+        var t = new Texture2D(width, height, name);
+        t.Fill(color);
+        return t;
+    }
+
+    /// <summary>The pixel bytes; read-only here, change them through the setters so the version moves.</summary>
+    public ReadOnlySpan<byte> Pixels => _pixels;
+
+    public void SetPixels(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != Width * Height * 4)
+        {
+            throw new ArgumentException($"'{Name}' is {Width}x{Height} and needs {Width * Height * 4} bytes, not {rgba.Length}", nameof(rgba));
+        }
+        rgba.CopyTo(_pixels);
+        Touch();
+    }
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        int i = Index(x, y);
+        _pixels[i] = Color.ToByte(color.R);
+        _pixels[i + 1] = Color.ToByte(color.G);
+        _pixels[i + 2] = Color.ToByte(color.B);
+        _pixels[i + 3] = Color.ToByte(color.A);
+        Touch();
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = Index(x, y);
+        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+    }
+
+    public void Fill(Color color)
+    {
+        byte r = Color.ToByte(color.R), g = Color.ToByte(color.G), b = Color.ToByte(color.B), a = Color.ToByte(color.A);
+        for (int i = 0; i < _pixels.Length; i += 4)
+        {
+            _pixels[i] = r;
+            _pixels[i + 1] = g;
+            _pixels[i + 2] = b;
+            _pixels[i + 3] = a;
+        }
+        Touch();
+    }
+
+    /// <summary>Changes the size; the content becomes transparent black.</summary>
+    public void Reinitialize(int width, int height)
+    {
+        Resize(width, height);
+        _pixels = new byte[width * height * 4];
+    }
+
+    private int Index(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"pixel ({x}, {y}) is outside '{Name}' ({Width}x{Height})");
+        }
+        return (y * Width + x) * 4;
+    }
+}
