@@ -60,6 +60,7 @@ public static class Program
     private static int RunWindow(CommandLine cmd, RuntimeOptions options, FileSettingsStore store)
     {
         var runtime = new Runtime(options);
+        WebPageOpener.Of(runtime).Opener = new DesktopUrlOpener();
         runtime.LoadScene(cmd.Scene ?? GameScenes.FirstScene);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (cmd.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(cmd.Width, cmd.Height, "IronPatrol");

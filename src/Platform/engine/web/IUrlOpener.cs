@@ -1,0 +1,7 @@
+namespace IronPatrol.Platform;
+
+/// <summary>Opens a web or store page in the system's browser. Only ever handed checked http(s) addresses.</summary>
+public interface IUrlOpener
+{
+    void Open(Uri address);
+}
