@@ -1,3 +1,4 @@
+using System.Numerics;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels;
@@ -14,6 +15,11 @@ internal static class GamePlayScene
 {
     public static void Build(SceneBuilder b)
     {
+        b.Scene.Settings<SkySettings>().Sky = SceneArt.Mission1Sky();
+        var sun = b.Create("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
+        sun.AddComponent<Light>();
+
         var mainMenu = b.Create("MainMenu", active: false);
 
         var levelSelection1 = b.Create("LevelSelection1", active: false);
@@ -24,8 +30,13 @@ internal static class GamePlayScene
         picker.levelSelection2 = levelSelection2;
 
         var environment = b.Create("Environment", active: false);
+        SceneArt.Ground(b, environment, SceneArt.Asphalt);
+        SceneArt.Street(b, environment, 0f, SceneArt.Brick, seed: 1);
         var environment2 = b.Create("Environment2", active: false);
+        SceneArt.Ground(b, environment2, SceneArt.Asphalt);
+        SceneArt.Street(b, environment2, 0f, SceneArt.Concrete, seed: 2);
         var onlyEnviroment = b.Create("onlyEnviroment", environment2);
+        SceneArt.Street(b, onlyEnviroment, 60f, SceneArt.Brick, seed: 3);
 
         var levels1 = b.Create("LevelHandler1", active: false);
         levels1.AddComponent<LevelHandler>();
@@ -36,12 +47,17 @@ internal static class GamePlayScene
 
         // The holder is on; its variants wait for the scene set-up.
         var character = b.Create("character");
-        b.Create("RobotOnFoot", character, active: false);
+        SceneArt.Robot(b, b.Create("RobotOnFoot", character, active: false));
         for (int i = 1; i <= 3; i++) b.Create($"Variant{i}", character, active: false);
-        b.Create("RobotWithVehicles", character, active: false);
+        var withVehicles = b.Create("RobotWithVehicles", character, active: false);
+        SceneArt.Robot(b, withVehicles);
+        SceneArt.Car(b, withVehicles, new Vector3(4f, 0f, 0f));
 
         var npcManager = b.Create("NpcManager", active: false);
         var mainCam = b.Create("MainCamera", active: false);
+        mainCam.Transform.LocalPosition = new Vector3(0f, 9f, -18f);
+        mainCam.Transform.LookAt(new Vector3(0f, 1.5f, 6f));
+        mainCam.AddComponent<Camera>();
         var gpManager = b.Create("GamePlayManager", active: false);
 
         var hud = b.Create("GpUiManager", active: false);
@@ -74,6 +90,7 @@ internal static class GamePlayScene
         manager.robotControls = robotControls;
         manager.jetControls = jetControls;
         manager.convertToJetButton = convertToJetButton;
+        manager.skyBox_mission2 = SceneArt.Mission2Sky();
         manager.criminalCount = gpUi;
         manager.advertisingObject = advertising;
     }

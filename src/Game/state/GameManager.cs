@@ -26,6 +26,7 @@ public sealed class GameManager : Component
     public SceneObject robotControls = null!;
     public SceneObject jetControls = null!;
     public SceneObject convertToJetButton = null!;
+    public SkyMaterial skyBox_mission2 = null!;
     public GpUiManager criminalCount = null!;
 
     /// <summary>The ad-mediation package's object; nothing here talks to it.</summary>
@@ -79,6 +80,7 @@ public sealed class GameManager : Component
             levelHandler.SetActive(false);
             Environment2.SetActive(true);
             levelHandler2.SetActive(true);
+            (Owner.Scene ?? Runtime.ActiveScene).Settings<SkySettings>().Sky = skyBox_mission2;
         }
 
         if (MissionClicked() == 1)
