@@ -1,0 +1,9 @@
+namespace IronPatrol.Desktop.Host;
+
+public enum HostModalKind
+{
+    Interstitial,
+    RewardedVideo,
+    ConfirmExit,
+    ConfirmClean,
+}
