@@ -85,8 +85,8 @@ public sealed class HostSettings
         if (!float.IsFinite(InterstitialCapSeconds) || InterstitialCapSeconds < 0f || InterstitialCapSeconds > 3600f) return "interstitialCapSeconds must be 0 to 3600";
         if (!float.IsFinite(VideoSeconds) || VideoSeconds < 0f || VideoSeconds > 600f) return "videoSeconds must be 0 to 600";
         if (MoreGameUrl == null || PolicyUrl == null) return "page addresses must be text";
-        if (MoreGameUrl.Length > 0 && !SystemBrowser.TryValidate(MoreGameUrl, out _)) return "moreGameUrl must be an http or https address";
-        if (PolicyUrl.Length > 0 && !SystemBrowser.TryValidate(PolicyUrl, out _)) return "policyUrl must be an http or https address";
+        if (MoreGameUrl.Length > 0 && !WebPageOpener.IsWebAddress(MoreGameUrl, out _)) return "moreGameUrl must be an http or https address";
+        if (PolicyUrl.Length > 0 && !WebPageOpener.IsWebAddress(PolicyUrl, out _)) return "policyUrl must be an http or https address";
         return null;
     }
 }

@@ -19,13 +19,11 @@ public sealed class StandInHost : IHostApplication
     };
 
     private readonly Runtime _runtime;
-    private readonly IUrlOpener _opener;
 
-    public StandInHost(Runtime runtime, HostOverlays overlays, IUrlOpener opener)
+    public StandInHost(Runtime runtime, HostOverlays overlays)
     {
         _runtime = runtime;
         Overlays = overlays;
-        _opener = opener;
     }
 
     public HostOverlays Overlays { get; }
@@ -35,14 +33,15 @@ public sealed class StandInHost : IHostApplication
     /// <summary>
     /// Puts the stand-in host in place for a desktop run: settings from host.json in
     /// <paramref name="settingsFolder"/> (the settings store's folder), the overlays and the bridge.
+    /// Pages open through the runtime's <see cref="WebPageOpener"/>.
     /// </summary>
     public static StandInHost Install(Runtime runtime, string settingsFolder, DebugLog log) =>
-        Install(runtime, HostSettings.Load(settingsFolder, log), new SystemBrowser(log));
+        Install(runtime, HostSettings.Load(settingsFolder, log));
 
-    public static StandInHost Install(Runtime runtime, HostSettings settings, IUrlOpener opener)
+    public static StandInHost Install(Runtime runtime, HostSettings settings)
     {
         var overlays = runtime.GetService<HostOverlays>() ?? runtime.AddService(new HostOverlays(settings));
-        var host = new StandInHost(runtime, overlays, opener);
+        var host = new StandInHost(runtime, overlays);
         HostBridge.Of(runtime).Host = host;
         return host;
     }
@@ -120,12 +119,7 @@ public sealed class StandInHost : IHostApplication
             _runtime.Log.Info($"Host: {method}: no page configured (set \"{key}\" in {HostSettings.FileName})");
             return;
         }
-        if (!SystemBrowser.TryValidate(address, out var uri))
-        {
-            _runtime.Log.Warning($"Host: {method}: '{address}' is not an http or https address; not opened");
-            return;
-        }
-        _runtime.Log.Info($"Host: {method}: opening {uri.AbsoluteUri}");
-        _opener.Open(uri);
+        _runtime.Log.Info($"Host: {method}: opening {address}");
+        WebPageOpener.Of(_runtime).Open(address);
     }
 }

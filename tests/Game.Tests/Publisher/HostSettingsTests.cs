@@ -73,31 +73,4 @@ public sealed class HostSettingsTests : IDisposable
         var line = Assert.Single(_log.Lines);
         Assert.Contains(HostSettings.FileName, line, StringComparison.Ordinal);
     }
-
-    [Theory]
-    [InlineData("https://example.org/a?b=c", true)]
-    [InlineData("http://example.org", true)]
-    [InlineData("HTTPS://EXAMPLE.ORG/x", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("ftp://example.org", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("example.org", false)]
-    [InlineData("--help", false)]
-    [InlineData("/usr/bin/xterm", false)]
-    [InlineData("", false)]
-    [InlineData("   ", false)]
-    [InlineData("http://", false)]
-    public void Only_absolute_http_and_https_addresses_are_opened(string text, bool ok)
-    {
-        Assert.Equal(ok, SystemBrowser.TryValidate(text, out _));
-    }
-
-    [Fact]
-    public void An_address_with_shell_characters_is_passed_escaped_as_one_argument()
-    {
-        Assert.True(SystemBrowser.TryValidate("https://example.org/a b;rm -rf ~&x=`id`", out var uri));
-
-        Assert.DoesNotContain(' ', uri.AbsoluteUri);
-        Assert.DoesNotContain('`', uri.AbsoluteUri);
-    }
 }

@@ -1,4 +1,4 @@
-using IronPatrol.Desktop.Host;
+using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Tests.Publisher;
 

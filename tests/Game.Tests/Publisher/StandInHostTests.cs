@@ -24,7 +24,8 @@ public sealed class StandInHostTests : IDisposable
     private void Start(HostSettings settings)
     {
         _runner = new HeadlessRunner(new RuntimeOptions { LogSinks = [_log], ThrowOnComponentError = true });
-        _host = StandInHost.Install(_runner.Runtime, settings, _opener);
+        _host = StandInHost.Install(_runner.Runtime, settings);
+        WebPageOpener.Of(_runner.Runtime).Opener = _opener;
         _runner.Frame();
     }
 
@@ -215,7 +216,7 @@ public sealed class StandInHostTests : IDisposable
         {
             var store = new FileSettingsStore(folder);
             _runner = new HeadlessRunner(new RuntimeOptions { LogSinks = [_log], Settings = store, ThrowOnComponentError = true });
-            _host = StandInHost.Install(Runtime, new HostSettings(), _opener);
+            _host = StandInHost.Install(Runtime, new HostSettings());
             Runtime.Settings.SetInt("coins", 42);
 
             QXADManager.KelvoExit();
