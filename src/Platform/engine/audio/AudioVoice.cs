@@ -1,0 +1,23 @@
+namespace IronPatrol.Platform;
+
+/// <summary>One voice of a source as the audio system tracks it.</summary>
+internal sealed class AudioVoice(AudioSource source, AudioClip clip, int id, bool oneShot, float volumeScale)
+{
+    public AudioSource Source { get; } = source;
+
+    public AudioClip Clip { get; } = clip;
+
+    public int Id { get; } = id;
+
+    public bool OneShot { get; } = oneShot;
+
+    public float VolumeScale { get; } = volumeScale;
+
+    /// <summary>Paused by its source (<see cref="AudioSource.Pause"/>).</summary>
+    public bool SourcePaused { get; set; }
+
+    /// <summary>Whether the backend holds it now, for whatever reason.</summary>
+    public bool HeldInBackend { get; set; }
+
+    public bool Finished { get; set; }
+}
