@@ -1,0 +1,7 @@
+namespace IronPatrol.Platform;
+
+/// <summary>A component told when the pointer went down and up on this object. Only components that are active and enabled hear it.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}
