@@ -100,6 +100,9 @@ public sealed class Runtime
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Counts world-pose changes of every transform, so services can tell cheaply whether anything moved.</summary>
+    internal int PoseChanges;
+
     /// <summary>Raised after a scene is built and up.</summary>
     public event Action<Scene>? SceneLoaded;
 

@@ -218,6 +218,7 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
+        Owner.Runtime.PoseChanges++;
         foreach (var c in _children) c.MarkDirty();
     }
 

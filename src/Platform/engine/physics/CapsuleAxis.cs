@@ -1,0 +1,9 @@
+namespace IronPatrol.Platform;
+
+/// <summary>Local axis a capsule stands along.</summary>
+public enum CapsuleAxis
+{
+    X,
+    Y,
+    Z,
+}

@@ -1,0 +1,9 @@
+namespace IronPatrol.Platform;
+
+internal enum PhysicsEventKind
+{
+    TriggerEnter,
+    TriggerStay,
+    TriggerExit,
+    ContactEnter,
+}

@@ -1,0 +1,8 @@
+namespace IronPatrol.Platform;
+
+internal enum ShapeKind
+{
+    Sphere,
+    Capsule,
+    Box,
+}

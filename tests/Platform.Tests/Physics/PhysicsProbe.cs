@@ -1,0 +1,25 @@
+using IronPatrol.Platform;
+
+namespace IronPatrol.Platform.Tests.Physics;
+
+/// <summary>Writes every trigger and contact report it gets as "kind:other" into a journal, and keeps the contacts.</summary>
+internal sealed class PhysicsProbe : Component
+{
+    public List<string> Journal { get; } = new();
+
+    public List<Contact> Contacts { get; } = new();
+
+    public int Count(string entry) => Journal.Count(e => e == entry);
+
+    protected override void OnTriggerEnter(Collider other) => Journal.Add($"enter:{other.Name}");
+
+    protected override void OnTriggerStay(Collider other) => Journal.Add($"stay:{other.Name}");
+
+    protected override void OnTriggerExit(Collider other) => Journal.Add($"exit:{other.Name}");
+
+    protected override void OnContactEnter(Contact contact)
+    {
+        Journal.Add($"contact:{contact.Collider.Name}");
+        Contacts.Add(contact);
+    }
+}
