@@ -486,10 +486,12 @@ public sealed class PhysicsWorld : RuntimeService
     private void FindMoverPairs()
     {
         _moverPairs.Clear();
+        // Widened by the contact offset so two bodies resting against each other stay a pair.
+        float offset = ContactOffset;
         for (int i = 0; i < _movers.Count; i++)
         {
             var a = _movers[i];
-            var box = a.Shape.Bounds;
+            var box = a.Shape.Bounds.Expanded(offset);
             for (int j = i + 1; j < _movers.Count; j++)
             {
                 var b = _movers[j];
