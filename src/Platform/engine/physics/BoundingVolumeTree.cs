@@ -40,7 +40,7 @@ internal sealed class BoundingVolumeTree
     }
 
     /// <summary>Appends every item whose bounds touch <paramref name="box"/>.</summary>
-    public void Query(in Bounds box, List<Collider> results)
+    public void Query(in Aabb box, List<Collider> results)
     {
         if (_count == 0) return;
         Span<int> stack = stackalloc int[StackSize];
@@ -213,7 +213,7 @@ internal sealed class BoundingVolumeTree
 
     private struct Node
     {
-        public Bounds Box;
+        public Aabb Box;
         public int First;
         public int Count;
     }

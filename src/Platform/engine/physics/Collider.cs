@@ -62,7 +62,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>World-space box around the shape as it stands now.</summary>
-    public Bounds Bounds => CurrentShape().Bounds;
+    public Bounds Bounds
+    {
+        get
+        {
+            var box = CurrentShape().Bounds;
+            return Bounds.FromMinMax(box.Min, box.Max);
+        }
+    }
 
     /// <summary>The top object of this collider's hierarchy.</summary>
     public SceneObject Root => Transform.Root.Owner;

@@ -114,7 +114,7 @@ public sealed class PhysicsWorld : RuntimeService
         if (len < 1e-9f || !(maxDistance >= 0f)) return false;
         SyncIfNeeded();
         var dir = direction / len;
-        var inv = Bounds.SafeInverse(dir);
+        var inv = Aabb.SafeInverse(dir);
         float best = maxDistance;
         bool found = false;
         _solidTree.RaycastClosest(origin, dir, inv, layerMask, ref best, ref hit, ref found);
@@ -156,7 +156,7 @@ public sealed class PhysicsWorld : RuntimeService
         if (len < 1e-9f || !(maxDistance >= 0f)) return 0;
         SyncIfNeeded();
         var dir = direction / len;
-        var inv = Bounds.SafeInverse(dir);
+        var inv = Aabb.SafeInverse(dir);
         _solidTree.RaycastAll(origin, dir, inv, maxDistance, layerMask, results);
         if (includeTriggers) _triggerTree.RaycastAll(origin, dir, inv, maxDistance, layerMask, results);
         for (int i = 0; i < _movers.Count; i++)
@@ -566,7 +566,7 @@ public sealed class PhysicsWorld : RuntimeService
 
         var colliders = b.Colliders;
         float thinnest = float.PositiveInfinity;
-        Bounds box = default;
+        Aabb box = default;
         bool any = false;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -605,7 +605,7 @@ public sealed class PhysicsWorld : RuntimeService
         b.Velocity = v;
     }
 
-    private void GatherCandidates(in Bounds swept)
+    private void GatherCandidates(in Aabb swept)
     {
         _candidates.Clear();
         _solidTree.Query(swept, _candidates);

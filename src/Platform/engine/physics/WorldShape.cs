@@ -17,7 +17,7 @@ internal struct WorldShape
     public Vector3 AxisY;
     public Vector3 AxisZ;
     public Vector3 HalfExtents;
-    public Bounds Bounds;
+    public Aabb Bounds;
 
     /// <summary>Half of the shape's thinnest dimension; motion per sub-step stays below it so nothing passes through.</summary>
     public float MinHalfSize;
@@ -32,7 +32,7 @@ internal struct WorldShape
             A = center,
             B = center,
             Radius = r,
-            Bounds = Bounds.FromCenter(center, new Vector3(r)),
+            Bounds = Aabb.FromCenter(center, new Vector3(r)),
             MinHalfSize = r,
         };
     }
@@ -47,7 +47,7 @@ internal struct WorldShape
             A = a,
             B = b,
             Radius = r,
-            Bounds = new Bounds(Vector3.Min(a, b) - new Vector3(r), Vector3.Max(a, b) + new Vector3(r)),
+            Bounds = new Aabb(Vector3.Min(a, b) - new Vector3(r), Vector3.Max(a, b) + new Vector3(r)),
             MinHalfSize = r,
         };
     }
@@ -70,7 +70,7 @@ internal struct WorldShape
             AxisY = ay,
             AxisZ = az,
             HalfExtents = he,
-            Bounds = Bounds.FromCenter(center, ext),
+            Bounds = Aabb.FromCenter(center, ext),
             MinHalfSize = MathF.Min(he.X, MathF.Min(he.Y, he.Z)),
         };
     }

@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace IronPatrol.Platform;
 
-/// <summary>An axis-aligned box in world space, kept as its two corners.</summary>
-public readonly struct Bounds
+/// <summary>An axis-aligned box in world space kept as its two corners: the form the broad phase tests fastest.</summary>
+internal readonly struct Aabb
 {
-    public Bounds(Vector3 min, Vector3 max)
+    public Aabb(Vector3 min, Vector3 max)
     {
         Min = min;
         Max = max;
@@ -21,9 +21,9 @@ public readonly struct Bounds
 
     public Vector3 Extents => (Max - Min) * 0.5f;
 
-    public static Bounds FromCenter(Vector3 center, Vector3 extents) => new(center - extents, center + extents);
+    public static Aabb FromCenter(Vector3 center, Vector3 extents) => new(center - extents, center + extents);
 
-    public bool Intersects(in Bounds other) =>
+    public bool Intersects(in Aabb other) =>
         Min.X <= other.Max.X && Max.X >= other.Min.X &&
         Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
         Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
@@ -33,11 +33,11 @@ public readonly struct Bounds
         point.Y >= Min.Y && point.Y <= Max.Y &&
         point.Z >= Min.Z && point.Z <= Max.Z;
 
-    public Bounds Union(in Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+    public Aabb Union(in Aabb other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 
-    public Bounds Expanded(float amount) => new(Min - new Vector3(amount), Max + new Vector3(amount));
+    public Aabb Expanded(float amount) => new(Min - new Vector3(amount), Max + new Vector3(amount));
 
-    public Bounds Moved(Vector3 offset) => new(Min + offset, Max + offset);
+    public Aabb Moved(Vector3 offset) => new(Min + offset, Max + offset);
 
     /// <summary>Entry distance of a ray (inverse direction given) into the box, or false when it misses within <paramref name="maxDistance"/>.</summary>
     internal bool RayEntry(Vector3 origin, Vector3 inverseDirection, float maxDistance, out float entry)
@@ -58,5 +58,5 @@ public readonly struct Bounds
 
     private static float Inv(float v) => MathF.Abs(v) < 1e-20f ? (v < 0f ? -1e20f : 1e20f) : 1f / v;
 
-    public override string ToString() => $"Bounds({Min} .. {Max})";
+    public override string ToString() => $"Aabb({Min} .. {Max})";
 }
