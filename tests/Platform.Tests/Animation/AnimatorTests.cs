@@ -197,4 +197,34 @@ public sealed class AnimatorTests
         _w.Runner.RunSeconds(1.0 / speed); // two passes of the walk
         Assert.Equal(["switch:robot", "picked:robot", "step", "step"], seen);
     }
+
+    [Fact]
+    public void A_call_in_a_state_s_clip_can_swap_the_controller_and_the_old_clip_s_later_calls_do_not_run()
+    {
+        // The robot's pick-up clip clears its flag and swaps to the carrying controller at a key frame.
+        var seen = new List<string>();
+        var carrying = new AnimatorController("baseCWithPersonInHand");
+        carrying.AddState("CarryIdle", new AnimationClip("carry_idle", 1f, AnimationWrapMode.Loop));
+        Animator? a = null;
+        var pickup = new AnimationClip("pickup", 1f)
+            .AddEvent(0.5f, () =>
+            {
+                seen.Add("swap");
+                a!.SetBool("PickUp", false);
+                a.RuntimeController = carrying;
+            })
+            .AddEvent(0.5f, () => seen.Add("late"));
+        var baseC = new AnimatorController("baseC").AddBool("PickUp");
+        baseC.AddState("Idle", Idle);
+        baseC.AddState("PickUp", pickup);
+        baseC.AddTransition("Idle", "PickUp").If("PickUp");
+
+        a = Make(baseC);
+        a.SetBool("PickUp", true);
+        _w.Runner.RunSeconds(1);
+        Assert.Equal(["swap"], seen);
+        Assert.Same(carrying, a.RuntimeController);
+        Assert.Equal("CarryIdle", a.CurrentStateName);
+        Assert.InRange(a.CurrentStateTime, 0.45f, 0.52f);
+    }
 }
