@@ -18,6 +18,7 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public int Seed { get; private set; } = 12345;
     public string? Scene { get; private set; }
+    public bool Stats { get; private set; }
 
     public const string Usage = """
         IronPatrol — a police robot defends the city.
@@ -35,7 +36,10 @@ public sealed class CommandLine
           --frames N           run N frames, then exit
           --screenshot FILE    after --frames N frames, save the window as a PNG and exit
           --seed N             seed of the random source (default 12345)
-          --scene NAME         start in the named scene
+          --scene NAME         start in the named scene (Demo and DemoCity show the renderer)
+          --stats              on exit, print frame rate, draw calls and time to the first frame
+
+        In the window: F11 toggles fullscreen, Alt+Enter a borderless window.
         """;
 
     /// <summary>Parses the arguments; an unknown or malformed one throws with a message naming it.</summary>
@@ -52,6 +56,7 @@ public sealed class CommandLine
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--no-vsync": c.VSync = false; break;
                 case "--no-host": c.NoHost = true; break;
+                case "--stats": c.Stats = true; break;
                 case "--frames": c.Frames = Int(args, ref i, a, min: 0); break;
                 case "--width": c.Width = Int(args, ref i, a, min: 160); break;
                 case "--height": c.Height = Int(args, ref i, a, min: 120); break;
@@ -65,6 +70,7 @@ public sealed class CommandLine
         }
         if (c.Headless && c.Frames == null) throw new ArgumentException("--headless needs --frames N");
         if (c.Screenshot != null && c.Headless) throw new ArgumentException("--screenshot needs a window; drop --headless");
+        if (c.Screenshot != null && c.Frames == null) throw new ArgumentException("--screenshot needs --frames N (the frame it is taken after)");
         return c;
     }
 

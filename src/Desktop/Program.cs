@@ -1,7 +1,6 @@
+using IronPatrol.Desktop.Demo;
 using IronPatrol.Game.Scenes;
 using IronPatrol.Platform;
-using Raylib_cs;
-using Color = Raylib_cs.Color;
 
 namespace IronPatrol.Desktop;
 
@@ -28,10 +27,10 @@ public static class Program
         var storeFolder = cmd.StoreFolder ?? FileSettingsStore.DefaultFolder();
         var console = new ConsoleLogSink();
         var store = new FileSettingsStore(storeFolder, line => console.Write(LogLevel.Warning, line));
-        var catalogue = GameScenes.CreateCatalogue();
+        var catalogue = CreateCatalogue();
         if (cmd.Scene != null && catalogue.Find(cmd.Scene) == null)
         {
-            Console.Error.WriteLine($"IronPatrol: no scene named '{cmd.Scene}'");
+            Console.Error.WriteLine($"IronPatrol: no scene named '{cmd.Scene}' (scenes: {string.Join(", ", catalogue.Entries.Select(e => e.Name))})");
             return 2;
         }
         var options = new RuntimeOptions
@@ -54,45 +53,42 @@ public static class Program
             return 0;
         }
 
-        return RunWindow(cmd, options, store);
-    }
-
-    private static int RunWindow(CommandLine cmd, RuntimeOptions options, FileSettingsStore store)
-    {
         var runtime = new Runtime(options);
         WebPageOpener.Of(runtime).Opener = new DesktopUrlOpener();
         runtime.LoadScene(cmd.Scene ?? GameScenes.FirstScene);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (cmd.VSync ? ConfigFlags.VSyncHint : 0));
-        Raylib.InitWindow(cmd.Width, cmd.Height, "IronPatrol");
-        if (cmd.FpsCap is int fps) Raylib.SetTargetFPS(fps);
-        runtime.ResetFrameClock();
-        int frames = 0;
-        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        using var window = new DesktopWindow(cmd, runtime);
+        WireServices(window, runtime, cmd);
+        try
         {
-            runtime.Frame(() =>
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(24, 28, 40, 255));
-                Raylib.DrawText("IronPatrol", 40, 40, 48, Color.RayWhite);
-                Raylib.DrawText($"scene: {runtime.ActiveScene.Name}", 40, 100, 20, Color.LightGray);
-                Raylib.EndDrawing();
-            });
-            frames++;
-            if (cmd.Frames is int n && frames >= n)
-            {
-                if (cmd.Screenshot != null) SaveScreenshot(cmd.Screenshot);
-                break;
-            }
+            window.Open();
         }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"IronPatrol: {e.Message}");
+            return 1;
+        }
+        int code = window.Run();
         store.Save();
-        Raylib.CloseWindow();
-        return 0;
+        return code;
     }
 
-    private static void SaveScreenshot(string path)
+    /// <summary>The game's scenes, then the demonstration scenes ("Demo", "DemoCity").</summary>
+    public static SceneCatalogue CreateCatalogue()
     {
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, Path.GetFullPath(path));
-        Raylib.UnloadImage(image);
+        var catalogue = GameScenes.CreateCatalogue();
+        DemoScene.AddTo(catalogue);
+        return catalogue;
+    }
+
+    /// <summary>
+    /// Where the desktop's pieces join the window: input (src/Desktop/input), audio
+    /// (src/Desktop/audio) and the host stand-in (none with --no-host) are added here as
+    /// <see cref="IDesktopService"/>s; the UI is drawn as an overlay after the scene.
+    /// </summary>
+    private static void WireServices(DesktopWindow window, Runtime runtime, CommandLine cmd)
+    {
+        _ = window;
+        _ = runtime;
+        _ = cmd.NoHost;
     }
 }

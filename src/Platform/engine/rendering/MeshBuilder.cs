@@ -174,11 +174,15 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>A convex polygon given clockwise or not (it is turned to face away from <paramref name="insidePoint"/>).</summary>
-    public MeshBuilder AddPolygon(ReadOnlySpan<Vector3> corners, Vector3 insidePoint, Color color)
+    /// <summary>
+    /// A flat convex polygon, wound either way: it is turned to face away from
+    /// <paramref name="insidePoint"/>. Texture coordinates, if given, go with the corners in order.
+    /// </summary>
+    public MeshBuilder AddPolygon(ReadOnlySpan<Vector3> corners, Vector3 insidePoint, Color color, ReadOnlySpan<Vector2> uvs = default)
     {
+        if (!uvs.IsEmpty && uvs.Length != corners.Length) throw new ArgumentException($"{corners.Length} corners but {uvs.Length} texture coordinates", nameof(uvs));
         BeginFace();
-        foreach (var p in corners) AddCorner(p, Vector2.Zero);
+        for (int i = 0; i < corners.Length; i++) AddCorner(corners[i], uvs.IsEmpty ? Vector2.Zero : uvs[i]);
         EndFace(Matrix4x4.Identity, insidePoint, color);
         return this;
     }

@@ -1,0 +1,149 @@
+using IronPatrol.Desktop.Rendering;
+using IronPatrol.Platform;
+using Raylib_cs;
+
+namespace IronPatrol.Desktop;
+
+/// <summary>
+/// The game's window: opens it, runs the runtime's frames in it, draws them, and handles the
+/// window's own keys (F11 fullscreen, Alt+Enter borderless). While it is minimised no frame
+/// runs, so game time stands still, and the clock is reset on return so nothing jumps.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private readonly CommandLine _cmd;
+    private readonly Runtime _runtime;
+    private readonly List<IDesktopService> _services = new();
+    private readonly WindowStats _stats = new();
+    private FontLibrary? _fonts;
+    private RaylibRenderer? _renderer;
+    private int _windowedWidth, _windowedHeight;
+    private bool _open;
+
+    public DesktopWindow(CommandLine cmd, Runtime runtime)
+    {
+        _cmd = cmd;
+        _runtime = runtime;
+    }
+
+    /// <summary>The font for all text; there once the window is open.</summary>
+    public FontLibrary Fonts => _fonts ?? throw new InvalidOperationException("the window is not open");
+
+    public RaylibRenderer Renderer => _renderer ?? throw new InvalidOperationException("the window is not open");
+
+    /// <summary>Drawn after the scene, in order (the UI); each gets the screen size in pixels.</summary>
+    public List<Action<int, int>> Overlays { get; } = new();
+
+    /// <summary>Adds a desktop piece (input, audio, host); it starts when the window opens.</summary>
+    public void Add(IDesktopService service)
+    {
+        _services.Add(service);
+        if (_open) service.Start(_runtime);
+    }
+
+    public void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_cmd.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_cmd.Width, _cmd.Height, "IronPatrol");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to raylib
+        if (_cmd.FpsCap is int fps) Raylib.SetTargetFPS(fps);
+        _fonts = new FontLibrary(line => _runtime.Log.Warning(line));
+        _renderer = new RaylibRenderer();
+        _open = true;
+        if (_cmd.Fullscreen) ToggleFullscreen();
+        foreach (var s in _services) s.Start(_runtime);
+        _runtime.ResetFrameClock();
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or --frames is reached. Returns the exit code.</summary>
+    public int Run()
+    {
+        int frames = 0;
+        bool minimised = false;
+        while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
+        {
+            if (Raylib.IsWindowMinimized())
+            {
+                minimised = true;
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(0.05);
+                continue;
+            }
+            if (minimised)
+            {
+                minimised = false;
+                _runtime.ResetFrameClock();
+            }
+            HandleWindowKeys();
+            foreach (var s in _services) s.BeforeFrame();
+            bool last = _cmd.Frames is int n && frames + 1 >= n;
+            _runtime.Frame(() => Draw(last));
+            foreach (var s in _services) s.AfterFrame();
+            frames++;
+            if (frames == 1) _stats.FirstFrameShown();
+            _stats.FrameDone(_renderer!.DrawCalls);
+            if (last) break;
+        }
+        if (_cmd.Stats) Console.Out.WriteLine(_stats.Summary());
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _services) s.Dispose();
+        _services.Clear();
+        if (!_open) return;
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        Raylib.CloseWindow();
+        _open = false;
+    }
+
+    private void Draw(bool last)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        _renderer!.Render(_runtime, w, h);
+        foreach (var overlay in Overlays) overlay(w, h);
+        if (last && _cmd.Screenshot != null) SaveScreenshot(_cmd.Screenshot);
+        Raylib.EndDrawing();
+    }
+
+    private void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        else if (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            return;
+        }
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+        int monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        // Read the back buffer before it is swapped; after the swap its content is undefined.
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) _runtime.Log.Info($"Screenshot saved to {full}");
+        else _runtime.Log.Error($"Screenshot could not be written to {full}");
+    }
+}

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace IronPatrol.Desktop;
+
+/// <summary>Frame times and draw calls of a window run, printed by --stats for the bench.</summary>
+internal sealed class WindowStats
+{
+    // The first frames upload meshes and merge the city; they say nothing about the steady rate.
+    private const int WarmUpFrames = 10;
+
+    private readonly List<double> _frameSeconds = new();
+    private readonly List<int> _drawCalls = new();
+    private long _last = Stopwatch.GetTimestamp();
+
+    public double? FirstFrameMs { get; private set; }
+
+    public void FirstFrameShown()
+    {
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        FirstFrameMs = (DateTime.UtcNow - started).TotalMilliseconds;
+    }
+
+    public void FrameDone(int drawCalls)
+    {
+        long now = Stopwatch.GetTimestamp();
+        double dt = Stopwatch.GetElapsedTime(_last, now).TotalSeconds;
+        _last = now;
+        _frameSeconds.Add(dt);
+        _drawCalls.Add(drawCalls);
+    }
+
+    public string Summary()
+    {
+        var times = _frameSeconds.Skip(WarmUpFrames).OrderBy(t => t).ToList();
+        var calls = _drawCalls.Skip(WarmUpFrames).OrderBy(c => c).ToList();
+        double medianFrame = times.Count == 0 ? 0 : times[times.Count / 2];
+        double fps = medianFrame > 0 ? 1.0 / medianFrame : 0;
+        int medianCalls = calls.Count == 0 ? 0 : calls[calls.Count / 2];
+        return string.Create(CultureInfo.InvariantCulture,
+            $"stats: frames={_frameSeconds.Count} median_fps={fps:0.0} median_frame_ms={medianFrame * 1000:0.00} draw_calls={medianCalls} max_draw_calls={(calls.Count == 0 ? 0 : calls[^1])} first_frame_ms={FirstFrameMs ?? -1:0}");
+    }
+}

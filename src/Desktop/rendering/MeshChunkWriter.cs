@@ -1,0 +1,107 @@
+using System.Numerics;
+using IronPatrol.Platform;
+using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace IronPatrol.Desktop.Rendering;
+
+/// <summary>
+/// Gathers triangles into GPU meshes. raylib indexes with 16-bit numbers, so a chunk closes at
+/// 65,535 vertices and the next triangle starts a new one. Normals stay behind: the shader
+/// takes each face's normal from the positions.
+/// </summary>
+internal sealed class MeshChunkWriter
+{
+    public const int MaxVertices = ushort.MaxValue;
+
+    private readonly List<Vector3> _positions = new();
+    private readonly List<Vector2> _uvs = new();
+    private readonly List<RlColor> _colors = new();
+    private readonly List<ushort> _indices = new();
+    private readonly List<RlMesh> _done = new();
+    private Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
+    private readonly List<Bounds> _doneBounds = new();
+
+    public int PendingVertices => _positions.Count;
+
+    /// <summary>Adds the triangles of one sub-mesh, carried through <paramref name="transform"/>.</summary>
+    public void Add(Platform.Mesh mesh, int subMesh, Matrix4x4 transform, bool identity, Platform.Color? tint = null)
+    {
+        var verts = mesh.Vertices;
+        var colors = mesh.Colors;
+        var uvs = mesh.Uvs;
+        var tris = mesh.GetTriangles(subMesh);
+        if (tris.Length == 0) return;
+        // Local index map, reset per chunk: -1 = not yet in this chunk.
+        var map = new int[verts.Length];
+        Array.Fill(map, -1);
+        bool mirrored = transform.GetDeterminant() < 0f;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            if (_positions.Count + 3 > MaxVertices)
+            {
+                Flush();
+                Array.Fill(map, -1);
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int v = tris[t + (mirrored ? 2 - k : k)];
+                if (map[v] < 0)
+                {
+                    map[v] = _positions.Count;
+                    var p = identity ? verts[v] : Vector3.Transform(verts[v], transform);
+                    _positions.Add(p);
+                    _min = Vector3.Min(_min, p);
+                    _max = Vector3.Max(_max, p);
+                    _uvs.Add(uvs.Length > 0 ? uvs[v] : Vector2.Zero);
+                    var c = colors.Length > 0 ? colors[v] : Platform.Color.White;
+                    if (tint is Platform.Color tc) c *= tc;
+                    _colors.Add(new RlColor(Platform.Color.ToByte(c.R), Platform.Color.ToByte(c.G), Platform.Color.ToByte(c.B), Platform.Color.ToByte(c.A)));
+                }
+                _indices.Add((ushort)map[v]);
+            }
+        }
+    }
+
+    /// <summary>Uploads what is gathered and hands back the chunks with their bounds.</summary>
+    public (List<RlMesh> Meshes, List<Bounds> Bounds) Finish()
+    {
+        Flush();
+        var result = (new List<RlMesh>(_done), new List<Bounds>(_doneBounds));
+        _done.Clear();
+        _doneBounds.Clear();
+        return result;
+    }
+
+    private unsafe void Flush()
+    {
+        if (_indices.Count == 0)
+        {
+            Clear();
+            return;
+        }
+        var m = new RlMesh(_positions.Count, _indices.Count / 3);
+        m.AllocVertices();
+        m.AllocTexCoords();
+        m.AllocColors();
+        m.AllocIndices();
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_positions).CopyTo(m.VerticesAs<Vector3>());
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs).CopyTo(m.TexCoordsAs<Vector2>());
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors).CopyTo(m.ColorsAs<RlColor>());
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices).CopyTo(m.IndicesAs<ushort>());
+        Raylib_cs.Raylib.UploadMesh(ref m, false);
+        _done.Add(m);
+        _doneBounds.Add(Bounds.FromMinMax(_min, _max));
+        Clear();
+    }
+
+    private void Clear()
+    {
+        _positions.Clear();
+        _uvs.Clear();
+        _colors.Clear();
+        _indices.Clear();
+        _min = new Vector3(float.MaxValue);
+        _max = new Vector3(float.MinValue);
+    }
+}

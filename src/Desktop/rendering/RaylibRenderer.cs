@@ -1,0 +1,426 @@
+using System.Numerics;
+using IronPatrol.Platform;
+using Raylib_cs;
+using PColor = IronPatrol.Platform.Color;
+using PMaterial = IronPatrol.Platform.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace IronPatrol.Desktop.Rendering;
+
+/// <summary>
+/// Draws the runtime's scene with raylib. It reads the scene and never changes it: cameras into
+/// their target textures first, then the deepest screen camera (through the post effect when its
+/// post-processing asks for one), then whatever overlay is given (the UI). Static geometry comes
+/// from merged batches, everything else is drawn renderer by renderer.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    private const int RlQuads = 0x0007;
+    private const float ShadowFadeHeight = 25f;
+
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly StaticBatcher _statics = new();
+    private readonly Shader _lit;
+    private readonly Shader _sky;
+    private readonly Shader _chromatic;
+    private readonly Texture2D _white;
+    private readonly Texture2D _soft;
+    private readonly PMaterial _fallback = new("missing", new PColor(1f, 0f, 1f));
+    private RlMaterial _rlMaterial;
+    private RenderTexture2D _screen;
+    private bool _hasScreen;
+    private Vector3 _lastEmission = new(-1f);
+    private int _lastUnlit = -1;
+    private int _lastTextured = -1;
+    private readonly List<(float Distance, StaticBatch Batch, int Chunk)> _visible = new();
+    private bool _disposed;
+
+    private readonly int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locCamPos, _locFog, _locUnlit, _locTextured;
+    private readonly int _locSkyRes, _locSkyRight, _locSkyUp, _locSkyForward, _locSkyTan, _locSkyOrtho, _locSkyTop, _locSkyHorizon, _locSkyBottom;
+    private readonly int _locChromatic;
+
+    /// <summary>Loads the shaders; the window must be open.</summary>
+    public RaylibRenderer()
+    {
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _sky = Raylib.LoadShaderFromMemory(null, ShaderSources.SkyFragment);
+        _chromatic = Raylib.LoadShaderFromMemory(null, ShaderSources.ChromaticFragment);
+        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_chromatic))
+        {
+            throw new InvalidOperationException("the renderer's shaders did not compile (GL 3.3 is needed)");
+        }
+        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
+        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
+        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
+        _locCamPos = Raylib.GetShaderLocation(_lit, "camPos");
+        _locFog = Raylib.GetShaderLocation(_lit, "fogColor");
+        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
+        _locTextured = Raylib.GetShaderLocation(_lit, "textured");
+        _locSkyRes = Raylib.GetShaderLocation(_sky, "resolution");
+        _locSkyRight = Raylib.GetShaderLocation(_sky, "camRight");
+        _locSkyUp = Raylib.GetShaderLocation(_sky, "camUp");
+        _locSkyForward = Raylib.GetShaderLocation(_sky, "camForward");
+        _locSkyTan = Raylib.GetShaderLocation(_sky, "tanHalf");
+        _locSkyOrtho = Raylib.GetShaderLocation(_sky, "orthographic");
+        _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
+        _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
+        _locSkyBottom = Raylib.GetShaderLocation(_sky, "skyBottom");
+        _locChromatic = Raylib.GetShaderLocation(_chromatic, "intensity");
+
+        _rlMaterial = Raylib.LoadMaterialDefault();
+        _rlMaterial.Shader = _lit;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var soft = Raylib.GenImageGradientRadial(64, 64, 0f, RlColor.White, new RlColor(255, 255, 255, 0));
+        _soft = Raylib.LoadTextureFromImage(soft);
+        Raylib.UnloadImage(soft);
+        Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
+    }
+
+    /// <summary>GPU draw calls the renderer issued in the last frame (meshes, sky, particle and shadow batches, post pass).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Merged static batches in use.</summary>
+    public int StaticBatchCount => _statics.Batches.Count;
+
+    /// <summary>How often the static geometry was merged (once per static change).</summary>
+    public int StaticRebuilds => _statics.Rebuilds;
+
+    internal GpuTextureCache Textures => _textures;
+
+    /// <summary>Draws the frame into the current target (call between BeginDrawing and EndDrawing).</summary>
+    public void Render(Runtime runtime, int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        DrawCalls = 0;
+        var world = runtime.GetService<RenderWorld>();
+        if (world == null)
+        {
+            Raylib.ClearBackground(new RlColor(20, 24, 32, 255));
+            _meshes.EndFrame();
+            return;
+        }
+        _statics.Update(world);
+        var sky = runtime.ActiveScene.Settings<SkySettings>();
+
+        foreach (var cam in world.Cameras)
+        {
+            if (cam.TargetTexture == null) continue;
+            var target = _textures.Target(cam.TargetTexture);
+            Raylib.BeginTextureMode(target);
+            DrawCamera(world, cam, sky, cam.TargetTexture.Width, cam.TargetTexture.Height);
+            Raylib.EndTextureMode();
+        }
+
+        var main = world.MainCamera;
+        if (main == null)
+        {
+            Raylib.ClearBackground(new RlColor(20, 24, 32, 255));
+        }
+        else if (main.GetComponent<PostProcessing>() is { AnyEffectOn: true } post)
+        {
+            EnsureScreenTarget(width, height);
+            Raylib.BeginTextureMode(_screen);
+            DrawCamera(world, main, sky, width, height);
+            Raylib.EndTextureMode();
+            Raylib.ClearBackground(RlColor.Black);
+            Raylib.BeginShaderMode(_chromatic);
+            Raylib.SetShaderValue(_chromatic, _locChromatic, MathUtil.Clamp01(post.ChromaticAberration.Intensity), ShaderUniformDataType.Float);
+            // Render textures come out upside down: draw with a negative source height.
+            Raylib.DrawTexturePro(_screen.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+            Raylib.EndShaderMode();
+            DrawCalls++;
+        }
+        else
+        {
+            DrawCamera(world, main, sky, width, height);
+        }
+        _meshes.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _meshes.Dispose();
+        _textures.Dispose();
+        _statics.Dispose();
+        if (_hasScreen) Raylib.UnloadRenderTexture(_screen);
+        Raylib.UnloadTexture(_soft);
+        Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_chromatic);
+        Raylib.UnloadMaterial(_rlMaterial); // unloads the lit shader with it
+    }
+
+    private void EnsureScreenTarget(int width, int height)
+    {
+        if (_hasScreen && _screen.Texture.Width == width && _screen.Texture.Height == height) return;
+        if (_hasScreen) Raylib.UnloadRenderTexture(_screen);
+        _screen = Raylib.LoadRenderTexture(width, height);
+        _hasScreen = true;
+    }
+
+    private void DrawCamera(RenderWorld world, Camera cam, SkySettings sky, int width, int height)
+    {
+        var view = new ViewSetup(cam, width / (float)Math.Max(1, height));
+        bool drawSky = cam.ClearMode == CameraClearMode.Sky;
+        Raylib.ClearBackground(ToRl(drawSky ? sky.Sky.HorizonColor : cam.ClearColor));
+
+        Begin3D(view);
+        SetSceneUniforms(world, view, sky);
+        int mask = cam.CullingMask;
+        var frustum = view.Frustum;
+
+        // Static chunks in view, nearest first: software GL then skips shading what is hidden.
+        _visible.Clear();
+        foreach (var batch in _statics.Batches)
+        {
+            if (!InMask(mask, batch.Layer)) continue;
+            for (int i = 0; i < batch.Meshes.Count; i++)
+            {
+                var b = batch.Bounds[i];
+                if (frustum.Intersects(b)) _visible.Add((Vector3.DistanceSquared(b.Center, view.Position), batch, i));
+            }
+        }
+        _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (_, batch, i) in _visible)
+        {
+            if (batch.Material.Color.A >= 1f) DrawMesh(batch.Meshes[i], batch.Material, Matrix4x4.Identity);
+        }
+        var renderers = world.DynamicRenderers;
+        DrawDynamic(renderers, mask, frustum, seeThrough: false);
+
+        // The sky goes behind what is drawn, so only the pixels left uncovered pay for it.
+        if (drawSky) DrawSky(view, sky.Sky, width, height);
+
+        Rlgl.DisableDepthMask();
+        for (int k = _visible.Count - 1; k >= 0; k--)
+        {
+            var (_, batch, i) = _visible[k];
+            if (batch.Material.Color.A < 1f) DrawMesh(batch.Meshes[i], batch.Material, Matrix4x4.Identity);
+        }
+        DrawDynamic(renderers, mask, frustum, seeThrough: true);
+        DrawShadows(renderers, mask, sky);
+        DrawParticles(world, mask, view);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawDynamic(IReadOnlyList<MeshRenderer> renderers, int mask, in Frustum frustum, bool seeThrough)
+    {
+        foreach (var r in renderers)
+        {
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.VertexCount == 0 || !InMask(mask, r.Owner.Layer)) continue;
+            var m = r.Transform.WorldMatrix;
+            if (!frustum.Intersects(mesh.Bounds.Transformed(m))) continue;
+            var gpu = _meshes.Get(mesh);
+            for (int s = 0; s < gpu.SubMeshes.Length; s++)
+            {
+                var mat = r.MaterialFor(s) ?? _fallback;
+                if ((mat.Color.A < 1f) != seeThrough) continue;
+                foreach (var chunk in gpu.SubMeshes[s]) DrawMesh(chunk, mat, m);
+            }
+        }
+    }
+
+    private static bool InMask(int mask, int layer) => (uint)layer >= 32 || (mask & (1 << layer)) != 0;
+
+    private void DrawSky(in ViewSetup view, SkyMaterial sky, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_sky);
+        Raylib.SetShaderValue(_sky, _locSkyRes, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_sky, _locSkyRight, view.Right, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkyUp, view.Up, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkyForward, view.Forward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkyTan, new Vector2(view.TanHalf * view.Aspect, view.TanHalf), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_sky, _locSkyOrtho, view.Camera.Orthographic ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_sky, _locSkyTop, Rgb(sky.TopColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkyHorizon, Rgb(sky.HorizonColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkyBottom, Rgb(sky.BottomColor), ShaderUniformDataType.Vec3);
+        // A full-screen quad straight in clip space, at the far end of the depth range.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        const float z = 0.999999f;
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, z);
+        Rlgl.Vertex3f(1f, -1f, z);
+        Rlgl.Vertex3f(1f, 1f, z);
+        Rlgl.Vertex3f(-1f, 1f, z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Raylib.EndShaderMode();
+        DrawCalls++;
+    }
+
+    private static void Begin3D(in ViewSetup view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var proj = view.Projection;
+        var v = view.View;
+        // System.Numerics keeps row-vector matrices row by row, which is GL's column-major layout of the same transform.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&proj);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&v);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // the world's front faces are clockwise on screen: cull the others
+    }
+
+    private void SetSceneUniforms(RenderWorld world, in ViewSetup view, SkySettings sky)
+    {
+        Vector3 lightDir = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+        Vector3 lightColor = Vector3.Zero;
+        foreach (var light in world.Lights)
+        {
+            lightDir = light.Transform.Forward;
+            lightColor = Rgb(light.Color) * light.Intensity;
+            break;
+        }
+        Raylib.SetShaderValue(_lit, _locLightDir, lightDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locLightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locAmbient, Rgb(sky.AmbientColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locCamPos, view.Position, ShaderUniformDataType.Vec3);
+        var fog = new Vector4(Rgb(sky.FogColor), sky.FogEnabled ? MathF.Max(0f, sky.FogDensity) : 0f);
+        Raylib.SetShaderValue(_lit, _locFog, fog, ShaderUniformDataType.Vec4);
+        _lastEmission = new Vector3(-1f);
+        _lastUnlit = -1;
+        _lastTextured = -1;
+    }
+
+    private void DrawMesh(RlMesh mesh, PMaterial material, Matrix4x4 world)
+    {
+        var tex = material.Texture != null ? _textures.Get(material.Texture) : _white;
+        _rlMaterial.Maps[0].Texture = tex;
+        _rlMaterial.Maps[0].Color = ToRl(material.Color);
+        var emission = Rgb(material.Emission);
+        if (emission != _lastEmission)
+        {
+            Raylib.SetShaderValue(_lit, _locEmission, emission, ShaderUniformDataType.Vec3);
+            _lastEmission = emission;
+        }
+        int textured = material.Texture != null ? 1 : 0;
+        if (textured != _lastTextured)
+        {
+            Raylib.SetShaderValue(_lit, _locTextured, textured, ShaderUniformDataType.Int);
+            _lastTextured = textured;
+        }
+        int unlit = material.Unlit ? 1 : 0;
+        if (unlit != _lastUnlit)
+        {
+            Raylib.SetShaderValue(_lit, _locUnlit, unlit, ShaderUniformDataType.Int);
+            _lastUnlit = unlit;
+        }
+        // raylib's matrices are column-vector ones: hand it the transpose.
+        Raylib.DrawMesh(mesh, _rlMaterial, Matrix4x4.Transpose(world));
+        DrawCalls++;
+    }
+
+    private void DrawShadows(IReadOnlyList<MeshRenderer> renderers, int mask, SkySettings sky)
+    {
+        bool any = false;
+        foreach (var r in renderers)
+        {
+            if (!r.CastsBlobShadow || r.Mesh == null || !InMask(mask, r.Owner.Layer)) continue;
+            var b = r.Mesh.Bounds.Transformed(r.Transform.WorldMatrix);
+            float bottom = b.Min.Y;
+            float ground = _statics.GroundBelow(b.Center.X, b.Center.Z, bottom) ?? sky.GroundHeight;
+            float height = bottom - ground;
+            if (height < -0.5f || height > ShadowFadeHeight) continue;
+            if (!any)
+            {
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetTexture(_soft.Id);
+                Rlgl.Begin(RlQuads);
+                any = true;
+            }
+            float fade = 1f - MathUtil.Clamp01(height / ShadowFadeHeight);
+            float radius = MathF.Max(b.Extents.X, b.Extents.Z) * (1.15f + 0.4f * (1f - fade));
+            float y = ground + 0.04f;
+            var c = b.Center;
+            Rlgl.Color4ub(0, 0, 0, (byte)(150 * fade));
+            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(c.X - radius, y, c.Z - radius);
+            Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(c.X - radius, y, c.Z + radius);
+            Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(c.X + radius, y, c.Z + radius);
+            Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(c.X + radius, y, c.Z - radius);
+        }
+        if (!any) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+    }
+
+    private void DrawParticles(RenderWorld world, int mask, in ViewSetup view)
+    {
+        bool any = false;
+        var right = view.Right * 0.5f;
+        var up = view.Up * 0.5f;
+        foreach (var fx in world.ParticleEffects)
+        {
+            if (fx.ParticleCount == 0 || !InMask(mask, fx.Owner.Layer)) continue;
+            if (!any)
+            {
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetTexture(_soft.Id);
+                Rlgl.Begin(RlQuads);
+                any = true;
+            }
+            foreach (ref readonly var p in fx.Particles)
+            {
+                var col = ToRl(fx.ColorOf(p));
+                float s = fx.SizeOf(p);
+                var r = right * s;
+                var u = up * s;
+                var pos = p.Position;
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                Vertex(pos - r - u, 0f, 1f);
+                Vertex(pos + r - u, 1f, 1f);
+                Vertex(pos + r + u, 1f, 0f);
+                Vertex(pos - r + u, 0f, 0f);
+            }
+        }
+        if (!any) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static Vector3 Rgb(PColor c) => new(c.R, c.G, c.B);
+
+    internal static RlColor ToRl(PColor c) => new(PColor.ToByte(c.R), PColor.ToByte(c.G), PColor.ToByte(c.B), PColor.ToByte(c.A));
+}

@@ -1,0 +1,101 @@
+using IronPatrol.Platform;
+
+namespace IronPatrol.Desktop.Rendering;
+
+/// <summary>
+/// Merges the static renderers into a few big world-space meshes, again whenever the static set
+/// changes. Materials that differ only in colour share a batch: the colour is baked into the
+/// vertex colours (and a colour change to one of them merges again). Batches are also split by
+/// layer and by ground cell, which keeps the pieces small enough to be culled when out of view.
+/// It keeps a map of the tops of static things too, on which blob shadows are laid.
+/// </summary>
+internal sealed class StaticBatcher : IDisposable
+{
+    private const float CellSize = 160f;
+
+    private readonly List<StaticBatch> _batches = new();
+    private readonly TopMap _tops = new();
+    private readonly MeshChunkWriter _writer = new();
+    private readonly List<(Material Material, Color Color)> _baked = new();
+    private RenderWorld? _world;
+    private int _version = -1;
+
+    public IReadOnlyList<StaticBatch> Batches => _batches;
+
+    public int Rebuilds { get; private set; }
+
+    /// <summary>Rebuilds the merged meshes when the world's static set, or a baked colour, moved on.</summary>
+    public void Update(RenderWorld world)
+    {
+        if (ReferenceEquals(world, _world) && world.StaticVersion == _version && !ColorsChanged()) return;
+        _world = world;
+        _version = world.StaticVersion;
+        Unload();
+        Rebuilds++;
+
+        var footprints = new List<Bounds>();
+        var seen = new HashSet<Material>(ReferenceEqualityComparer.Instance);
+        var groups = new Dictionary<(StateKey, int, int, int), List<(MeshRenderer R, int Sub, Color Tint)>>();
+        foreach (var r in world.StaticRenderers)
+        {
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            var wb = mesh.Bounds.Transformed(r.Transform.WorldMatrix);
+            int cx = (int)MathF.Floor(wb.Center.X / CellSize), cz = (int)MathF.Floor(wb.Center.Z / CellSize);
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var mat = r.MaterialFor(s);
+                if (mat == null) continue;
+                if (seen.Add(mat)) _baked.Add((mat, mat.Color));
+                var key = (new StateKey(mat.Texture, mat.Emission, mat.Unlit, mat.Color.A < 1f), r.Owner.Layer, cx, cz);
+                if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
+                list.Add((r, s, mat.Color));
+            }
+            if (SmallFootprint(wb)) footprints.Add(wb);
+        }
+        _tops.Build(footprints);
+        foreach (var ((state, layer, _, _), parts) in groups)
+        {
+            foreach (var (r, s, tint) in parts) _writer.Add(r.Mesh!, s, r.Transform.WorldMatrix, identity: false, tint);
+            var (meshes, bounds) = _writer.Finish();
+            if (meshes.Count == 0) continue;
+            var material = new Material("static batch")
+            {
+                Texture = state.Texture,
+                Emission = state.Emission,
+                Unlit = state.Unlit,
+                Color = state.SeeThrough ? new Color(1f, 1f, 1f, 0.999f) : Color.White,
+            };
+            _batches.Add(new StaticBatch(material, layer, meshes, bounds));
+        }
+        // Opaque first; see-through batches after, over what is behind them.
+        _batches.Sort((a, b) => (a.Material.Color.A < 1f).CompareTo(b.Material.Color.A < 1f));
+    }
+
+    /// <summary>Height of the highest static top at or below <paramref name="fromY"/> at (x, z), or null.</summary>
+    public float? GroundBelow(float x, float z, float fromY) => _tops.Below(x, z, fromY);
+
+    public void Dispose() => Unload();
+
+    // The ground and the long roads are left to the scene's ground height; they would fill the map for nothing.
+    private static bool SmallFootprint(Bounds wb) => wb.Size.X * wb.Size.Z <= 4000f;
+
+    private bool ColorsChanged()
+    {
+        foreach (var (m, c) in _baked)
+        {
+            if (m.Color != c) return true;
+        }
+        return false;
+    }
+
+    private void Unload()
+    {
+        _baked.Clear();
+        foreach (var b in _batches)
+        {
+            foreach (var m in b.Meshes) Raylib_cs.Raylib.UnloadMesh(m);
+        }
+        _batches.Clear();
+    }
+}
