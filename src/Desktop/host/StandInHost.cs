@@ -43,6 +43,8 @@ public sealed class StandInHost : IHostApplication
         var overlays = runtime.GetService<HostOverlays>() ?? runtime.AddService(new HostOverlays(settings));
         var host = new StandInHost(runtime, overlays);
         HostBridge.Of(runtime).Host = host;
+        // Made now, so that opening a page from a press does not add a service in the middle of a frame.
+        WebPageOpener.Of(runtime);
         return host;
     }
 

@@ -6,7 +6,7 @@ namespace IronPatrol.Game.Publisher;
 /// Sits on a pressable object and asks the host for an ad on every (N+1)-th press, where N is
 /// <see cref="弹出广告的点击次数"/>. A failed call is ignored without a log.
 /// </summary>
-public sealed class ClickAD : Component
+public sealed class ClickAD : Component, IPointerDownHandler
 {
     public ADClass _adtype = ADClass.ShowADOnAnyWhere;
 
@@ -14,7 +14,7 @@ public sealed class ClickAD : Component
 
     public int ClickTime;
 
-    public void OnPointerDown()
+    public void OnPointerDown(PointerEventData eventData)
     {
         ClickTime++;
         if (ClickTime <= 弹出广告的点击次数) return;

@@ -29,8 +29,7 @@ public static class HostCalls
         var runtime = Runtime.CurrentOrNull;
         try
         {
-            if (runtime == null) throw new HostUnavailableException(method);
-            HostBridge.Of(runtime).Call(method, arguments);
+            BridgeOf(runtime, method).Call(method, arguments);
         }
 #pragma warning disable CA1031 // every failure of the host is caught: the player never sees one
         catch (Exception)
@@ -44,10 +43,9 @@ public static class HostCalls
     public static void Quiet(string method, params string[] arguments)
     {
         var runtime = Runtime.CurrentOrNull;
-        if (runtime == null) return;
         try
         {
-            HostBridge.Of(runtime).Call(method, arguments);
+            BridgeOf(runtime, method).Call(method, arguments);
         }
 #pragma warning disable CA1031 // failures of these calls are ignored on purpose
         catch (Exception)
@@ -58,5 +56,9 @@ public static class HostCalls
 
     /// <summary>An unguarded call: a failure ends the calling operation.</summary>
     public static void Direct(Runtime runtime, string method, params string[] arguments) =>
-        HostBridge.Of(runtime).Call(method, arguments);
+        BridgeOf(runtime, method).Call(method, arguments);
+
+    // A runtime that never got a bridge has no host; asking for one must not add a service mid-frame.
+    private static HostBridge BridgeOf(Runtime? runtime, string method) =>
+        runtime?.GetService<HostBridge>() ?? throw new HostUnavailableException(method);
 }

@@ -17,14 +17,16 @@ public sealed class ClickADTests : IDisposable
     public void Only_the_press_after_the_threshold_asks_for_an_ad(int threshold, int[] adPresses)
     {
         var world = new PublisherWorld(withHost: true);
-        var click = world.Runtime.CreateObject("Btn").AddComponent<ClickAD>();
+        var button = world.Pressable("Btn");
+        var click = button.AddComponent<ClickAD>();
         click.弹出广告的点击次数 = threshold;
+        world.Runner.Frame();
         var asked = new List<int>();
 
         for (int press = 1; press <= 6; press++)
         {
             int before = world.Host.Calls.Count;
-            click.OnPointerDown();
+            world.Tap(button);
             if (world.Host.Calls.Count > before) asked.Add(press);
         }
 
@@ -43,10 +45,11 @@ public sealed class ClickADTests : IDisposable
     public void The_host_method_is_the_ad_class_spelled_exactly(ADClass type, string method)
     {
         var world = new PublisherWorld(withHost: true);
-        var click = world.Runtime.CreateObject("Btn").AddComponent<ClickAD>();
-        click._adtype = type;
+        var button = world.Pressable("Btn");
+        button.AddComponent<ClickAD>()._adtype = type;
+        world.Runner.Frame();
 
-        click.OnPointerDown();
+        world.Tap(button);
 
         var call = Assert.Single(world.Host.Calls);
         Assert.Equal(method, call.Method);
@@ -57,13 +60,28 @@ public sealed class ClickADTests : IDisposable
     public void Without_a_host_a_press_fails_silently_and_still_restarts_the_count()
     {
         var world = new PublisherWorld(withHost: false);
-        var click = world.Runtime.CreateObject("Btn").AddComponent<ClickAD>();
+        var button = world.Pressable("Btn");
+        var click = button.AddComponent<ClickAD>();
         click.弹出广告的点击次数 = 1;
+        world.Runner.Frame();
 
-        click.OnPointerDown();
-        click.OnPointerDown();
+        world.Tap(button);
+        world.Tap(button);
 
         Assert.Equal(0, click.ClickTime);
         Assert.Empty(world.Log.Lines);
+    }
+
+    [Fact]
+    public void A_press_on_OV_ClickAD_asks_for_nothing()
+    {
+        var world = new PublisherWorld(withHost: true);
+        var button = world.Pressable("Btn");
+        button.AddComponent<OV_ClickAD>();
+        world.Runner.Frame();
+
+        world.Tap(button);
+
+        Assert.Empty(world.Host.Calls);
     }
 }

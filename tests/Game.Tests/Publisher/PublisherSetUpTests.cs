@@ -96,6 +96,7 @@ public sealed class PublisherSetUpTests : IDisposable
         reward.Transform.Position = new Vector3(3, 4, 5);
         reward.Transform.LocalScale = new Vector3(2, 2, 2);
         var logOut = world.Runtime.CreateObject("Button").AddComponent<CleanPackageData>();
+        var caption = world.Runtime.CreateObject("Text", logOut.Owner, active: false).AddComponent<Label>();
 
         reward.SetUp();
         logOut.SetUp();
@@ -104,6 +105,7 @@ public sealed class PublisherSetUpTests : IDisposable
         Assert.Equal(Vector3.Zero, reward.Transform.Position);
         Assert.Equal(Vector3.One, reward.Transform.LocalScale);
         Assert.Equal("QX_LogOutButton", logOut.Owner.Name);
+        Assert.Equal("注销账号", caption.Text);
     }
 
     [Fact]

@@ -25,6 +25,20 @@ internal sealed class PublisherWorld
 
     public RecordingHost Host { get; } = new();
 
+    /// <summary>A pressable square on a canvas of its own, for components that hear the pointer.</summary>
+    public SceneObject Pressable(string name)
+    {
+        var canvas = UiFactory.CreateCanvas(Runtime, "Canvas " + name);
+        return UiFactory.CreateImage(canvas.Owner, name, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 100), Color.White).Owner;
+    }
+
+    /// <summary>A tap on the object, handled at the next frame's start.</summary>
+    public void Tap(SceneObject target)
+    {
+        UiSystem.For(Runtime).Click(target);
+        Runner.Frame();
+    }
+
     /// <summary>What the host would send when the player earned a video's reward.</summary>
     public void HostSends(string target, string method, string value) => HostBridge.Of(Runtime).Send(target, method, value);
 }

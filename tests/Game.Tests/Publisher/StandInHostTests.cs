@@ -241,16 +241,20 @@ public sealed class StandInHostTests : IDisposable
     {
         // Only the spy answers on this object, so the reply can be seen arriving.
         var spy = Runtime.CreateObject(CleanPackageData.LogOutButton_Name).AddComponent<ReplyReceiver>();
-        var button = Runtime.CreateObject("Button").AddComponent<CleanPackageData>();
+        var canvas = UiFactory.CreateCanvas(Runtime, "Menu");
+        var button = UiFactory.CreateButton(canvas.Owner, "LogOut", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200, 60), caption: "x");
+        button.Owner.AddComponent<CleanPackageData>();
         Runtime.Settings.SetInt("coins", 42);
         _runner.Frame();
 
-        button.OnClick();
+        UiSystem.For(Runtime).Click(button.Owner);
+        _runner.Frame();
         Overlays.Answer(false);
         _runner.Frame();
         Assert.True(Runtime.Settings.HasKey("coins"));
 
-        button.OnClick();
+        UiSystem.For(Runtime).Click(button.Owner);
+        _runner.Frame();
         Assert.Equal(HostModalKind.ConfirmClean, Overlays.Modal?.Kind);
         Overlays.Answer(true);
         Assert.False(Runtime.Settings.HasKey("coins"));

@@ -104,6 +104,25 @@ public sealed class HostBridgeTests
         Assert.Contains(_log.Lines, l => l.Contains(method, StringComparison.Ordinal) && l.Contains("dropped", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_bridge_can_be_made_from_inside_another_services_frame_hook()
+    {
+        // A press routed at frame start may be the first thing that asks for the bridge.
+        var asker = Runtime.AddService(new AskingService());
+
+        _runner.Frame();
+        _runner.Frame();
+
+        Assert.Same(Runtime.GetService<HostBridge>(), asker.Bridge);
+    }
+
+    private sealed class AskingService : RuntimeService
+    {
+        public HostBridge? Bridge { get; private set; }
+
+        protected internal override void OnFrameStart() => Bridge ??= HostBridge.Of(Runtime);
+    }
+
     private sealed class Receiver : Component
     {
         public List<string> Values { get; } = new();

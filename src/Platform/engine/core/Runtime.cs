@@ -276,7 +276,8 @@ public sealed class Runtime
 
         // 1. scene load
         CarryOutLoadIfReady();
-        foreach (var s in _services) s.OnFrameStart();
+        // By index: a service's hook may add another service (made on first use), which joins at once.
+        for (int i = 0; i < _services.Count; i++) _services[i].OnFrameStart();
 
         // 2. physics steps
         RunPhysicsSteps();
@@ -294,7 +295,7 @@ public sealed class Runtime
 
         // 6. after every frame
         RunPass(_lateUpdaters, static c => c.CallLateUpdate());
-        foreach (var s in _services) s.OnLateFrame();
+        for (int i = 0; i < _services.Count; i++) _services[i].OnLateFrame();
 
         // 7. drawing
         draw?.Invoke();
@@ -304,7 +305,7 @@ public sealed class Runtime
         CarryOutDestructions();
         if (_holes > 64) CompactPasses();
         if (Settings.IsDirty) Settings.Save();
-        foreach (var s in _services) s.OnFrameEnd();
+        for (int i = 0; i < _services.Count; i++) _services[i].OnFrameEnd();
     }
 
     // ---- life cycle internals ----
@@ -499,7 +500,7 @@ public sealed class Runtime
             try
             {
                 RunPass(_physicsUpdaters, static c => c.CallPhysicsStep());
-                foreach (var s in _services) s.OnPhysicsStep(step);
+                for (int i = 0; i < _services.Count; i++) _services[i].OnPhysicsStep(step);
             }
             finally
             {
@@ -632,7 +633,7 @@ public sealed class Runtime
         load.Progress = 1f;
         load.IsDone = true;
         SceneLoaded?.Invoke(scene);
-        foreach (var s in _services) s.OnSceneLoaded(scene);
+        for (int i = 0; i < _services.Count; i++) _services[i].OnSceneLoaded(scene);
     }
 
     private void UnloadActiveScene()
