@@ -1,0 +1,172 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace IronPatrol.Platform;
+
+/// <summary>
+/// The controls table: which keys and sticks feed which axes, and which keys and gamepad buttons
+/// press which on-screen buttons. It lives in "controls.json" beside the settings store; a missing
+/// file is written with the defaults, a damaged one is left alone for the player to fix, logged in
+/// one line, and the defaults are used. The defaults are listed in docs/CONTROLS.md.
+/// </summary>
+public sealed class InputBindings
+{
+    public const string FileName = "controls.json";
+
+    /// <summary>Far more than any layout needs; keeps a runaway file from eating pointer ids.</summary>
+    public const int MaxButtons = 256;
+
+    private const long MaxFileBytes = 256 * 1024;
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        WriteIndented = true,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+    };
+
+    public List<AxisBinding> Axes { get; set; } = new();
+
+    public List<ButtonBinding> Buttons { get; set; } = new();
+
+    /// <summary>The game's default controls (the names are the ones the HUD's buttons must carry).</summary>
+    public static InputBindings CreateDefaults() => new()
+    {
+        Axes =
+        [
+            AxisBinding.Keys("Horizontal", Key.A, Key.D),
+            AxisBinding.Keys("Horizontal", Key.Left, Key.Right),
+            AxisBinding.Stick("Horizontal", GamepadAxis.LeftX),
+            AxisBinding.Keys("Vertical", Key.S, Key.W),
+            AxisBinding.Keys("Vertical", Key.Down, Key.Up),
+            AxisBinding.Stick("Vertical", GamepadAxis.LeftY),
+            AxisBinding.Keys("Horizontal_Touch", Key.Q, Key.E),
+            AxisBinding.Stick("Horizontal_Touch", GamepadAxis.RightX),
+        ],
+        Buttons =
+        [
+            ButtonBinding.Of("FireButton", "Fire (hold)", [Key.Space, Key.J], GamepadButton.RightTrigger),
+            ButtonBinding.Of("RocketButton", "Rocket", [Key.R, Key.K], GamepadButton.RightShoulder),
+            ButtonBinding.Of("FlyButton", "Fly / land", [Key.F], GamepadButton.FaceDown),
+            ButtonBinding.Of("TransformButton", "Robot to car", [Key.T], GamepadButton.FaceUp),
+            ButtonBinding.Of("RobotButton", "Back to robot", [Key.T], GamepadButton.FaceUp),
+            ButtonBinding.Of("JetButton", "Car to flying car", [Key.V], GamepadButton.FaceRight),
+            ButtonBinding.Of("CarButton", "Flying car to car", [Key.V], GamepadButton.FaceRight),
+            ButtonBinding.Of("TigerButton", "Robot to tiger", [Key.G], GamepadButton.FaceLeft),
+            ButtonBinding.Of("BoostButton", "Jet boost (hold)", [Key.LeftShift], GamepadButton.LeftShoulder),
+            ButtonBinding.Of("PickUpButton", "Pick up", [Key.C], GamepadButton.DPadUp),
+            ButtonBinding.Of("WeaponButton", "Equip weapon", [Key.X], GamepadButton.LeftTrigger),
+            ButtonBinding.Of("Action1Button", "Action move 1", [Key.Digit1], GamepadButton.DPadLeft),
+            ButtonBinding.Of("Action2Button", "Action move 2", [Key.Digit2], GamepadButton.DPadDown),
+            ButtonBinding.Of("Action3Button", "Action move 3", [Key.Digit3], GamepadButton.DPadRight),
+            ButtonBinding.Of("PauseButton", "Pause", [Key.Escape, Key.P], GamepadButton.Start),
+        ],
+    };
+
+    /// <summary>Reads controls.json from <paramref name="folder"/>; see the class summary for what happens when it is missing or damaged.</summary>
+    public static InputBindings Load(string folder, DebugLog log)
+    {
+        var path = Path.Combine(folder, FileName);
+        if (!File.Exists(path))
+        {
+            var defaults = CreateDefaults();
+            try
+            {
+                defaults.Save(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"Controls could not be written to {path} ({e.Message}); using the default controls");
+            }
+            return defaults;
+        }
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > MaxFileBytes) throw new FormatException($"the file is larger than {MaxFileBytes / 1024} KB");
+            return Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Controls file {path} is damaged ({e.Message}); using the default controls");
+            return CreateDefaults();
+        }
+    }
+
+    /// <summary>Reads a controls document; a <see cref="FormatException"/> says what is wrong and where.</summary>
+    public static InputBindings Parse(string json)
+    {
+        InputBindings? read;
+        try
+        {
+            read = JsonSerializer.Deserialize<InputBindings>(json, Json);
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException(e.Message, e);
+        }
+        if (read == null) throw new FormatException("the document is empty");
+        var problem = read.Problem();
+        if (problem != null) throw new FormatException(problem);
+        return read;
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
+    /// <summary>Writes controls.json atomically (temporary file, flushed, then renamed over the old one).</summary>
+    public void Save(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, FileName);
+        var temp = path + ".tmp";
+        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(ToJson() + "\n");
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>One line per axis and per button, for the help overlay.</summary>
+    public List<string> Describe()
+    {
+        var lines = new List<string>();
+        var axisNames = new List<string>();
+        foreach (var a in Axes)
+        {
+            if (!axisNames.Contains(a.Axis)) axisNames.Add(a.Axis);
+        }
+        foreach (var name in axisNames)
+        {
+            var sources = Axes.Where(a => a.Axis == name).Select(a => a.Describe());
+            lines.Add($"{name}: {string.Join(", ", sources)}");
+        }
+        foreach (var b in Buttons)
+        {
+            lines.Add($"{(string.IsNullOrEmpty(b.Label) ? b.Button : b.Label)}: {b.Describe()}");
+        }
+        return lines;
+    }
+
+    private string? Problem()
+    {
+        if (Axes == null || Buttons == null) return "axes and buttons must be lists";
+        if (Buttons.Count > MaxButtons) return $"more than {MaxButtons} buttons";
+        for (int i = 0; i < Axes.Count; i++)
+        {
+            var p = Axes[i] == null ? "empty entry" : Axes[i].Problem();
+            if (p != null) return $"axes[{i}]: {p}";
+        }
+        for (int i = 0; i < Buttons.Count; i++)
+        {
+            var p = Buttons[i] == null ? "empty entry" : Buttons[i].Problem();
+            if (p != null) return $"buttons[{i}] ({Buttons[i]?.Button}): {p}";
+        }
+        return null;
+    }
+}

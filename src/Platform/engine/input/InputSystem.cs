@@ -1,0 +1,189 @@
+using System.Numerics;
+
+namespace IronPatrol.Platform;
+
+/// <summary>
+/// Keys, the gamepad, the pointer and named axes. The host writes the raw device state before
+/// <see cref="Runtime.Frame"/> (<see cref="SetKey"/> and the other setters); the service latches it
+/// at the frame start, so a whole frame sees one state: <see cref="GetKeyDown"/> is true for exactly
+/// the one frame in which the key went down, and a press shorter than a frame still counts for one.
+/// </summary>
+public sealed class InputSystem : RuntimeService
+{
+    private static readonly int KeyCount = (int)Enum.GetValues<Key>().Max() + 1;
+    private static readonly int ButtonCount = (int)Enum.GetValues<GamepadButton>().Max() + 1;
+    private static readonly int AxisCount = (int)Enum.GetValues<GamepadAxis>().Max() + 1;
+
+    private readonly bool[] _rawKeys = new bool[KeyCount];
+    private readonly bool[] _tappedKeys = new bool[KeyCount];
+    private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _previousKeys = new bool[KeyCount];
+    private readonly bool[] _rawButtons = new bool[ButtonCount];
+    private readonly bool[] _tappedButtons = new bool[ButtonCount];
+    private readonly bool[] _buttons = new bool[ButtonCount];
+    private readonly bool[] _previousButtons = new bool[ButtonCount];
+    private readonly float[] _rawAxes = new float[AxisCount];
+    private readonly float[] _gamepadAxes = new float[AxisCount];
+    private readonly Dictionary<string, InputAxis> _axes = new(StringComparer.Ordinal);
+    private readonly List<InputAxis> _axisList = new();
+    private readonly HashSet<string> _warnedAxes = new(StringComparer.Ordinal);
+    private bool _rawGamepad;
+    private Vector2 _rawPointer;
+    private bool _rawPointerHeld;
+    private bool _pointerTapped;
+    private bool _previousPointerHeld;
+
+    /// <summary>The runtime's input service, added on first use.</summary>
+    public static InputSystem For(Runtime runtime) => runtime.GetService<InputSystem>() ?? runtime.AddService(new InputSystem());
+
+    // ---- what the host writes, before the frame ----
+
+    public void SetKey(Key key, bool held)
+    {
+        int k = (int)key;
+        _rawKeys[k] = held;
+        if (held) _tappedKeys[k] = true;
+    }
+
+    /// <summary>Lets go of every key and button (the window lost focus: no key stays stuck).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_rawKeys);
+        Array.Clear(_rawButtons);
+        _rawPointerHeld = false;
+    }
+
+    public void SetGamepadConnected(bool connected) => _rawGamepad = connected;
+
+    public void SetGamepadButton(GamepadButton button, bool held)
+    {
+        int b = (int)button;
+        _rawButtons[b] = held;
+        if (held) _tappedButtons[b] = true;
+    }
+
+    /// <summary>Sticks -1..1 with y up, triggers 0..1; out-of-range values are clamped, NaN reads 0.</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value) =>
+        _rawAxes[(int)axis] = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+
+    /// <summary>Screen pixels, top-left origin, y down.</summary>
+    public void SetPointer(Vector2 position, bool held)
+    {
+        _rawPointer = position;
+        _rawPointerHeld = held;
+        if (held) _pointerTapped = true;
+    }
+
+    /// <summary>The host's latest report for a key, before the frame latches it (for code that runs on the host's side of the frame).</summary>
+    public bool IsKeyHeldNow(Key key) => _rawKeys[(int)key];
+
+    public bool IsGamepadButtonHeldNow(GamepadButton button) => _rawGamepad && _rawButtons[(int)button];
+
+    // ---- what the frame sees ----
+
+    public bool GetKey(Key key) => _keys[(int)key];
+
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_previousKeys[(int)key];
+
+    public bool GetKeyUp(Key key) => !_keys[(int)key] && _previousKeys[(int)key];
+
+    public bool AnyKey
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++)
+            {
+                if (_keys[i]) return true;
+            }
+            return false;
+        }
+    }
+
+    public bool IsGamepadConnected { get; private set; }
+
+    public bool GetGamepadButton(GamepadButton button) => _buttons[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) => _buttons[(int)button] && !_previousButtons[(int)button];
+
+    public bool GetGamepadButtonUp(GamepadButton button) => !_buttons[(int)button] && _previousButtons[(int)button];
+
+    public float GetGamepadAxis(GamepadAxis axis) => _gamepadAxes[(int)axis];
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public Vector2 PointerDelta { get; private set; }
+
+    public bool GetPointer() => PointerHeld;
+
+    public bool GetPointerDown() => PointerHeld && !_previousPointerHeld;
+
+    public bool GetPointerUp() => !PointerHeld && _previousPointerHeld;
+
+    private bool PointerHeld { get; set; }
+
+    // ---- axes ----
+
+    /// <summary>The axis of that name, made (with no sources) if it does not exist yet.</summary>
+    public InputAxis Axis(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (_axes.TryGetValue(name, out var axis)) return axis;
+        axis = new InputAxis(this, name);
+        _axes.Add(name, axis);
+        _axisList.Add(axis);
+        return axis;
+    }
+
+    public bool HasAxis(string name) => _axes.ContainsKey(name);
+
+    public IReadOnlyList<InputAxis> Axes => _axisList;
+
+    /// <summary>The axis's smoothed value in [-1, 1]; an axis nobody made reads 0 (and is logged once, as it is most likely a typo).</summary>
+    public float GetAxis(string name) => Find(name)?.Value ?? 0f;
+
+    /// <summary>The axis's value without key smoothing, in [-1, 1].</summary>
+    public float GetAxisRaw(string name) => Find(name)?.RawValue ?? 0f;
+
+    protected internal override void OnFrameStart()
+    {
+        Latch(_rawKeys, _tappedKeys, _keys, _previousKeys);
+        IsGamepadConnected = _rawGamepad;
+        if (_rawGamepad)
+        {
+            Latch(_rawButtons, _tappedButtons, _buttons, _previousButtons);
+            Array.Copy(_rawAxes, _gamepadAxes, AxisCount);
+        }
+        else
+        {
+            Array.Copy(_buttons, _previousButtons, ButtonCount);
+            Array.Clear(_buttons);
+            Array.Clear(_tappedButtons);
+            Array.Clear(_gamepadAxes);
+        }
+        _previousPointerHeld = PointerHeld;
+        PointerHeld = _rawPointerHeld || _pointerTapped;
+        _pointerTapped = false;
+        PointerDelta = _rawPointer - PointerPosition;
+        PointerPosition = _rawPointer;
+
+        float dt = Runtime.Time.UnscaledDeltaTime;
+        for (int i = 0; i < _axisList.Count; i++) _axisList[i].Step(dt);
+    }
+
+    private InputAxis? Find(string name)
+    {
+        if (_axes.TryGetValue(name, out var axis)) return axis;
+        if (_warnedAxes.Add(name)) Runtime?.Log.Warning($"Input axis '{name}' is not defined; it reads 0");
+        return null;
+    }
+
+    private static void Latch(bool[] raw, bool[] tapped, bool[] current, bool[] previous)
+    {
+        Array.Copy(current, previous, current.Length);
+        for (int i = 0; i < current.Length; i++)
+        {
+            current[i] = raw[i] || tapped[i];
+            tapped[i] = false;
+        }
+    }
+}

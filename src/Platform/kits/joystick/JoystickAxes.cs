@@ -1,0 +1,9 @@
+namespace IronPatrol.Platform;
+
+/// <summary>Which ways an on-screen stick moves.</summary>
+public enum JoystickAxes
+{
+    Both,
+    HorizontalOnly,
+    VerticalOnly,
+}

@@ -1,0 +1,82 @@
+using IronPatrol.Platform;
+
+namespace IronPatrol.Platform.Tests.Input;
+
+public sealed class ControlsFileTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "ironpatrol-controls-" + Guid.NewGuid().ToString("N"));
+    private readonly CaptureLogSink _sink = new();
+    private readonly DebugLog _log = new();
+
+    public ControlsFileTests()
+    {
+        Directory.CreateDirectory(_folder);
+        _log.AddSink(_sink);
+    }
+
+    private string FilePath => Path.Combine(_folder, InputBindings.FileName);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"keys\": [\"Space\"] ", "not JSON to the end")]
+    [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"keys\": [\"Spacebar\"] } ] }", "a key that does not exist")]
+    [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"key\": [\"Space\"] } ] }", "a misspelt field")]
+    [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\" } ] }", "a button bound to nothing")]
+    [InlineData("{ \"axes\": [ { \"axis\": \"Horizontal\", \"negative\": \"A\" } ] }", "half a key pair")]
+    [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"keys\": [3] } ] }", "a key given as a number")]
+    [InlineData("null", "an empty document")]
+    [InlineData("", "an empty file")]
+    public void A_damaged_file_gives_the_defaults_one_log_line_and_is_left_for_the_player(string content, string why)
+    {
+        File.WriteAllText(FilePath, content);
+
+        var loaded = InputBindings.Load(_folder, _log);
+
+        Assert.True(loaded.ToJson() == InputBindings.CreateDefaults().ToJson(), why);
+        var line = Assert.Single(_sink.Lines);
+        Assert.Contains(FilePath, line, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void A_missing_file_is_written_with_the_defaults_and_reads_back_the_same()
+    {
+        var first = InputBindings.Load(_folder, _log);
+        Assert.True(File.Exists(FilePath));
+        var again = InputBindings.Load(_folder, _log);
+        Assert.Equal(first.ToJson(), again.ToJson());
+        Assert.Empty(_sink.Lines);
+        Assert.Contains(again.Buttons, b => b.Button == "FireButton" && b.Keys.Contains(Key.Space));
+    }
+
+    [Fact]
+    public void A_players_own_bindings_load_with_their_names_in_any_letter_case()
+    {
+        File.WriteAllText(FilePath, """
+            {
+              // the player moved fire to the left mouse side of the keyboard
+              "axes": [ { "axis": "Horizontal", "gamepadAxis": "leftx", "invert": true, "deadZone": 0.1 } ],
+              "buttons": [ { "button": "FireButton", "keys": ["leftcontrol"], "gamepad": ["FaceDown"] } ],
+            }
+            """);
+
+        var loaded = InputBindings.Load(_folder, _log);
+
+        Assert.Empty(_sink.Lines);
+        var axis = Assert.Single(loaded.Axes);
+        Assert.Equal((GamepadAxis.LeftX, true, 0.1f), (axis.GamepadAxis!.Value, axis.Invert, axis.DeadZone!.Value));
+        var fire = Assert.Single(loaded.Buttons);
+        Assert.Equal([Key.LeftControl], fire.Keys);
+        Assert.Equal([GamepadButton.FaceDown], fire.Gamepad);
+    }
+
+    [Fact]
+    public void The_help_lines_name_every_axis_once_and_every_button()
+    {
+        var lines = InputBindings.CreateDefaults().Describe();
+        Assert.Contains("Horizontal: A/D, Left/Right, pad LeftX", lines);
+        Assert.Contains("Fire (hold): Space, J  |  pad RightTrigger", lines);
+        Assert.Single(lines, l => l.StartsWith("Vertical:", StringComparison.Ordinal));
+    }
+}
