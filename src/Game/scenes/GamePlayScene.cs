@@ -20,10 +20,12 @@ internal static class GamePlayScene
         sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddComponent<Light>();
 
-        var mainMenu = b.Create("MainMenu", active: false);
+        // Built first: the scene manager asks it for the selection music while the scene comes up.
+        SoundManagerObject.Build(b);
 
-        var levelSelection1 = b.Create("LevelSelection1", active: false);
-        var levelSelection2 = b.Create("LevelSelection2", active: false);
+        var levelSelection1 = LevelSelectionScreen.Build(b, "LevelSelection1", mission: 1);
+        var levelSelection2 = LevelSelectionScreen.Build(b, "LevelSelection2", mission: 2);
+        var mainMenu = MainMenuScreen.Build(b, levelSelection1, levelSelection2, GameLinks.Load(b.Runtime));
         var ssPicker = b.Create("LevelSelection", active: false);
         var picker = ssPicker.AddComponent<LevelSelectionPicker>();
         picker.levelSelection1 = levelSelection1;
@@ -60,17 +62,7 @@ internal static class GamePlayScene
         mainCam.AddComponent<Camera>();
         var gpManager = b.Create("GamePlayManager", active: false);
 
-        var hud = b.Create("GpUiManager", active: false);
-        var gpUi = hud.AddComponent<GpUiManager>();
-        gpUi.commonControls =
-        [
-            b.Create("PickUpControl", hud, active: false),
-            b.Create("EnemyCounter", hud, active: false),
-            b.Create("CommonButtons", hud, active: false),
-        ];
-        var robotControls = b.Create("RobotControls", hud, active: false);
-        var jetControls = b.Create("JetControls", hud);
-        var convertToJetButton = b.Create("ConvertToJetButton", hud, active: false);
+        var gpUi = HudScreen.Build(b, out var robotControls, out var jetControls, out var convertToJetButton);
 
         var advertising = b.Create("AdMediation", active: false);
 
@@ -80,7 +72,7 @@ internal static class GamePlayScene
         manager.levelHandler = levels1;
         manager.levelHandler2 = levels2;
         manager.gpManager = gpManager;
-        manager.gpUiManager = hud;
+        manager.gpUiManager = gpUi.Owner;
         manager.Environment = environment;
         manager.Environment2 = environment2;
         manager.onlyEnviroment = onlyEnviroment;

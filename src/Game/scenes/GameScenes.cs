@@ -16,11 +16,7 @@ public static class GameScenes
         return catalogue;
     }
 
-    private static void BuildFirstScene(SceneBuilder b)
-    {
-        var boot = b.Create("Boot");
-        boot.AddComponent<FirstSceneLoader>();
-    }
+    private static void BuildFirstScene(SceneBuilder b) => FirstScreen.Build(b);
 
     private static void BuildGamePlay(SceneBuilder b) => GamePlayScene.Build(b);
 }

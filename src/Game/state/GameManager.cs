@@ -1,4 +1,5 @@
 using System.Collections;
+using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Hud;
 using IronPatrol.Platform;
 
@@ -52,6 +53,7 @@ public sealed class GameManager : Component
     private void ShowLevelSelection()
     {
         GameConstants.PlayLevel = false;
+        SoundManager.instance?.SetSelectionScreenMusic(true);
         GameConstants.TakeToSs = false;
         GameConstants.takeToMm = false;
         foreach (var part in ssDetails) part.SetActive(true);

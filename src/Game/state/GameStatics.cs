@@ -1,3 +1,4 @@
+using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Levels;
 
 namespace IronPatrol.Game.State;
@@ -9,5 +10,6 @@ internal static class GameStatics
     {
         GameConstants.ResetForTests();
         LevelHandler.ResetEventsForTests();
+        SoundManager.ResetForTests();
     }
 }

@@ -1,4 +1,3 @@
-using IronPatrol.Game.Scenes;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform;
@@ -14,18 +13,7 @@ public sealed class GameManagerTests : GameStaticsTest
         "MainCamera", "GamePlayManager", "GpUiManager", "EnemyCounter", "AdMediation",
     ];
 
-    private readonly MemorySettingsStore _store = new();
-    private readonly HeadlessRunner _runner;
-
-    public GameManagerTests()
-    {
-        _runner = new HeadlessRunner(new RuntimeOptions
-        {
-            Settings = _store,
-            Scenes = GameScenes.CreateCatalogue(),
-            ThrowOnComponentError = true,
-        });
-    }
+    private readonly GamePlayWorld _world = new();
 
     public static TheoryData<string, bool, bool, bool, int?, int, string[]> Loads => new()
     {
@@ -64,7 +52,7 @@ public sealed class GameManagerTests : GameStaticsTest
     [MemberData(nameof(Loads))]
     public void The_flags_at_load_pick_the_screen(string name, bool takeToSs, bool playLevel, bool takeToMm, int? mission, int level, string[] shown)
     {
-        if (mission is int m) _store.SetInt("missionClicked", m);
+        if (mission is int m) _world.Store.SetInt("missionClicked", m);
         GameConstants.TakeToSs = takeToSs;
         GameConstants.PlayLevel = playLevel;
         GameConstants.takeToMm = takeToMm;
@@ -78,7 +66,7 @@ public sealed class GameManagerTests : GameStaticsTest
         // Showing the main menu leaves PlayLevel alone; only a level or the level selection consumes it.
         Assert.Equal(playLevel && takeToMm && !takeToSs, GameConstants.PlayLevel);
         Assert.Equal(level, GameConstants.currentLevel);
-        var sky = _runner.Runtime.ActiveScene.Settings<SkySettings>().Sky;
+        var sky = _world.Runtime.ActiveScene.Settings<SkySettings>().Sky;
         Assert.Equal(shown.Contains("Environment2") ? "mission 2 sky" : "mission 1 sky", sky.Name);
     }
 
@@ -88,12 +76,12 @@ public sealed class GameManagerTests : GameStaticsTest
     [InlineData(2, 4, false)]
     public void Vehicle_controls_come_back_after_the_cut_scene_except_in_counter_levels(int mission, int level, bool handedBack)
     {
-        _store.SetInt("missionClicked", mission);
+        _world.Store.SetInt("missionClicked", mission);
         GameConstants.PlayLevel = true;
         GameConstants.currentLevel = level;
 
         LoadGamePlay();
-        _runner.Frame();
+        _world.Runner.Frame();
 
         Assert.Equal(handedBack, Active("RobotControls"));
         Assert.Equal(handedBack, Active("ConvertToJetButton"));
@@ -103,7 +91,7 @@ public sealed class GameManagerTests : GameStaticsTest
     [Fact]
     public void A_plain_reload_after_a_level_shows_the_main_menu()
     {
-        _store.SetInt("missionClicked", 1);
+        _world.Store.SetInt("missionClicked", 1);
         GameConstants.PlayLevel = true;
         GameConstants.currentLevel = 2;
         LoadGamePlay();
@@ -114,13 +102,9 @@ public sealed class GameManagerTests : GameStaticsTest
         Assert.Equal(["AdMediation", "MainMenu"], ActiveScreens());
     }
 
-    private void LoadGamePlay()
-    {
-        _runner.Runtime.LoadScene(GameScenes.GamePlay);
-        _runner.Frame();
-    }
+    private void LoadGamePlay() => _world.LoadGamePlay();
 
-    private bool Active(string name) => _runner.Runtime.Find(name) != null;
+    private bool Active(string name) => _world.IsActive(name);
 
     private string[] ActiveScreens() => Screens.Where(Active).Order().ToArray();
 }

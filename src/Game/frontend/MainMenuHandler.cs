@@ -1,0 +1,56 @@
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Frontend;
+
+/// <summary>The main menu: starts its music, opens the settings and the level selection of a campaign.</summary>
+public sealed class MainMenuHandler : Component
+{
+    public SceneObject settingsDialogue = null!;
+    public SceneObject levelSelection1 = null!;
+    public SceneObject levelSelection2 = null!;
+
+    /// <summary>Optional backdrop behind the menu.</summary>
+    public SceneObject? dummyEnvironment;
+
+    protected override void OnStart()
+    {
+        Runtime.Settings.SetInt("missionClicked", 1);
+        if (!Runtime.Settings.HasKey("RateUsNew")) Runtime.Settings.SetInt("RateUsNew", 0);
+        SoundManager.instance?.SetMainMenuMusic(true);
+    }
+
+    /// <summary>Opens mission 1: "missionClicked" has been 1 since the menu started.</summary>
+    public void PlayButtonClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        OpenLevelSelection(levelSelection1);
+    }
+
+    public void mission1Clicked()
+    {
+        Runtime.Settings.SetInt("missionClicked", 1);
+        PlayButtonClicked();
+    }
+
+    public void mission2Clicked()
+    {
+        Runtime.Settings.SetInt("missionClicked", 2);
+        SoundManager.instance?.PlayButtonClickSound();
+        OpenLevelSelection(levelSelection2);
+    }
+
+    public void SettingsClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        settingsDialogue.SetActive(true);
+    }
+
+    private void OpenLevelSelection(SceneObject levelSelection)
+    {
+        SoundManager.instance?.SetMainMenuMusic(false);
+        SoundManager.instance?.SetSelectionScreenMusic(true);
+        levelSelection.SetActive(true);
+        dummyEnvironment?.SetActive(false);
+        Owner.SetActive(false);
+    }
+}

@@ -1,0 +1,32 @@
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Frontend;
+
+/// <summary>The rate-us dialog of the main menu; it stays out of the way while the consent dialog is due.</summary>
+public sealed class RateUsHandler : Component
+{
+    protected override void OnStart()
+    {
+        if (Runtime.Settings.GetInt("showConsent", 0) == 0) Owner.SetActive(false);
+    }
+
+    public void RateUsClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        Runtime.Settings.SetInt("RateUsNew", 1);
+        Owner.SetActive(false);
+    }
+
+    public void NotNowClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        Owner.SetActive(false);
+    }
+
+    public void NeverClicked()
+    {
+        Runtime.Settings.SetInt("RateUsNew", 1);
+        SoundManager.instance?.PlayButtonClickSound();
+        Owner.SetActive(false);
+    }
+}

@@ -1,0 +1,26 @@
+using IronPatrol.Game.Content;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Scenes;
+
+/// <summary>
+/// The synthesized clips as audio clips, made on first use and shared by every load of "GamePlay"
+/// for the rest of the process (clips are read-only sample data).
+/// </summary>
+internal static class GameClips
+{
+    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> All = new(Make);
+
+    public static AudioClip Get(string name) =>
+        All.Value.TryGetValue(name, out var clip) ? clip : throw new ArgumentException($"no clip named '{name}'", nameof(name));
+
+    /// <summary>True when the clip is meant to repeat (music, engines, the minigun's rattle).</summary>
+    public static bool IsLoop(string name) => SoundSynth.IsLoop(name);
+
+    private static IReadOnlyDictionary<string, AudioClip> Make()
+    {
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var (name, samples) in SoundSynth.MakeAll()) clips.Add(name, new AudioClip(name, samples, SoundSynth.SampleRate));
+        return clips;
+    }
+}

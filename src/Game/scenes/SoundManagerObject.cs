@@ -1,0 +1,49 @@
+using IronPatrol.Game.Frontend;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Scenes;
+
+/// <summary>The sound manager's object: one audio source per music and per effect, each on a child named after its clip.</summary>
+internal static class SoundManagerObject
+{
+    public static SoundManager Build(SceneBuilder b)
+    {
+        var obj = b.Create("SoundManager");
+        var sm = obj.AddComponent<SoundManager>();
+        AudioSource Source(string clip)
+        {
+            var source = b.Create(clip, obj).AddComponent<AudioSource>();
+            source.Clip = GameClips.Get(clip);
+            source.Loop = GameClips.IsLoop(clip);
+            return source;
+        }
+
+        sm.gp = Source("music_gameplay");
+        sm.mm = Source("music_mainmenu");
+        sm.ss = Source("music_selection");
+        sm.buttonClickSound = Source("button_click");
+        sm.blastSound = Source("blast");
+        sm.enemyDieSound = Source("enemy_die");
+        sm.enemyFireSound = Source("enemy_fire");
+        sm.miniGunFireSound = Source("minigun_fire");
+        sm.rocketFireSound = Source("rocket_fire");
+        sm.warningBeep = Source("warning_beep");
+        sm.spark = Source("spark");
+        sm.robotOff = Source("robot_off");
+        sm.ignitionFailure = Source("ignition_failure");
+        sm.carEngine = Source("car_engine");
+        sm.carCrash = Source("car_crash");
+        sm.robotDeath = Source("robot_death");
+        sm.dialogueBox = Source("dialogue_box");
+        sm.levelComplete = Source("level_complete");
+        sm.levelFail = Source("level_fail");
+        sm.ouch = Source("ouch");
+        sm.flyTakeOff = Source("fly_takeoff");
+        sm.coinSound = Source("coin");
+        sm.stampSound = Source("stamp");
+        sm.scrollSound = Source("scroll");
+        sm.claimReward = Source("claim_reward");
+        sm.metalSound = Source("metal");
+        return sm;
+    }
+}
