@@ -40,7 +40,12 @@ public sealed class StandInHost : IHostApplication
 
     public static StandInHost Install(Runtime runtime, HostSettings settings)
     {
-        var overlays = runtime.GetService<HostOverlays>() ?? runtime.AddService(new HostOverlays(settings));
+        var overlays = runtime.GetService<HostOverlays>();
+        if (overlays == null)
+        {
+            overlays = runtime.AddService(new HostOverlays(settings));
+            HostOverlayView.Create(runtime, overlays);
+        }
         var host = new StandInHost(runtime, overlays);
         HostBridge.Of(runtime).Host = host;
         // Made now, so that opening a page from a press does not add a service in the middle of a frame.
