@@ -66,6 +66,7 @@ public sealed class GameManagerTests : GameStaticsTest
         // Showing the main menu leaves PlayLevel alone; only a level or the level selection consumes it.
         Assert.Equal(playLevel && takeToMm && !takeToSs, GameConstants.PlayLevel);
         Assert.Equal(level, GameConstants.currentLevel);
+        Assert.Equal(shown.Contains("LevelSelection"), _world.Voice("music_selection")?.Sounding == true);
         var sky = _world.Runtime.ActiveScene.Settings<SkySettings>().Sky;
         Assert.Equal(shown.Contains("Environment2") ? "mission 2 sky" : "mission 1 sky", sky.Name);
     }
