@@ -1,4 +1,5 @@
 using IronPatrol.Desktop.Demo;
+using IronPatrol.Desktop.Host;
 using IronPatrol.Game.Scenes;
 using IronPatrol.Platform;
 
@@ -87,8 +88,8 @@ public static class Program
     /// </summary>
     private static void WireServices(DesktopWindow window, Runtime runtime, CommandLine cmd)
     {
-        _ = window;
         _ = runtime;
-        _ = cmd.NoHost;
+        // Without the stand-in every host call fails, as on a device without the publisher's host.
+        if (!cmd.NoHost) window.Add(new StandInHostService(cmd.StoreFolder ?? FileSettingsStore.DefaultFolder()));
     }
 }
