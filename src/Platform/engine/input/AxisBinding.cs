@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace IronPatrol.Platform;
 
 /// <summary>One source of a named axis in the controls file: a key pair or a gamepad axis.</summary>
@@ -12,6 +14,7 @@ public sealed class AxisBinding
     public GamepadAxis? GamepadAxis { get; set; }
 
     /// <summary>Turns a gamepad axis around.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public bool Invert { get; set; }
 
     /// <summary>Gamepad dead zone, 0 to 0.95; empty for the usual 0.2.</summary>

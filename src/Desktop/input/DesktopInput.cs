@@ -1,0 +1,127 @@
+using System.Numerics;
+using IronPatrol.Platform;
+using Raylib_cs;
+using GamepadAxis = IronPatrol.Platform.GamepadAxis;
+using PadAxis = Raylib_cs.GamepadAxis;
+
+namespace IronPatrol.Desktop.Input;
+
+/// <summary>
+/// Mouse, keyboard and gamepad for the window. Each frame, before the runtime's frame, it reports the
+/// window size and the mouse to the UI (the mouse is pointer 0, in the renderer's pixels), writes the
+/// keys, the first gamepad and the pointer into the input system, lets the controls table press the
+/// bound on-screen buttons, and toggles the F1 help. When the window loses focus everything held is let go.
+/// </summary>
+public sealed class DesktopInput : IDesktopService
+{
+    private const int Pad = 0;
+
+    private readonly InputBindingRouter _router;
+    private readonly string _filePath;
+    private Runtime? _runtime;
+    private InputSystem? _input;
+    private UiSystem? _ui;
+    private ControlsHelpOverlay? _help;
+    private bool _helpKeyWasDown;
+    private bool _mouseHeld;
+    private bool _focused = true;
+
+    public DesktopInput(InputBindings bindings, string filePath)
+    {
+        _router = new InputBindingRouter(bindings);
+        _filePath = filePath;
+    }
+
+    public InputBindings Bindings => _router.Bindings;
+
+    public bool HelpShown => _help?.IsShown ?? false;
+
+    /// <summary>Reads controls.json from the settings folder (writing the defaults there when it is missing).</summary>
+    public static DesktopInput Load(string settingsFolder, DebugLog log) =>
+        new(InputBindings.Load(settingsFolder, log), Path.Combine(settingsFolder, InputBindings.FileName));
+
+    public void Start(Runtime runtime)
+    {
+        _runtime = runtime;
+        _input = InputSystem.For(runtime);
+        _ui = UiSystem.For(runtime);
+        _router.ApplyAxes(_input);
+        _help = new ControlsHelpOverlay(runtime, _router.Bindings, _filePath);
+    }
+
+    public void BeforeFrame()
+    {
+        if (_input == null || _ui == null) return;
+        int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
+        if (renderW > 0 && renderH > 0) _ui.SetScreenSize(renderW, renderH);
+
+        if (!Raylib.IsWindowFocused())
+        {
+            if (_focused) LetGo();
+            _focused = false;
+            return;
+        }
+        _focused = true;
+
+        foreach (var (key, raylib) in RaylibKeys.Keyboard)
+        {
+            _input.SetKey(key, Raylib.IsKeyDown(raylib) || Raylib.IsKeyPressed(raylib));
+        }
+        ReadGamepad(_input);
+        ReadMouse(_input, _ui, renderW, renderH);
+        _router.Update(_input, _ui);
+
+        bool helpKey = _input.IsKeyHeldNow(Key.F1);
+        if (helpKey && !_helpKeyWasDown) _help?.Toggle();
+        _helpKeyWasDown = helpKey;
+    }
+
+    public void AfterFrame() { }
+
+    public void Dispose() { }
+
+    private static void ReadGamepad(InputSystem input)
+    {
+        bool connected = Raylib.IsGamepadAvailable(Pad);
+        input.SetGamepadConnected(connected);
+        if (!connected) return;
+        foreach (var (button, raylib) in RaylibKeys.Gamepad)
+        {
+            input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(Pad, raylib) || Raylib.IsGamepadButtonPressed(Pad, raylib));
+        }
+        // raylib's sticks read y down and its triggers -1 (rest) to 1; the platform wants y up and 0 to 1.
+        input.SetGamepadAxis(GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(Pad, PadAxis.LeftX));
+        input.SetGamepadAxis(GamepadAxis.LeftY, -Raylib.GetGamepadAxisMovement(Pad, PadAxis.LeftY));
+        input.SetGamepadAxis(GamepadAxis.RightX, Raylib.GetGamepadAxisMovement(Pad, PadAxis.RightX));
+        input.SetGamepadAxis(GamepadAxis.RightY, -Raylib.GetGamepadAxisMovement(Pad, PadAxis.RightY));
+        input.SetGamepadAxis(GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(Pad, PadAxis.LeftTrigger) + 1f) * 0.5f);
+        input.SetGamepadAxis(GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(Pad, PadAxis.RightTrigger) + 1f) * 0.5f);
+    }
+
+    private void ReadMouse(InputSystem input, UiSystem ui, int renderW, int renderH)
+    {
+        // The UI lives in the renderer's pixels; on a scaled display the mouse comes in window points.
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        var scale = new Vector2(screenW > 0 ? (float)renderW / screenW : 1f, screenH > 0 ? (float)renderH / screenH : 1f);
+        var position = Raylib.GetMousePosition() * scale;
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        ui.FeedPointer(PointerState.Mouse(position, pressed, held || pressed, released || (_mouseHeld && !held)));
+        input.SetPointer(position, held || pressed);
+        _mouseHeld = held;
+    }
+
+    private void LetGo()
+    {
+        _input!.ReleaseAll();
+        _router.ReleaseAll();
+        if (_mouseHeld)
+        {
+            var at = _input.PointerPosition;
+            _ui!.FeedPointer(PointerState.Mouse(at, pressed: false, held: false, released: true));
+            _mouseHeld = false;
+        }
+        _runtime?.Log.Info("Window lost focus: held keys and buttons let go");
+    }
+}
