@@ -17,6 +17,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly WindowStats _stats = new();
     private FontLibrary? _fonts;
     private RaylibRenderer? _renderer;
+    private UiRenderer? _ui;
     private int _windowedWidth, _windowedHeight;
     private bool _open;
 
@@ -31,7 +32,7 @@ public sealed class DesktopWindow : IDisposable
 
     public RaylibRenderer Renderer => _renderer ?? throw new InvalidOperationException("the window is not open");
 
-    /// <summary>Drawn after the scene, in order (the UI); each gets the screen size in pixels.</summary>
+    /// <summary>Drawn after the scene and the UI canvases, in order; each gets the screen size in pixels.</summary>
     public List<Action<int, int>> Overlays { get; } = new();
 
     /// <summary>Adds a desktop piece (input, audio, host); it starts when the window opens.</summary>
@@ -53,6 +54,7 @@ public sealed class DesktopWindow : IDisposable
         if (_cmd.FpsCap is int fps) Raylib.SetTargetFPS(fps);
         _fonts = new FontLibrary(line => _runtime.Log.Warning(line));
         _renderer = new RaylibRenderer();
+        _ui = new UiRenderer(_fonts, _renderer);
         _open = true;
         if (_cmd.Fullscreen) ToggleFullscreen();
         foreach (var s in _services) s.Start(_runtime);
@@ -79,6 +81,7 @@ public sealed class DesktopWindow : IDisposable
                 _runtime.ResetFrameClock();
             }
             HandleWindowKeys();
+            UiSystem.For(_runtime).SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             foreach (var s in _services) s.BeforeFrame();
             bool last = _cmd.Frames is int n && frames + 1 >= n;
             _runtime.Frame(() => Draw(last));
@@ -108,6 +111,7 @@ public sealed class DesktopWindow : IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         _renderer!.Render(_runtime, w, h);
+        _ui!.Draw(_runtime);
         foreach (var overlay in Overlays) overlay(w, h);
         if (last && _cmd.Screenshot != null) SaveScreenshot(_cmd.Screenshot);
         Raylib.EndDrawing();
@@ -137,7 +141,9 @@ public sealed class DesktopWindow : IDisposable
 
     private void SaveScreenshot(string path)
     {
-        // Read the back buffer before it is swapped; after the swap its content is undefined.
+        // Read the back buffer before it is swapped (after the swap its content is undefined),
+        // with raylib's pending batch drawn first.
+        Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = Raylib.LoadImageFromScreen();

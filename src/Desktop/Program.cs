@@ -58,7 +58,7 @@ public static class Program
         WebPageOpener.Of(runtime).Opener = new DesktopUrlOpener();
         runtime.LoadScene(cmd.Scene ?? GameScenes.FirstScene);
         using var window = new DesktopWindow(cmd, runtime);
-        WireServices(window, runtime, cmd);
+        WireServices(window, runtime, cmd, storeFolder);
         try
         {
             window.Open();
@@ -86,10 +86,13 @@ public static class Program
     /// (src/Desktop/audio) and the host stand-in (none with --no-host) are added here as
     /// <see cref="IDesktopService"/>s; the UI is drawn as an overlay after the scene.
     /// </summary>
-    private static void WireServices(DesktopWindow window, Runtime runtime, CommandLine cmd)
+    private static void WireServices(DesktopWindow window, Runtime runtime, CommandLine cmd, string storeFolder)
     {
-        _ = runtime;
+        // Until the input layer lands, the mouse alone drives the UI pointer.
+        window.Add(new DesktopMouse());
+        window.Add(new DesktopAudio());
         // Without the stand-in every host call fails, as on a device without the publisher's host.
-        if (!cmd.NoHost) window.Add(new StandInHostService(cmd.StoreFolder ?? FileSettingsStore.DefaultFolder()));
+        if (!cmd.NoHost) window.Add(new StandInHostService(storeFolder));
+        _ = runtime;
     }
 }
