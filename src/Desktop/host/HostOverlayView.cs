@@ -17,7 +17,7 @@ public sealed class HostOverlayView : Component
 
     private static readonly Color Shade = new(0f, 0f, 0f, 0.72f);
     private static readonly Color Panel = Color.FromHex(0x1E2433);
-    private static readonly Color NoticeBack = new(0.08f, 0.1f, 0.14f, 0.8f);
+    private static readonly Color NoticeBack = Color.FromHex(0x2B3A5C, 0.92f);
     private static readonly Color Accent = Color.FromHex(0x3D7BE0);
 
     private readonly Image[] _noticeBacks = new Image[NoticeSlots];
@@ -67,20 +67,6 @@ public sealed class HostOverlayView : Component
     {
         _overlays = overlays;
         var root = Owner;
-        for (int i = 0; i < NoticeSlots; i++)
-        {
-            var back = UiFactory.CreateImage(root, $"Notice {i}", new Vector2(-16f, -16f - i * 44f), new Vector2(340f, 38f), NoticeBack, active: false);
-            back.Rect!.SetAnchor(new Vector2(1f, 1f));
-            back.Rect.Pivot = new Vector2(1f, 1f);
-            back.RaycastTarget = false;
-            var text = UiFactory.CreateLabel(back.Owner, "Text", "", Vector2.Zero, Vector2.Zero, fontSize: 18);
-            text.Rect!.Stretch(8f);
-            text.Color = Color.White;
-            text.Alignment = TextAlignment.MiddleLeft;
-            _noticeBacks[i] = back;
-            _noticeTexts[i] = text;
-        }
-
         var shade = UiFactory.CreateImage(root, "Modal", Vector2.Zero, Vector2.Zero, Shade, active: false);
         shade.Rect!.Stretch();
         _modal = shade.Owner;
@@ -99,6 +85,21 @@ public sealed class HostOverlayView : Component
         _closeCaption = _close.Owner.GetComponentInChildren<Label>(includeInactive: true)!;
         _yes = MakeButton(box.Owner, "Yes", new Vector2(-120f, -110f), "Yes", () => _overlays.Answer(true));
         _no = MakeButton(box.Owner, "No", new Vector2(120f, -110f), "No", () => _overlays.Answer(false));
+
+        // Notices come last, so they show over the shade too.
+        for (int i = 0; i < NoticeSlots; i++)
+        {
+            var back = UiFactory.CreateImage(root, $"Notice {i}", new Vector2(-16f, -16f - i * 40f), new Vector2(280f, 34f), NoticeBack, active: false);
+            back.Rect!.SetAnchor(new Vector2(1f, 1f));
+            back.Rect.Pivot = new Vector2(1f, 1f);
+            back.RaycastTarget = false;
+            var text = UiFactory.CreateLabel(back.Owner, "Text", "", Vector2.Zero, Vector2.Zero, fontSize: 18);
+            text.Rect!.Stretch(8f);
+            text.Color = Color.White;
+            text.Alignment = TextAlignment.MiddleLeft;
+            _noticeBacks[i] = back;
+            _noticeTexts[i] = text;
+        }
     }
 
     private static Button MakeButton(SceneObject parent, string name, Vector2 at, string caption, Action onClick)
