@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace IronPatrol.Bench;
+
+/// <summary>
+/// The renderer under a virtual screen with software GL: the scaled demonstration city
+/// (2,000 buildings, 50 robots, 20 vehicles) at 1280 × 720 without v-sync, and the time from
+/// process start to the first drawn frame. Each figure comes from separate runs of the game's
+/// own executable, which reports its frame times with --stats.
+/// </summary>
+public sealed partial class RenderBenchmark : IBenchmark
+{
+    private const int FpsRuns = 3;
+    private const int FpsFrames = 420;
+    private const int StartRuns = 7;
+
+    public string Name => "render";
+
+    public void Run(BenchReport report)
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "IronPatrol.dll");
+        if (!File.Exists(exe)) throw new InvalidOperationException($"the game is not built next to the bench ({exe})");
+        if (!OnPath("xvfb-run")) throw new InvalidOperationException("xvfb-run is missing: apt-get install -y xvfb libgl1-mesa-dri");
+        string store = Directory.CreateTempSubdirectory("ironpatrol-bench-").FullName;
+        try
+        {
+            var fps = new List<double>();
+            var calls = new List<double>();
+            for (int i = 0; i < FpsRuns; i++)
+            {
+                var s = RunGame(exe, store, "--scene", "DemoCity", "--no-vsync", "--frames", FpsFrames.ToString(CultureInfo.InvariantCulture));
+                fps.Add(s["median_fps"]);
+                calls.Add(s["draw_calls"]);
+            }
+            report.Figure("DemoCity 1280x720 median frames per second", Median(fps), "fps", limit: 60, lowerIsBetter: false);
+            report.Figure("DemoCity draw calls per frame (median)", Median(calls), "calls");
+
+            foreach (var scene in new[] { "FirstScene", "DemoCity" })
+            {
+                var starts = new List<double>();
+                for (int i = 0; i < StartRuns; i++) starts.Add(RunGame(exe, store, "--scene", scene, "--frames", "1")["first_frame_ms"]);
+                report.Figure($"{scene}: process start to first drawn frame (median of {StartRuns})", Median(starts), "ms", limit: 1000);
+            }
+        }
+        finally
+        {
+            Directory.Delete(store, recursive: true);
+        }
+    }
+
+    private static Dictionary<string, double> RunGame(string exe, string store, params string[] args)
+    {
+        var psi = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", exe, "--width", "1280", "--height", "720", "--stats", "--no-host", "--store", store })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run did not start");
+        var stderr = p.StandardError.ReadToEndAsync();
+        string stdout = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new InvalidOperationException("the game did not finish within three minutes");
+        }
+        var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith("stats:", StringComparison.Ordinal));
+        if (p.ExitCode != 0 || line == null)
+        {
+            throw new InvalidOperationException($"the game failed (exit {p.ExitCode}): {stdout}\n{stderr.Result}");
+        }
+        var figures = new Dictionary<string, double>();
+        foreach (Match m in StatPattern().Matches(line))
+        {
+            figures[m.Groups[1].Value] = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+        }
+        return figures;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        int n = sorted.Count;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, tool)));
+
+    [GeneratedRegex(@"(\w+)=(-?[0-9.]+)")]
+    private static partial Regex StatPattern();
+}
