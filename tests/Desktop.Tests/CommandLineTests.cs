@@ -1,0 +1,56 @@
+using IronPatrol.Desktop;
+
+namespace IronPatrol.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var c = CommandLine.Parse([
+            "--width", "1920", "--height", "1080", "--fullscreen", "--no-vsync", "--fps", "30", "--store", "/tmp/s",
+            "--no-host", "--frames", "120", "--screenshot", "shot.png", "--seed", "-7", "--scene", "Demo", "--stats",
+        ]);
+        Assert.Equal((1920, 1080, true, false, 30), (c.Width, c.Height, c.Fullscreen, c.VSync, c.FpsCap));
+        Assert.Equal(("/tmp/s", true, 120, "shot.png", -7, "Demo", true), (c.StoreFolder, c.NoHost, c.Frames, c.Screenshot, c.Seed, c.Scene, c.Stats));
+    }
+
+    [Fact]
+    public void Defaults_are_a_720p_window_with_vsync_and_no_cap()
+    {
+        var c = CommandLine.Parse([]);
+        Assert.Equal((1280, 720, true, null, false), (c.Width, c.Height, c.VSync, c.FpsCap, c.Headless));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--width" }, "--width needs a value")]
+    [InlineData(new[] { "--width", "wide" }, "--width needs a whole number")]
+    [InlineData(new[] { "--fps", "0" }, "at least 1")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--screenshot", "x.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--screenshot", "x.png" }, "--screenshot needs --frames")]
+    public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string[] args, string message)
+    {
+        var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_the_parser_knows()
+    {
+        foreach (var option in new[] { "--help", "--width", "--height", "--fullscreen", "--no-vsync", "--fps", "--store", "--no-host", "--headless", "--frames", "--screenshot", "--seed", "--scene", "--stats" })
+        {
+            Assert.Contains(option, CommandLine.Usage);
+        }
+    }
+
+    [Fact]
+    public void The_demonstration_scenes_come_after_the_games_own()
+    {
+        var names = Program.CreateCatalogue().Entries.Select(e => e.Name).ToList();
+        Assert.Equal(["FirstScene", "GamePlay"], names.Take(2));
+        Assert.Contains("Demo", names);
+        Assert.Contains("DemoCity", names);
+    }
+}
