@@ -30,7 +30,8 @@ public sealed class PhysicsBenchmark : IBenchmark
         BuildBodies(rt, rnd, counters);
         var world = PhysicsWorld.Of(rt);
 
-        runner.RunFrames(300);
+        // Long enough for the JIT to move the hot paths to optimised code: tier-0 figures say nothing.
+        WarmUp(runner.Frame);
         report.Note($"colliders {world.ColliderCount}, bodies {world.BodyCount}, moving colliders {world.MovingColliderCount}");
 
         double step = BenchReport.MedianMs(500, runner.Frame);
@@ -46,7 +47,7 @@ public sealed class PhysicsBenchmark : IBenchmark
                 if (world.Raycast(rays[i].Origin, rays[i].Direction, out _, 300f)) hits++;
             }
         }
-        LineTests();
+        WarmUp(LineTests);
         double lines = BenchReport.MedianMs(51, LineTests);
         report.Figure("1000 line tests", lines, "ms", 1.0);
         report.Note($"line tests that hit: {hits} of {rays.Length}");
@@ -67,6 +68,12 @@ public sealed class PhysicsBenchmark : IBenchmark
             contacts += c.Contacts;
         }
         report.Note($"reports delivered: {enters} enters, {stays} stays, {exits} exits, {contacts} contact enters");
+    }
+
+    private static void WarmUp(Action work)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < 1.5) work();
     }
 
     private static void BuildCity(Runtime rt, GameRandom rnd)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace IronPatrol.Platform;
 
@@ -11,9 +12,10 @@ internal readonly struct Aabb
         Max = max;
     }
 
-    public Vector3 Min { get; }
+    // Fields, not properties: the broad phase reads them in its innermost loops.
+    public readonly Vector3 Min;
 
-    public Vector3 Max { get; }
+    public readonly Vector3 Max;
 
     public Vector3 Center => (Min + Max) * 0.5f;
 
@@ -23,6 +25,7 @@ internal readonly struct Aabb
 
     public static Aabb FromCenter(Vector3 center, Vector3 extents) => new(center - extents, center + extents);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Intersects(in Aabb other) =>
         Min.X <= other.Max.X && Max.X >= other.Min.X &&
         Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
@@ -40,17 +43,31 @@ internal readonly struct Aabb
     public Aabb Moved(Vector3 offset) => new(Min + offset, Max + offset);
 
     /// <summary>Entry distance of a ray (inverse direction given) into the box, or false when it misses within <paramref name="maxDistance"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool RayEntry(Vector3 origin, Vector3 inverseDirection, float maxDistance, out float entry)
     {
-        var t1 = (Min - origin) * inverseDirection;
-        var t2 = (Max - origin) * inverseDirection;
-        var lo = Vector3.Min(t1, t2);
-        var hi = Vector3.Max(t1, t2);
-        // The inverse direction is kept finite (see SafeInverse), so no slab gives NaN.
-        float tMin = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        float tMax = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxDistance));
-        entry = tMin;
-        return tMin <= tMax;
+        // Plain compares instead of MathF.Min/Max: this is the innermost test of every line test, and the
+        // inverse direction is kept finite (see SafeInverse), so no slab gives NaN.
+        float a = (Min.X - origin.X) * inverseDirection.X;
+        float b = (Max.X - origin.X) * inverseDirection.X;
+        float lo = a < b ? a : b;
+        float hi = a < b ? b : a;
+        a = (Min.Y - origin.Y) * inverseDirection.Y;
+        b = (Max.Y - origin.Y) * inverseDirection.Y;
+        float l = a < b ? a : b;
+        float h = a < b ? b : a;
+        if (l > lo) lo = l;
+        if (h < hi) hi = h;
+        a = (Min.Z - origin.Z) * inverseDirection.Z;
+        b = (Max.Z - origin.Z) * inverseDirection.Z;
+        l = a < b ? a : b;
+        h = a < b ? b : a;
+        if (l > lo) lo = l;
+        if (h < hi) hi = h;
+        if (lo < 0f) lo = 0f;
+        if (hi > maxDistance) hi = maxDistance;
+        entry = lo;
+        return lo <= hi;
     }
 
     /// <summary>1/d per axis, with huge finite values for zero components so slab tests never see 0 * infinity.</summary>

@@ -40,6 +40,7 @@ public sealed class PhysicsWorld : RuntimeService
     private readonly List<Collider> _triggerItems = new();
     private readonly BoundingVolumeTree _solidTree = new();
     private readonly BoundingVolumeTree _triggerTree = new();
+    private readonly BoundingVolumeTree _moverTree = new();
     private readonly List<ColliderPair> _staticTriggerPairs = new();
     private readonly List<ColliderPair> _moverPairs = new();
     private readonly List<Collider> _candidates = new();
@@ -52,6 +53,7 @@ public sealed class PhysicsWorld : RuntimeService
     private bool _attachDirty;
     private bool _membershipDirty;
     private bool _treesDirty;
+    private bool _moverTreeDirty = true;
     private int _seenPoseChanges;
     private int _nextId = 1;
     private int _steps;
@@ -117,20 +119,9 @@ public sealed class PhysicsWorld : RuntimeService
         var inv = Aabb.SafeInverse(dir);
         float best = maxDistance;
         bool found = false;
-        _solidTree.RaycastClosest(origin, dir, inv, layerMask, ref best, ref hit, ref found);
-        if (includeTriggers) _triggerTree.RaycastClosest(origin, dir, inv, layerMask, ref best, ref hit, ref found);
-        for (int i = 0; i < _movers.Count; i++)
-        {
-            var c = _movers[i];
-            if (c.IsTrigger && !includeTriggers) continue;
-            if (!c.LayerIn(layerMask) || !c.Shape.Bounds.RayEntry(origin, inv, best, out _)) continue;
-            if (ShapeRaycast.Intersect(c.Shape, origin, dir, best, out float t, out var n) && (t < best || !found))
-            {
-                best = t;
-                hit = new RaycastHit(c, origin + dir * t, n, t);
-                found = true;
-            }
-        }
+        _solidTree.RaycastClosest(origin, dir, inv, layerMask, false, ref best, ref hit, ref found);
+        if (includeTriggers) _triggerTree.RaycastClosest(origin, dir, inv, layerMask, true, ref best, ref hit, ref found);
+        MoverTree().RaycastClosest(origin, dir, inv, layerMask, includeTriggers, ref best, ref hit, ref found);
         return found;
     }
 
@@ -157,16 +148,9 @@ public sealed class PhysicsWorld : RuntimeService
         SyncIfNeeded();
         var dir = direction / len;
         var inv = Aabb.SafeInverse(dir);
-        _solidTree.RaycastAll(origin, dir, inv, maxDistance, layerMask, results);
-        if (includeTriggers) _triggerTree.RaycastAll(origin, dir, inv, maxDistance, layerMask, results);
-        for (int i = 0; i < _movers.Count; i++)
-        {
-            var c = _movers[i];
-            if (c.IsTrigger && !includeTriggers) continue;
-            if (!c.LayerIn(layerMask) || !c.Shape.Bounds.RayEntry(origin, inv, maxDistance, out _)) continue;
-            if (ShapeRaycast.Intersect(c.Shape, origin, dir, maxDistance, out float t, out var n))
-                results.Add(new RaycastHit(c, origin + dir * t, n, t));
-        }
+        _solidTree.RaycastAll(origin, dir, inv, maxDistance, layerMask, false, results);
+        if (includeTriggers) _triggerTree.RaycastAll(origin, dir, inv, maxDistance, layerMask, true, results);
+        MoverTree().RaycastAll(origin, dir, inv, maxDistance, layerMask, includeTriggers, results);
         results.Sort(static (a, b) =>
         {
             int byDistance = a.Distance.CompareTo(b.Distance);
@@ -191,17 +175,12 @@ public sealed class PhysicsWorld : RuntimeService
         var probe = WorldShape.Sphere(center, radius);
         _solidTree.Query(probe.Bounds, results);
         if (includeTriggers) _triggerTree.Query(probe.Bounds, results);
-        for (int i = 0; i < _movers.Count; i++)
-        {
-            var c = _movers[i];
-            if (c.IsTrigger && !includeTriggers) continue;
-            if (c.Shape.Bounds.Intersects(probe.Bounds)) results.Add(c);
-        }
+        MoverTree().Query(probe.Bounds, results);
         int w = 0;
         for (int i = 0; i < results.Count; i++)
         {
             var c = results[i];
-            if (!c.LayerIn(layerMask)) continue;
+            if ((c.IsTrigger && !includeTriggers) || !c.LayerIn(layerMask)) continue;
             if (!ShapeQueries.Separation(c.Shape, probe, 0f, out float s, out _, out _) || s > 0f) continue;
             results[w++] = c;
         }
@@ -304,8 +283,9 @@ public sealed class PhysicsWorld : RuntimeService
         FindMoverPairs();
         FindTriggerPairs();
         SettleScenery();
-        // Everything this step moved is already reflected in the shapes.
+        // Everything this step moved is already reflected in the shapes; the mover tree is rebuilt on the next query.
         _seenPoseChanges = Runtime.PoseChanges;
+        _moverTreeDirty = true;
 
         _events.Clear();
         _triggers.Finish(_events, PhysicsEventKind.TriggerEnter, reportStayAndExit: true);
@@ -337,6 +317,7 @@ public sealed class PhysicsWorld : RuntimeService
                 Reattach(c);
             }
             c.RefreshShape();
+            if (c.Body != null || !c.InTree) _moverTreeDirty = true;
             if (c.Body != null) continue;
             c.StillSteps = 0;
             if (!c.InTree) continue;
@@ -352,6 +333,17 @@ public sealed class PhysicsWorld : RuntimeService
         }
         if (_membershipDirty) RebuildMembership();
         if (_treesDirty) RebuildTrees();
+    }
+
+    /// <summary>The tree over moving colliders, rebuilt when a query finds them moved since the last build.</summary>
+    private BoundingVolumeTree MoverTree()
+    {
+        if (_moverTreeDirty)
+        {
+            _moverTreeDirty = false;
+            _moverTree.Build(_movers);
+        }
+        return _moverTree;
     }
 
     private Rigidbody? FindBody(Collider c)
@@ -413,6 +405,7 @@ public sealed class PhysicsWorld : RuntimeService
             else _solidItems.Add(c);
         }
         _treesDirty = true;
+        _moverTreeDirty = true;
     }
 
     private void RebuildTrees()
