@@ -97,9 +97,10 @@ internal static class ShaderSources
             vec2 uv = fragTexCoord;
             vec2 d = uv - 0.5;
             vec2 shift = d * length(d) * intensity * 0.06;
-            float r = texture(texture0, uv + shift).r;
+            // Clamped, or the far edge of the picture would bleed in at the borders.
+            float r = texture(texture0, clamp(uv + shift, 0.0, 1.0)).r;
             float g = texture(texture0, uv).g;
-            float b = texture(texture0, uv - shift).b;
+            float b = texture(texture0, clamp(uv - shift, 0.0, 1.0)).b;
             finalColor = vec4(r, g, b, 1.0);
         }
         """;
