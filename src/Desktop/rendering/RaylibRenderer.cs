@@ -161,6 +161,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (_hasScreen && _screen.Texture.Width == width && _screen.Texture.Height == height) return;
         if (_hasScreen) Raylib.UnloadRenderTexture(_screen);
         _screen = Raylib.LoadRenderTexture(width, height);
+        // Repeat would blend the opposite edge into the border pixels under bilinear filtering.
+        Raylib.SetTextureWrap(_screen.Texture, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(_screen.Texture, TextureFilter.Bilinear);
         _hasScreen = true;
     }
 
