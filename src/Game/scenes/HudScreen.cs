@@ -12,7 +12,7 @@ internal static class HudScreen
         var root = MenuUi.Canvas(b, "GpUiManager", sortingOrder: 10, active: false);
         var hud = root.AddComponent<GpUiManager>();
 
-        var pickUp = UiFactory.CreateButton(root, "PickUpControl", new Vector2(460f, -120f), new Vector2(150f, 64f), MenuUi.Accent, "PICK UP", active: false).Owner;
+        var pickUp = MenuUi.Button(root, "PickUpControl", "PICK UP", new Vector2(460f, -120f), new Vector2(150f, 64f), MenuUi.Accent, active: false).Owner;
         var counter = MenuUi.Panel(root, "EnemyCounter", new Vector2(0f, 310f), new Vector2(220f, 64f), active: false).Owner;
         hud.criminalCount = MenuUi.Caption(counter, "Count", "0/0", Vector2.Zero, new Vector2(200f, 56f), 36, MenuUi.Highlight, bold: true);
         var common = b.Create("CommonButtons", root, active: false);
@@ -21,7 +21,7 @@ internal static class HudScreen
 
         robotControls = ControlSet(b, root, "RobotControls", active: false);
         jetControls = ControlSet(b, root, "JetControls", active: true);
-        convertToJetButton = UiFactory.CreateButton(root, "ConvertToJetButton", new Vector2(540f, 100f), new Vector2(120f, 64f), MenuUi.Muted, "CAR", active: false).Owner;
+        convertToJetButton = MenuUi.Button(root, "ConvertToJetButton", "CAR", new Vector2(540f, 100f), new Vector2(120f, 64f), MenuUi.Muted, active: false).Owner;
         return hud;
     }
 

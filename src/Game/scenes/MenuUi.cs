@@ -44,12 +44,19 @@ internal static class MenuUi
 
     public static Button Button(SceneObject parent, string name, string caption, Vector2 position, Vector2 size, Action onClick, Color? color = null)
     {
-        var button = UiFactory.CreateButton(parent, name, position, size, color ?? Accent, caption);
+        var button = Button(parent, name, caption, position, size, color ?? Accent, active: true);
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A button in the menus' look whose listeners come later (the HUD's controls).</summary>
+    public static Button Button(SceneObject parent, string name, string caption, Vector2 position, Vector2 size, Color color, bool active)
+    {
+        var button = UiFactory.CreateButton(parent, name, position, size, color, caption, active);
         var text = button.Owner.Transform.Find("Text")!.Owner.GetComponent<Label>()!;
         text.Color = Text;
         text.FontSize = 28;
         text.Bold = true;
-        button.OnClick.AddListener(onClick);
         return button;
     }
 
