@@ -1,20 +1,31 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace IronPatrol.Platform;
 
 /// <summary>
-/// A bounding-volume hierarchy over colliders, built top-down by median split on the longest axis.
+/// A bounding-volume hierarchy over colliders, built top-down by the surface-area rule (binned), then
+/// folded into nodes of four children whose boxes are tested together in one vector pass: a line test
+/// spends its time waiting on each level's answer, so half the levels is nearly half the time.
 /// It is rebuilt whole when its set or their shapes change (scenery rarely; the moving colliders,
 /// a hundred or so, once per step when queried), never refitted. Arrays are kept between builds.
 /// </summary>
 internal sealed class BoundingVolumeTree
 {
-    private const int LeafSize = 4;
-    private const int StackSize = 64;
+    private const int MinLeafSize = 2;
+    private const int MaxLeafSize = 8;
+    private const int StackSize = 128;
+    private const float Far = 1e30f;
 
+    // Binary nodes: scratch of the build only.
     private Node[] _nodes = new Node[8];
     private int _nodeCount;
+    private WideNode[] _wide = new WideNode[8];
+    private int _wideCount;
+    private int[] _leafFirst = new int[8];
+    private int[] _leafCount = new int[8];
+    private int _leafTotal;
     private Collider[] _items = new Collider[8];
     // Item boxes, shapes and trigger flags are copied beside the nodes: leaf tests then read contiguous memory
     // instead of chasing each collider and its object, which costs more than the tests themselves.
@@ -46,10 +57,23 @@ internal sealed class BoundingVolumeTree
         for (int i = 0; i < _count; i++) _boxes[i] = _items[i].Shape.Bounds;
         for (int i = _count; i < _items.Length && _items[i] != null; i++) _items[i] = null!;
         int maxNodes = Math.Max(1, 2 * _count);
-        if (_nodes.Length < maxNodes) _nodes = new Node[Math.Max(maxNodes, _nodes.Length * 2)];
+        if (_nodes.Length < maxNodes)
+        {
+            int size = Math.Max(maxNodes, _nodes.Length * 2);
+            _nodes = new Node[size];
+            _wide = new WideNode[size];
+            _leafFirst = new int[size];
+            _leafCount = new int[size];
+        }
         _nodeCount = 1;
+        _wideCount = 0;
+        _leafTotal = 0;
         SeparateLarge();
-        if (_count > _largeCount) BuildNode(0, _largeCount, _count - _largeCount);
+        if (_count > _largeCount)
+        {
+            BuildNode(0, _largeCount, _count - _largeCount);
+            Fold(0);
+        }
         for (int i = 0; i < _count; i++)
         {
             _shapes[i] = _items[i].Shape;
@@ -58,85 +82,115 @@ internal sealed class BoundingVolumeTree
     }
 
     /// <summary>Appends every item whose bounds touch <paramref name="box"/>.</summary>
+    [SkipLocalsInit]
     public void Query(in Aabb box, List<Collider> results)
     {
         for (int i = 0; i < _largeCount; i++)
         {
             if (_boxes[i].Intersects(box)) results.Add(_items[i]);
         }
-        if (_count == _largeCount) return;
+        if (_wideCount == 0) return;
+        var loX = Vector128.Create(box.Min.X);
+        var loY = Vector128.Create(box.Min.Y);
+        var loZ = Vector128.Create(box.Min.Z);
+        var hiX = Vector128.Create(box.Max.X);
+        var hiY = Vector128.Create(box.Max.Y);
+        var hiZ = Vector128.Create(box.Max.Z);
         Span<int> stack = stackalloc int[StackSize];
         int top = 0;
         stack[top++] = 0;
         while (top > 0)
         {
-            ref readonly var node = ref _nodes[stack[--top]];
-            if (!node.Box.Intersects(box)) continue;
-            if (node.Count > 0)
+            int code = stack[--top];
+            if (code < 0)
             {
-                int end = node.First + node.Count;
-                for (int i = node.First; i < end; i++)
+                int leaf = ~code;
+                int end = _leafFirst[leaf] + _leafCount[leaf];
+                for (int i = _leafFirst[leaf]; i < end; i++)
                 {
                     if (_boxes[i].Intersects(box)) results.Add(_items[i]);
                 }
+                continue;
             }
-            else
+            ref readonly var w = ref _wide[code];
+            var touch = Vector128.LessThanOrEqual(w.MinX, hiX) & Vector128.GreaterThanOrEqual(w.MaxX, loX)
+                & Vector128.LessThanOrEqual(w.MinY, hiY) & Vector128.GreaterThanOrEqual(w.MaxY, loY)
+                & Vector128.LessThanOrEqual(w.MinZ, hiZ) & Vector128.GreaterThanOrEqual(w.MaxZ, loZ);
+            uint mask = touch.ExtractMostSignificantBits() & w.Valid;
+            while (mask != 0)
             {
-                stack[top++] = node.First;
-                stack[top++] = node.First + 1;
+                int k = BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
+                stack[top++] = w.Child(k);
             }
         }
     }
 
     /// <summary>Nearest hit along the ray, nearer than <paramref name="best"/>; visits near boxes first and skips boxes beyond the best so far.</summary>
+    [SkipLocalsInit]
     public void RaycastClosest(Vector3 origin, Vector3 dir, Vector3 inverseDir, int layerMask, bool includeTriggers, ref float best, ref RaycastHit hit, ref bool found)
     {
         // The large items first: a hit on the ground shortens the ray before the tree is walked.
         for (int i = 0; i < _largeCount; i++) TestClosest(i, origin, dir, inverseDir, layerMask, includeTriggers, ref best, ref hit, ref found);
-        if (_count == _largeCount) return;
+        if (_wideCount == 0) return;
+        var ray = new WideRay(origin, inverseDir);
         Span<int> stack = stackalloc int[StackSize];
         Span<float> entries = stackalloc float[StackSize];
-        if (!_nodes[0].Box.RayEntry(origin, inverseDir, best, out float entry)) return;
+        Span<int> hitChild = stackalloc int[4];
+        Span<float> hitEntry = stackalloc float[4];
         int top = 0;
-        int index = 0;
-        // Walk to the near child at once and stack only the far one; a stacked node is dropped when the best
-        // hit so far is nearer than where the ray enters it.
+        int code = 0;
+        float entry = 0f;
+        // Walk to the nearest child at once and stack the others, farthest first; a stacked node is dropped
+        // when the best hit so far is nearer than where the ray enters it.
         while (true)
         {
             if (entry <= best)
             {
-                ref readonly var node = ref _nodes[index];
-                if (node.Count > 0)
+                if (code < 0)
                 {
-                    int end = node.First + node.Count;
-                    for (int i = node.First; i < end; i++) TestClosest(i, origin, dir, inverseDir, layerMask, includeTriggers, ref best, ref hit, ref found);
+                    int leaf = ~code;
+                    int end = _leafFirst[leaf] + _leafCount[leaf];
+                    for (int i = _leafFirst[leaf]; i < end; i++) TestClosest(i, origin, dir, inverseDir, layerMask, includeTriggers, ref best, ref hit, ref found);
                 }
                 else
                 {
-                    int left = node.First, right = node.First + 1;
-                    bool hitL = _nodes[left].Box.RayEntry(origin, inverseDir, best, out float tl);
-                    bool hitR = _nodes[right].Box.RayEntry(origin, inverseDir, best, out float tr);
-                    if (hitL && hitR)
+                    ref readonly var w = ref _wide[code];
+                    uint mask = ray.Enter(w, best, out var near);
+                    int n = 0;
+                    while (mask != 0)
                     {
-                        if (tl <= tr)
+                        int k = BitOperations.TrailingZeroCount(mask);
+                        mask &= mask - 1;
+                        float t = near.GetElement(k);
+                        int c = w.Child(k);
+                        // Insertion into the (at most four) hits, nearest first.
+                        int j = n++;
+                        while (j > 0 && hitEntry[j - 1] > t)
                         {
-                            stack[top] = right; entries[top++] = tr;
-                            index = left; entry = tl;
+                            hitEntry[j] = hitEntry[j - 1];
+                            hitChild[j] = hitChild[j - 1];
+                            j--;
                         }
-                        else
+                        hitEntry[j] = t;
+                        hitChild[j] = c;
+                    }
+                    if (n > 0)
+                    {
+                        for (int j = n - 1; j > 0; j--)
                         {
-                            stack[top] = left; entries[top++] = tl;
-                            index = right; entry = tr;
+                            stack[top] = hitChild[j];
+                            entries[top++] = hitEntry[j];
                         }
+                        code = hitChild[0];
+                        entry = hitEntry[0];
                         continue;
                     }
-                    if (hitL) { index = left; entry = tl; continue; }
-                    if (hitR) { index = right; entry = tr; continue; }
                 }
             }
             if (top == 0) return;
             top--;
-            index = stack[top];
+            code = stack[top];
             entry = entries[top];
         }
     }
@@ -154,26 +208,32 @@ internal sealed class BoundingVolumeTree
     }
 
     /// <summary>Every hit along the ray up to <paramref name="maxDistance"/>, unsorted.</summary>
+    [SkipLocalsInit]
     public void RaycastAll(Vector3 origin, Vector3 dir, Vector3 inverseDir, float maxDistance, int layerMask, bool includeTriggers, List<RaycastHit> results)
     {
         for (int i = 0; i < _largeCount; i++) TestAll(i, origin, dir, inverseDir, maxDistance, layerMask, includeTriggers, results);
-        if (_count == _largeCount) return;
+        if (_wideCount == 0) return;
+        var ray = new WideRay(origin, inverseDir);
         Span<int> stack = stackalloc int[StackSize];
         int top = 0;
         stack[top++] = 0;
         while (top > 0)
         {
-            ref readonly var node = ref _nodes[stack[--top]];
-            if (!node.Box.RayEntry(origin, inverseDir, maxDistance, out _)) continue;
-            if (node.Count > 0)
+            int code = stack[--top];
+            if (code < 0)
             {
-                int end = node.First + node.Count;
-                for (int i = node.First; i < end; i++) TestAll(i, origin, dir, inverseDir, maxDistance, layerMask, includeTriggers, results);
+                int leaf = ~code;
+                int end = _leafFirst[leaf] + _leafCount[leaf];
+                for (int i = _leafFirst[leaf]; i < end; i++) TestAll(i, origin, dir, inverseDir, maxDistance, layerMask, includeTriggers, results);
+                continue;
             }
-            else
+            ref readonly var w = ref _wide[code];
+            uint mask = ray.Enter(w, maxDistance, out _);
+            while (mask != 0)
             {
-                stack[top++] = node.First;
-                stack[top++] = node.First + 1;
+                int k = BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
+                stack[top++] = w.Child(k);
             }
         }
     }
@@ -184,6 +244,85 @@ internal sealed class BoundingVolumeTree
         if (!ShapeRaycast.Intersect(_shapes[i], origin, dir, maxDistance, out float t, out var n)) return;
         var c = _items[i];
         if (c.LayerIn(layerMask)) results.Add(new RaycastHit(c, origin + dir * t, n, t));
+    }
+
+    /// <summary>
+    /// Turns the binary subtree at <paramref name="binary"/> into a node of up to four children: the two children,
+    /// then the biggest inner one opened until there are four. Returns the wide node's index.
+    /// </summary>
+    private int Fold(int binary)
+    {
+        int index = _wideCount++;
+        Span<int> kids = stackalloc int[4];
+        int n = 0;
+        var top = _nodes[binary];
+        if (top.Count > 0)
+        {
+            kids[n++] = binary;
+        }
+        else
+        {
+            kids[n++] = top.First;
+            kids[n++] = top.First + 1;
+        }
+        while (n < 4)
+        {
+            int pick = -1;
+            float largest = -1f;
+            for (int k = 0; k < n; k++)
+            {
+                ref readonly var kid = ref _nodes[kids[k]];
+                if (kid.Count > 0) continue;
+                float a = Area(kid.Box);
+                if (a > largest)
+                {
+                    largest = a;
+                    pick = k;
+                }
+            }
+            if (pick < 0) break;
+            int opened = kids[pick];
+            kids[pick] = _nodes[opened].First;
+            kids[n++] = _nodes[opened].First + 1;
+        }
+        Span<float> minX = stackalloc float[4], minY = stackalloc float[4], minZ = stackalloc float[4];
+        Span<float> maxX = stackalloc float[4], maxY = stackalloc float[4], maxZ = stackalloc float[4];
+        Span<int> codes = stackalloc int[4];
+        minX.Fill(Far); minY.Fill(Far); minZ.Fill(Far);
+        maxX.Fill(-Far); maxY.Fill(-Far); maxZ.Fill(-Far);
+        codes.Fill(0);
+        for (int k = 0; k < n; k++)
+        {
+            var kid = _nodes[kids[k]];
+            minX[k] = kid.Box.Min.X; minY[k] = kid.Box.Min.Y; minZ[k] = kid.Box.Min.Z;
+            maxX[k] = kid.Box.Max.X; maxY[k] = kid.Box.Max.Y; maxZ[k] = kid.Box.Max.Z;
+            if (kid.Count > 0)
+            {
+                int leaf = _leafTotal++;
+                _leafFirst[leaf] = kid.First;
+                _leafCount[leaf] = kid.Count;
+                codes[k] = ~leaf;
+            }
+            else
+            {
+                codes[k] = Fold(kids[k]);
+            }
+        }
+        _wide[index] = new WideNode
+        {
+            MinX = Vector128.Create(minX[0], minX[1], minX[2], minX[3]),
+            MinY = Vector128.Create(minY[0], minY[1], minY[2], minY[3]),
+            MinZ = Vector128.Create(minZ[0], minZ[1], minZ[2], minZ[3]),
+            MaxX = Vector128.Create(maxX[0], maxX[1], maxX[2], maxX[3]),
+            MaxY = Vector128.Create(maxY[0], maxY[1], maxY[2], maxY[3]),
+            MaxZ = Vector128.Create(maxZ[0], maxZ[1], maxZ[2], maxZ[3]),
+            C0 = codes[0],
+            C1 = codes[1],
+            C2 = codes[2],
+            C3 = codes[3],
+            Valid = (1u << n) - 1u,
+        };
+        return index;
     }
 
     /// <summary>
@@ -221,26 +360,128 @@ internal sealed class BoundingVolumeTree
             cMin = Vector3.Min(cMin, c);
             cMax = Vector3.Max(cMax, c);
         }
-        if (count <= LeafSize)
+        if (count <= MinLeafSize)
         {
             _nodes[index] = new Node { Box = box, First = first, Count = count };
             return;
         }
-        var spread = cMax - cMin;
-        int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
-        for (int i = first; i < first + count; i++)
+        int mid = SplitBySurfaceArea(first, count, cMin, cMax);
+        if (mid < 0)
         {
-            var c = _boxes[i].Center;
-            _keys[i] = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
+            if (count <= MaxLeafSize)
+            {
+                _nodes[index] = new Node { Box = box, First = first, Count = count };
+                return;
+            }
+            mid = SplitAtMedian(first, count, cMin, cMax);
         }
-        int mid = first + count / 2;
-        Select(first, first + count - 1, mid);
         int left = _nodeCount;
         _nodeCount += 2;
         _nodes[index] = new Node { Box = box, First = left, Count = 0 };
         BuildNode(left, first, mid - first);
         BuildNode(left + 1, mid, first + count - mid);
     }
+
+    /// <summary>
+    /// Picks the split plane with the least expected cost for a ray (children's surface areas weighted by their
+    /// item counts), from a dozen bins per axis, and partitions the items around it. Returns the first item of the
+    /// right half, or -1 when no split beats keeping the items together.
+    /// </summary>
+    private int SplitBySurfaceArea(int first, int count, Vector3 cMin, Vector3 cMax)
+    {
+        const int bins = 12;
+        Span<Aabb> binBoxes = stackalloc Aabb[bins];
+        Span<int> binCounts = stackalloc int[bins];
+        Span<float> rightCost = stackalloc float[bins];
+        float bestCost = float.PositiveInfinity;
+        int bestAxis = -1, bestSplit = 0;
+        var spread = cMax - cMin;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float lo = Get(cMin, axis);
+            float extent = Get(spread, axis);
+            if (extent < 1e-6f) continue;
+            float scale = bins / extent;
+            binCounts.Clear();
+            for (int i = first; i < first + count; i++)
+            {
+                int b = Math.Min(bins - 1, (int)((Get(_boxes[i].Center, axis) - lo) * scale));
+                binBoxes[b] = binCounts[b] == 0 ? _boxes[i] : binBoxes[b].Union(_boxes[i]);
+                binCounts[b]++;
+            }
+            // Right-to-left sweep: cost of everything from bin k up; then left-to-right picks the best plane.
+            Aabb acc = default;
+            int n = 0;
+            for (int k = bins - 1; k > 0; k--)
+            {
+                if (binCounts[k] > 0)
+                {
+                    acc = n == 0 ? binBoxes[k] : acc.Union(binBoxes[k]);
+                    n += binCounts[k];
+                }
+                rightCost[k] = n == 0 ? 0f : Area(acc) * n;
+            }
+            acc = default;
+            n = 0;
+            for (int k = 0; k < bins - 1; k++)
+            {
+                if (binCounts[k] > 0)
+                {
+                    acc = n == 0 ? binBoxes[k] : acc.Union(binBoxes[k]);
+                    n += binCounts[k];
+                }
+                if (n == 0 || n == count) continue;
+                float cost = Area(acc) * n + rightCost[k + 1];
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    bestAxis = axis;
+                    bestSplit = k;
+                }
+            }
+        }
+        if (bestAxis < 0) return -1;
+        var all = _boxes[first];
+        for (int i = first + 1; i < first + count; i++) all = all.Union(_boxes[i]);
+        // A leaf costs a test per item; a split costs the children's tests where the ray is likely to go.
+        if (count <= MaxLeafSize && bestCost >= Area(all) * (count - 1)) return -1;
+        float low = Get(cMin, bestAxis);
+        float sc = bins / Get(spread, bestAxis);
+        int left = first, right = first + count - 1;
+        while (left <= right)
+        {
+            int b = Math.Min(bins - 1, (int)((Get(_boxes[left].Center, bestAxis) - low) * sc));
+            if (b <= bestSplit)
+            {
+                left++;
+            }
+            else
+            {
+                (_items[left], _items[right]) = (_items[right], _items[left]);
+                (_boxes[left], _boxes[right]) = (_boxes[right], _boxes[left]);
+                right--;
+            }
+        }
+        return left > first && left < first + count ? left : -1;
+    }
+
+    private int SplitAtMedian(int first, int count, Vector3 cMin, Vector3 cMax)
+    {
+        var spread = cMax - cMin;
+        int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        for (int i = first; i < first + count; i++) _keys[i] = Get(_boxes[i].Center, axis);
+        int mid = first + count / 2;
+        Select(first, first + count - 1, mid);
+        return mid;
+    }
+
+    private static float Area(in Aabb box)
+    {
+        var d = box.Size;
+        return d.X * d.Y + d.Y * d.Z + d.Z * d.X;
+    }
+
+    private static float Get(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     /// <summary>Partial sort: the k-th smallest key lands at k, smaller ones before it, larger after.</summary>
     private void Select(int lo, int hi, int k)
@@ -265,6 +506,55 @@ internal sealed class BoundingVolumeTree
             if (k <= j) hi = j;
             else if (k >= i) lo = i;
             else return;
+        }
+    }
+
+    /// <summary>Four child boxes in lanes; a child is a wide node's index, or ~leaf for a leaf.</summary>
+    private struct WideNode
+    {
+        public Vector128<float> MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+        public int C0, C1, C2, C3;
+        public uint Valid;
+
+        public readonly int Child(int k) => k == 0 ? C0 : k == 1 ? C1 : k == 2 ? C2 : C3;
+    }
+
+    /// <summary>A ray spread over four lanes for the slab test of a wide node's children.</summary>
+    private readonly struct WideRay
+    {
+        private readonly Vector128<float> _ox, _oy, _oz, _ix, _iy, _iz;
+
+        public WideRay(Vector3 origin, Vector3 inverseDir)
+        {
+            _ox = Vector128.Create(origin.X);
+            _oy = Vector128.Create(origin.Y);
+            _oz = Vector128.Create(origin.Z);
+            _ix = Vector128.Create(inverseDir.X);
+            _iy = Vector128.Create(inverseDir.Y);
+            _iz = Vector128.Create(inverseDir.Z);
+        }
+
+        /// <summary>Bit k set when the ray enters child k within <paramref name="maxDistance"/>; entry distances per lane.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public uint Enter(in WideNode w, float maxDistance, out Vector128<float> near)
+        {
+            // Native min/max: the inverse direction is finite, so no lane is NaN; unused lanes are masked off.
+            var a = (w.MinX - _ox) * _ix;
+            var b = (w.MaxX - _ox) * _ix;
+            var lo = Vector128.MinNative(a, b);
+            var hi = Vector128.MaxNative(a, b);
+            a = (w.MinY - _oy) * _iy;
+            b = (w.MaxY - _oy) * _iy;
+            lo = Vector128.MaxNative(lo, Vector128.MinNative(a, b));
+            hi = Vector128.MinNative(hi, Vector128.MaxNative(a, b));
+            a = (w.MinZ - _oz) * _iz;
+            b = (w.MaxZ - _oz) * _iz;
+            lo = Vector128.MaxNative(lo, Vector128.MinNative(a, b));
+            hi = Vector128.MinNative(hi, Vector128.MaxNative(a, b));
+            lo = Vector128.MaxNative(lo, Vector128<float>.Zero);
+            hi = Vector128.MinNative(hi, Vector128.Create(maxDistance));
+            near = lo;
+            return Vector128.LessThanOrEqual(lo, hi).ExtractMostSignificantBits() & w.Valid;
         }
     }
 
