@@ -88,7 +88,7 @@ public sealed class DesktopWindow : IDisposable
             foreach (var s in _services) s.AfterFrame();
             frames++;
             if (frames == 1) _stats.FirstFrameShown();
-            _stats.FrameDone(_renderer!.DrawCalls);
+            _stats.FrameDone(_renderer!.DrawCalls, _renderer.Triangles);
             if (last) break;
         }
         if (_cmd.Stats) Console.Out.WriteLine(_stats.Summary());

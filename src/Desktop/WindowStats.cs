@@ -11,6 +11,7 @@ internal sealed class WindowStats
 
     private readonly List<double> _frameSeconds = new();
     private readonly List<int> _drawCalls = new();
+    private readonly List<int> _triangles = new();
     private long _last = Stopwatch.GetTimestamp();
 
     public double? FirstFrameMs { get; private set; }
@@ -21,8 +22,9 @@ internal sealed class WindowStats
         FirstFrameMs = (DateTime.UtcNow - started).TotalMilliseconds;
     }
 
-    public void FrameDone(int drawCalls)
+    public void FrameDone(int drawCalls, int triangles)
     {
+        _triangles.Add(triangles);
         long now = Stopwatch.GetTimestamp();
         double dt = Stopwatch.GetElapsedTime(_last, now).TotalSeconds;
         _last = now;
@@ -37,7 +39,9 @@ internal sealed class WindowStats
         double medianFrame = times.Count == 0 ? 0 : times[times.Count / 2];
         double fps = medianFrame > 0 ? 1.0 / medianFrame : 0;
         int medianCalls = calls.Count == 0 ? 0 : calls[calls.Count / 2];
+        var tris = _triangles.Skip(WarmUpFrames).OrderBy(c => c).ToList();
+        int medianTris = tris.Count == 0 ? 0 : tris[tris.Count / 2];
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats: frames={_frameSeconds.Count} median_fps={fps:0.0} median_frame_ms={medianFrame * 1000:0.00} draw_calls={medianCalls} max_draw_calls={(calls.Count == 0 ? 0 : calls[^1])} first_frame_ms={FirstFrameMs ?? -1:0}");
+            $"stats: frames={_frameSeconds.Count} median_fps={fps:0.0} median_frame_ms={medianFrame * 1000:0.00} draw_calls={medianCalls} max_draw_calls={(calls.Count == 0 ? 0 : calls[^1])} triangles={medianTris} first_frame_ms={FirstFrameMs ?? -1:0}");
     }
 }

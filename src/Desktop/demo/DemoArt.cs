@@ -6,7 +6,8 @@ namespace IronPatrol.Desktop.Demo;
 /// <summary>Meshes and materials of the demonstration city, made once per process and shared by every load.</summary>
 internal static class DemoArt
 {
-    private static Mesh? _robot, _car, _van, _building, _roofBox, _lamp, _tree;
+    private static readonly Dictionary<int, Mesh> _buildings = new();
+    private static Mesh? _robot, _car, _van, _roofBox, _lamp, _tree, _slab;
 
     public static readonly Material Paint = new("paint", Color.White);
     public static readonly Material Asphalt = new("asphalt", Color.FromHex(0x3B3F46));
@@ -39,13 +40,21 @@ internal static class DemoArt
 
     public static Mesh Van => _van ??= BuildCar(van: true);
 
-    /// <summary>A unit building block (1 × 1 × 1, base at y = 0) with window bands; scaled per building.</summary>
-    public static Mesh Building => _building ??= BuildBuilding();
+    /// <summary>A unit building block (1 × 1 × 1, base at y = 0) with <paramref name="storeys"/> floors of windows; scaled per building.</summary>
+    public static Mesh Building(int storeys)
+    {
+        storeys = Math.Clamp(storeys, 1, 24);
+        if (!_buildings.TryGetValue(storeys, out var mesh)) _buildings[storeys] = mesh = BuildBuilding(storeys);
+        return mesh;
+    }
 
-    public static Mesh RoofBox => _roofBox ??= new MeshBuilder().AddBox(new Vector3(0f, 0.5f, 0f), Vector3.One, Color.FromHex(0x7A7D80)).Build("roof box");
+    /// <summary>A box standing on y = 0 with no underside, for things on the ground (pavements, roof housings).</summary>
+    public static Mesh Slab => _slab ??= new MeshBuilder().AddBox(MeshBuilder.Part(new Vector3(0f, 0.5f, 0f), Vector3.One), Color.White, withBottom: false).Build("slab");
+
+    public static Mesh RoofBox => _roofBox ??= new MeshBuilder().AddBox(MeshBuilder.Part(new Vector3(0f, 0.5f, 0f), Vector3.One), Color.FromHex(0x7A7D80), withBottom: false).Build("roof box");
 
     public static Mesh Lamp => _lamp ??= new MeshBuilder()
-        .AddCylinder(MeshBuilder.Part(new Vector3(0f, 2.5f, 0f), new Vector3(0.15f, 5f, 0.15f)), Color.FromHex(0x40444A), 6)
+        .AddBox(MeshBuilder.Part(new Vector3(0f, 2.5f, 0f), new Vector3(0.15f, 5f, 0.15f)), Color.FromHex(0x40444A), withBottom: false)
         .AddBox(new Vector3(0f, 5f, 0.5f), new Vector3(0.3f, 0.2f, 1.2f), Color.FromHex(0x40444A))
         .Build("lamp");
 
@@ -104,7 +113,7 @@ internal static class DemoArt
         return b.Build(van ? "van" : "car");
     }
 
-    private static Mesh BuildBuilding()
+    private static Mesh BuildBuilding(int storeys)
     {
         // Four walls and a roof; nobody sees a building's underside. The windows are in the texture,
         // which keeps a city of thousands of buildings cheap to draw.
@@ -116,11 +125,13 @@ internal static class DemoArt
         {
             var a = corners[i];
             var c = corners[(i + 1) % 4];
-            b.AddPolygon([a, c, c + up, a + up], inside, Color.White, [new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f)]);
+            // The texture holds four storeys and repeats upwards.
+            float v = storeys / 4f;
+            b.AddPolygon([a, c, c + up, a + up], inside, Color.White, [new Vector2(0f, v), new Vector2(1f, v), new Vector2(1f, 0f), new Vector2(0f, 0f)]);
         }
         b.AddPolygon([corners[0] + up, corners[1] + up, corners[2] + up, corners[3] + up], inside, Color.White,
             [new Vector2(0.02f, 0.02f), new Vector2(0.05f, 0.02f), new Vector2(0.05f, 0.05f), new Vector2(0.02f, 0.05f)]);
-        return b.Build("building");
+        return b.Build($"building {storeys}");
     }
 
     /// <summary>Walls with four storeys of windows: white wall (tinted by the facade colour), dark glass.</summary>

@@ -35,7 +35,7 @@ public static class DemoScene
         var sky = b.Scene.Settings<SkySettings>();
         sky.Sky = new SkyMaterial("day", Color.FromHex(0x2F6FD0), Color.FromHex(0xCFE3F5), Color.FromHex(0x6E747A));
         sky.FogColor = Color.FromHex(0xCFE3F5);
-        sky.FogDensity = size.BlocksX > 8 ? 0.0045f : 0.003f;
+        sky.FogDensity = size.BlocksX > 8 ? 0.0056f : 0.003f;
         sky.AmbientColor = new Color(0.45f, 0.48f, 0.55f);
 
         var sun = b.Create("Sun");
@@ -112,7 +112,7 @@ public static class DemoScene
         var cam = cameraObj.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         // Past this the fog has swallowed everything anyway.
-        cam.Far = big ? 420f : 700f;
+        cam.Far = big ? 340f : 700f;
         cameraObj.AddComponent<PostProcessing>();
         var orbit = cameraObj.AddComponent<DemoOrbitCamera>();
         // Looks at the middle crossing from above the road leading to it, swinging slowly to and fro.
@@ -164,7 +164,7 @@ public static class DemoScene
             {
                 var origin = new Vector3(RoadWidth + bx * pitch, 0f, RoadWidth + bz * pitch);
                 var block = b.Create($"Block {bx},{bz}", city);
-                Static(b, "Pavement", block, Primitives.Box(), DemoArt.Pavement, origin + new Vector3(blockSize * 0.5f, 0.1f, blockSize * 0.5f), new Vector3(blockSize, 0.2f, blockSize));
+                Static(b, "Pavement", block, DemoArt.Slab, DemoArt.Pavement, origin + new Vector3(blockSize * 0.5f, 0f, blockSize * 0.5f), new Vector3(blockSize, 0.2f, blockSize));
                 for (int px = 0; px < size.PlotsPerSide; px++)
                 {
                     for (int pz = 0; pz < size.PlotsPerSide; pz++)
@@ -179,8 +179,9 @@ public static class DemoScene
                         float h = size.BlocksX > 8 && random.Range(0, 5) == 0 ? random.Range(30f, 60f) : random.Range(6f, 22f);
                         float w = random.Range(8.5f, 11.5f), d = random.Range(8.5f, 11.5f);
                         var facade = DemoArt.FacadeMaterials[random.Range(0, DemoArt.FacadeMaterials.Length)];
-                        var building = Static(b, $"Building {buildings}", block, DemoArt.Building, facade, plot, new Vector3(w, h, d));
-                        Static(b, "Roof", building, DemoArt.RoofBox, DemoArt.Paint, new Vector3(0.1f, 1f, -0.1f), new Vector3(0.3f, 2.5f / h, 0.25f), local: true);
+                        // About 3.3 m a storey.
+                        var building = Static(b, $"Building {buildings}", block, DemoArt.Building((int)MathF.Round(h / 3.3f)), facade, plot, new Vector3(w, h, d));
+                        if (buildings % 2 == 0) Static(b, "Roof", building, DemoArt.RoofBox, DemoArt.Paint, new Vector3(0.1f, 1f, -0.1f), new Vector3(0.3f, 2.5f / h, 0.25f), local: true);
                         buildings++;
                     }
                 }

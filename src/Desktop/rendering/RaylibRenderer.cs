@@ -20,47 +20,39 @@ public sealed unsafe class RaylibRenderer : IDisposable
 {
     private const int RlQuads = 0x0007;
     private const float ShadowFadeHeight = 25f;
+    private const int MinInstances = 3;
 
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly StaticBatcher _statics = new();
-    private readonly Shader _lit;
+    private readonly LitProgram _lit;
+    private readonly LitProgram _litInstanced;
     private readonly Shader _sky;
     private readonly Shader _chromatic;
     private readonly Texture2D _white;
     private readonly Texture2D _soft;
     private readonly PMaterial _fallback = new("missing", new PColor(1f, 0f, 1f));
-    private RlMaterial _rlMaterial;
     private RenderTexture2D _screen;
     private bool _hasScreen;
-    private Vector3 _lastEmission = new(-1f);
-    private int _lastUnlit = -1;
-    private int _lastTextured = -1;
     private readonly List<(float Distance, StaticBatch Batch, int Chunk)> _visible = new();
+    private readonly Dictionary<(GpuMesh Gpu, int SubMesh, int Chunk, PMaterial Material), List<Matrix4x4>> _groups = new();
+    private readonly List<(GpuMesh Gpu, int SubMesh, int Chunk, PMaterial Material)> _groupOrder = new();
     private bool _disposed;
 
-    private readonly int _locLightDir, _locLightColor, _locAmbient, _locEmission, _locCamPos, _locFog, _locUnlit, _locTextured;
     private readonly int _locSkyRes, _locSkyRight, _locSkyUp, _locSkyForward, _locSkyTan, _locSkyOrtho, _locSkyTop, _locSkyHorizon, _locSkyBottom;
     private readonly int _locChromatic;
 
     /// <summary>Loads the shaders; the window must be open.</summary>
     public RaylibRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _lit = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
+        _litInstanced = new LitProgram(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
         _sky = Raylib.LoadShaderFromMemory(null, ShaderSources.SkyFragment);
         _chromatic = Raylib.LoadShaderFromMemory(null, ShaderSources.ChromaticFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_chromatic))
+        if (!Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_chromatic))
         {
             throw new InvalidOperationException("the renderer's shaders did not compile (GL 3.3 is needed)");
         }
-        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
-        _locCamPos = Raylib.GetShaderLocation(_lit, "camPos");
-        _locFog = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
-        _locTextured = Raylib.GetShaderLocation(_lit, "textured");
         _locSkyRes = Raylib.GetShaderLocation(_sky, "resolution");
         _locSkyRight = Raylib.GetShaderLocation(_sky, "camRight");
         _locSkyUp = Raylib.GetShaderLocation(_sky, "camUp");
@@ -72,8 +64,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _locSkyBottom = Raylib.GetShaderLocation(_sky, "skyBottom");
         _locChromatic = Raylib.GetShaderLocation(_chromatic, "intensity");
 
-        _rlMaterial = Raylib.LoadMaterialDefault();
-        _rlMaterial.Shader = _lit;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var soft = Raylib.GenImageGradientRadial(64, 64, 0f, RlColor.White, new RlColor(255, 255, 255, 0));
         _soft = Raylib.LoadTextureFromImage(soft);
@@ -83,6 +73,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>GPU draw calls the renderer issued in the last frame (meshes, sky, particle and shadow batches, post pass).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh triangles sent to the GPU in the last frame.</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>Merged static batches in use.</summary>
     public int StaticBatchCount => _statics.Batches.Count;
@@ -97,6 +90,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         DrawCalls = 0;
+        Triangles = 0;
         var world = runtime.GetService<RenderWorld>();
         if (world == null)
         {
@@ -153,7 +147,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.UnloadTexture(_soft);
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_chromatic);
-        Raylib.UnloadMaterial(_rlMaterial); // unloads the lit shader with it
+        _lit.Dispose();
+        _litInstanced.Dispose();
     }
 
     private void EnsureScreenTarget(int width, int height)
@@ -214,8 +209,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// Draws the live dynamic renderers. Copies of one mesh chunk with one material (a crowd of
+    /// robots, a street of cars) go in one instanced call; software GL pays dearly per call.
+    /// </summary>
     private void DrawDynamic(IReadOnlyList<MeshRenderer> renderers, int mask, in Frustum frustum, bool seeThrough)
     {
+        foreach (var list in _groups.Values) list.Clear();
         foreach (var r in renderers)
         {
             var mesh = r.Mesh;
@@ -223,13 +223,31 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var m = r.Transform.WorldMatrix;
             if (!frustum.Intersects(mesh.Bounds.Transformed(m))) continue;
             var gpu = _meshes.Get(mesh);
+            var t = Matrix4x4.Transpose(m);
             for (int s = 0; s < gpu.SubMeshes.Length; s++)
             {
                 var mat = r.MaterialFor(s) ?? _fallback;
                 if ((mat.Color.A < 1f) != seeThrough) continue;
-                foreach (var chunk in gpu.SubMeshes[s]) DrawMesh(chunk, mat, m);
+                var chunks = gpu.SubMeshes[s];
+                for (int c = 0; c < chunks.Count; c++)
+                {
+                    var key = (gpu, s, c, mat);
+                    if (!_groups.TryGetValue(key, out var list)) _groups[key] = list = new();
+                    if (list.Count == 0) _groupOrder.Add(key);
+                    list.Add(t);
+                }
             }
         }
+        foreach (var key in _groupOrder)
+        {
+            var list = _groups[key];
+            var chunk = key.Gpu.SubMeshes[key.SubMesh][key.Chunk];
+            if (list.Count >= MinInstances) DrawInstanced(chunk, key.Material, list);
+            else foreach (var t in list) DrawMesh(chunk, key.Material, Matrix4x4.Transpose(t));
+        }
+        _groupOrder.Clear();
+        // Forget groups of meshes that are gone, or the table would hold them for ever.
+        if (_groups.Count > 4096) _groups.Clear();
     }
 
     private static bool InMask(int mask, int layer) => (uint)layer >= 32 || (mask & (1 << layer)) != 0;
@@ -301,44 +319,29 @@ public sealed unsafe class RaylibRenderer : IDisposable
             lightColor = Rgb(light.Color) * light.Intensity;
             break;
         }
-        Raylib.SetShaderValue(_lit, _locLightDir, lightDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locLightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locAmbient, Rgb(sky.AmbientColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locCamPos, view.Position, ShaderUniformDataType.Vec3);
         var fog = new Vector4(Rgb(sky.FogColor), sky.FogEnabled ? MathF.Max(0f, sky.FogDensity) : 0f);
-        Raylib.SetShaderValue(_lit, _locFog, fog, ShaderUniformDataType.Vec4);
-        _lastEmission = new Vector3(-1f);
-        _lastUnlit = -1;
-        _lastTextured = -1;
+        _lit.SetScene(lightDir, lightColor, Rgb(sky.AmbientColor), view.Position, fog);
+        _litInstanced.SetScene(lightDir, lightColor, Rgb(sky.AmbientColor), view.Position, fog);
     }
 
     private void DrawMesh(RlMesh mesh, PMaterial material, Matrix4x4 world)
     {
-        var tex = material.Texture != null ? _textures.Get(material.Texture) : _white;
-        _rlMaterial.Maps[0].Texture = tex;
-        _rlMaterial.Maps[0].Color = ToRl(material.Color);
-        var emission = Rgb(material.Emission);
-        if (emission != _lastEmission)
-        {
-            Raylib.SetShaderValue(_lit, _locEmission, emission, ShaderUniformDataType.Vec3);
-            _lastEmission = emission;
-        }
-        int textured = material.Texture != null ? 1 : 0;
-        if (textured != _lastTextured)
-        {
-            Raylib.SetShaderValue(_lit, _locTextured, textured, ShaderUniformDataType.Int);
-            _lastTextured = textured;
-        }
-        int unlit = material.Unlit ? 1 : 0;
-        if (unlit != _lastUnlit)
-        {
-            Raylib.SetShaderValue(_lit, _locUnlit, unlit, ShaderUniformDataType.Int);
-            _lastUnlit = unlit;
-        }
+        _lit.Use(material, TextureOf(material), material.Texture != null);
         // raylib's matrices are column-vector ones: hand it the transpose.
-        Raylib.DrawMesh(mesh, _rlMaterial, Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(mesh, _lit.Material, Matrix4x4.Transpose(world));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
+
+    private void DrawInstanced(RlMesh mesh, PMaterial material, List<Matrix4x4> transposedWorlds)
+    {
+        _litInstanced.Use(material, TextureOf(material), material.Texture != null);
+        Raylib.DrawMeshInstanced(mesh, _litInstanced.Material, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transposedWorlds).ToArray(), transposedWorlds.Count);
+        DrawCalls++;
+        Triangles += mesh.TriangleCount * transposedWorlds.Count;
+    }
+
+    private Texture2D TextureOf(PMaterial material) => material.Texture != null ? _textures.Get(material.Texture) : _white;
 
     private void DrawShadows(IReadOnlyList<MeshRenderer> renderers, int mask, SkySettings sky)
     {

@@ -23,6 +23,27 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The same for many copies of one mesh in one call: each copy's world transform comes per instance.</summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragWorld;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     /// <summary>
     /// Flat shading: the normal of each face comes from screen-space derivatives of the world
     /// position, so every mesh looks faceted whatever its normals say. It is turned towards the

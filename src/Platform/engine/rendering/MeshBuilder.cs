@@ -32,7 +32,8 @@ public sealed class MeshBuilder
     public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color, Vector3 eulerDegrees = default) =>
         AddBox(Part(center, size, eulerDegrees), color);
 
-    public MeshBuilder AddBox(Matrix4x4 transform, Color color)
+    /// <summary>A unit box carried through <paramref name="transform"/>; leave out the bottom of things that stand on the ground.</summary>
+    public MeshBuilder AddBox(Matrix4x4 transform, Color color, bool withBottom = true)
     {
         const float h = 0.5f;
         Span<Vector3> c =
@@ -49,7 +50,7 @@ public sealed class MeshBuilder
             3, 7, 6, 2, // top   (+Y)
             0, 1, 5, 4, // bottom (-Y)
         ];
-        for (int f = 0; f < 6; f++)
+        for (int f = 0; f < (withBottom ? 6 : 5); f++)
         {
             BeginFace();
             for (int k = 0; k < 4; k++)
