@@ -59,6 +59,12 @@ public sealed class PhysicsBenchmark : IBenchmark
         long lineBytes = BenchReport.Allocated(LineTests);
         report.Figure("allocated by 1000 line tests", lineBytes, "bytes", 0);
 
+        // Changing one building rebuilds the static trees on the next step: the price of scenery that changes.
+        var building = rt.Find("b5")!.GetComponent<BoxCollider>()!;
+        int flip = 0;
+        double rebuild = BenchReport.MedianMs(51, runner.Frame, () => building.Size *= (flip++ & 1) == 0 ? 1.001f : 1f / 1.001f);
+        report.Figure("physics step after one building changed (static trees rebuilt)", rebuild, "ms");
+
         int enters = 0, stays = 0, exits = 0, contacts = 0;
         foreach (var c in counters)
         {

@@ -10,6 +10,9 @@ public sealed class BroadPhaseTests
 
     private Runtime Rt => _w.Runtime;
 
+    // Places where scenery stood before it was moved or switched off, and where the moved pieces went.
+    private readonly List<Vector3> _changed = new();
+
     private List<Collider> BuildTown(GameRandom rnd)
     {
         Scenery.Ground(Rt);
@@ -26,10 +29,25 @@ public sealed class BroadPhaseTests
             var o = Scenery.Shape(Rt, $"m{i}", i % 2 == 0 ? "box" : "sphere", new Vector3(rnd.Range(-100f, 100f), rnd.Range(1f, 20f), rnd.Range(-100f, 100f)));
             Scenery.Body(o, gravity: false).Velocity = new Vector3(rnd.Range(-20f, 20f), 0f, rnd.Range(-20f, 20f));
         }
-        _w.Frames(5);
-        // Some scenery moved by code after the steps: it must be seen where it now is.
-        for (int i = 0; i < 400; i += 40) Rt.Find($"s{i}")!.Transform.Position += new Vector3(3f, 0f, 0f);
-        return Rt.FindObjectsOfType<Collider>();
+        // Long enough for the scenery (turned and scaled after its collider came up) to settle into the static trees.
+        _w.Frames(80);
+        Assert.Equal(30, PhysicsWorld.Of(Rt).MovingColliderCount);
+        // After the steps some scenery is moved by code (it must be seen where it now is, and no longer where it
+        // was) and some switched off; fewer than the trees let go stale before they rebuild.
+        for (int i = 0; i < 400; i += 27)
+        {
+            var t = Rt.Find($"s{i}")!.Transform;
+            _changed.Add(t.Position);
+            t.Position += new Vector3(4f, 0f, 0f);
+            _changed.Add(t.Position);
+        }
+        for (int i = 7; i < 400; i += 27)
+        {
+            var o = Rt.Find($"s{i}")!;
+            _changed.Add(o.Transform.Position);
+            o.GetComponent<Collider>()!.Enabled = false;
+        }
+        return Rt.FindObjectsOfType<Collider>().Where(c => c.Enabled).ToList();
     }
 
     [Fact]
@@ -39,10 +57,12 @@ public sealed class BroadPhaseTests
         var all = BuildTown(rnd);
         var physics = PhysicsWorld.Of(Rt);
         int hits = 0;
-        for (int r = 0; r < 300; r++)
+        for (int r = 0; r < 300 + _changed.Count; r++)
         {
             var origin = new Vector3(rnd.Range(-110f, 110f), rnd.Range(0.5f, 25f), rnd.Range(-110f, 110f));
-            var dir = Vector3.Normalize(new Vector3(rnd.Range(-1f, 1f), rnd.Range(-0.5f, 0.5f), rnd.Range(-1f, 1f)));
+            var dir = r < 300
+                ? Vector3.Normalize(new Vector3(rnd.Range(-1f, 1f), rnd.Range(-0.5f, 0.5f), rnd.Range(-1f, 1f)))
+                : Vector3.Normalize(_changed[r - 300] - origin);
             bool expected = false;
             float nearest = 150f;
             foreach (var c in all)
@@ -72,9 +92,9 @@ public sealed class BroadPhaseTests
         var all = BuildTown(rnd);
         var physics = PhysicsWorld.Of(Rt);
         var found = new List<Collider>();
-        for (int r = 0; r < 60; r++)
+        for (int r = 0; r < 60 + _changed.Count; r++)
         {
-            var centre = new Vector3(rnd.Range(-100f, 100f), rnd.Range(0f, 20f), rnd.Range(-100f, 100f));
+            var centre = r < 60 ? new Vector3(rnd.Range(-100f, 100f), rnd.Range(0f, 20f), rnd.Range(-100f, 100f)) : _changed[r - 60];
             float radius = rnd.Range(1f, 12f);
             var probe = WorldShape.Sphere(centre, radius);
             var expected = all

@@ -146,6 +146,21 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void Scenery_standing_in_a_zone_and_then_carried_out_by_code_exits_once()
+    {
+        var (_, probe) = Zone(Vector3.Zero);
+        var crate = Scenery.Shape(Rt, "crate", "box", Vector3.Zero);
+        // Long enough for both to count as standing scenery.
+        _w.Frames(80);
+        probe.Journal.Clear();
+
+        crate.Transform.Position = new Vector3(10f, 0f, 0f);
+        _w.Frames(3);
+
+        Assert.Equal(["exit:crate"], probe.Journal);
+    }
+
+    [Fact]
     public void Reports_reach_only_live_components_and_the_body_object_of_a_child_collider()
     {
         var robot = Rt.CreateObject("robot");

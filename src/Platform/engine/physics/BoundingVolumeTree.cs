@@ -37,10 +37,17 @@ internal sealed class BoundingVolumeTree
     private int _count;
     private int _largeCount;
 
+    private readonly bool _scenery;
+
+    /// <param name="scenery">A tree of scenery skips members that have since started moving or left the world.</param>
+    public BoundingVolumeTree(bool scenery) => _scenery = scenery;
+
     public int Count => _count;
 
     public Collider this[int index] => _items[index];
 
+    // Rebuilds are rare, so this would stay unoptimised for long; a rebuild must not cost a hitch.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(List<Collider> source)
     {
         _count = source.Count;
@@ -87,7 +94,7 @@ internal sealed class BoundingVolumeTree
     {
         for (int i = 0; i < _largeCount; i++)
         {
-            if (_boxes[i].Intersects(box)) results.Add(_items[i]);
+            if (_boxes[i].Intersects(box) && Current(i)) results.Add(_items[i]);
         }
         if (_wideCount == 0) return;
         var loX = Vector128.Create(box.Min.X);
@@ -108,7 +115,7 @@ internal sealed class BoundingVolumeTree
                 int end = _leafFirst[leaf] + _leafCount[leaf];
                 for (int i = _leafFirst[leaf]; i < end; i++)
                 {
-                    if (_boxes[i].Intersects(box)) results.Add(_items[i]);
+                    if (_boxes[i].Intersects(box) && Current(i)) results.Add(_items[i]);
                 }
                 continue;
             }
@@ -196,12 +203,15 @@ internal sealed class BoundingVolumeTree
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Current(int i) => !_scenery || _items[i].InTree;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void TestClosest(int i, Vector3 origin, Vector3 dir, Vector3 inverseDir, int layerMask, bool includeTriggers, ref float best, ref RaycastHit hit, ref bool found)
     {
         if (!_boxes[i].RayEntry(origin, inverseDir, best, out _) || (_isTrigger[i] && !includeTriggers)) return;
         if (!ShapeRaycast.Intersect(_shapes[i], origin, dir, best, out float t, out var n) || (t >= best && found)) return;
         var c = _items[i];
-        if (!c.LayerIn(layerMask)) return;
+        if (!c.LayerIn(layerMask) || !Current(i)) return;
         best = t;
         hit = new RaycastHit(c, origin + dir * t, n, t);
         found = true;
@@ -243,13 +253,14 @@ internal sealed class BoundingVolumeTree
         if (!_boxes[i].RayEntry(origin, inverseDir, maxDistance, out _) || (_isTrigger[i] && !includeTriggers)) return;
         if (!ShapeRaycast.Intersect(_shapes[i], origin, dir, maxDistance, out float t, out var n)) return;
         var c = _items[i];
-        if (c.LayerIn(layerMask)) results.Add(new RaycastHit(c, origin + dir * t, n, t));
+        if (c.LayerIn(layerMask) && Current(i)) results.Add(new RaycastHit(c, origin + dir * t, n, t));
     }
 
     /// <summary>
     /// Turns the binary subtree at <paramref name="binary"/> into a node of up to four children: the two children,
     /// then the biggest inner one opened until there are four. Returns the wide node's index.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Fold(int binary)
     {
         int index = _wideCount++;
@@ -347,6 +358,7 @@ internal sealed class BoundingVolumeTree
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildNode(int index, int first, int count)
     {
         var box = _boxes[first];
@@ -387,70 +399,67 @@ internal sealed class BoundingVolumeTree
     /// item counts), from a dozen bins per axis, and partitions the items around it. Returns the first item of the
     /// right half, or -1 when no split beats keeping the items together.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int SplitBySurfaceArea(int first, int count, Vector3 cMin, Vector3 cMax)
     {
         const int bins = 12;
         Span<Aabb> binBoxes = stackalloc Aabb[bins];
         Span<int> binCounts = stackalloc int[bins];
         Span<float> rightCost = stackalloc float[bins];
-        float bestCost = float.PositiveInfinity;
-        int bestAxis = -1, bestSplit = 0;
         var spread = cMax - cMin;
-        for (int axis = 0; axis < 3; axis++)
+        // Only the axis along which the centres spread most: three times cheaper, and it is where the good planes are.
+        int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        float low = Get(cMin, axis);
+        float extent = Get(spread, axis);
+        if (extent < 1e-6f) return -1;
+        float scale = bins / extent;
+        binCounts.Clear();
+        for (int i = first; i < first + count; i++)
         {
-            float lo = Get(cMin, axis);
-            float extent = Get(spread, axis);
-            if (extent < 1e-6f) continue;
-            float scale = bins / extent;
-            binCounts.Clear();
-            for (int i = first; i < first + count; i++)
+            int b = Math.Min(bins - 1, (int)((CentreOn(_boxes[i], axis) - low) * scale));
+            binBoxes[b] = binCounts[b] == 0 ? _boxes[i] : binBoxes[b].Union(_boxes[i]);
+            binCounts[b]++;
+        }
+        // Right-to-left sweep: cost of everything from bin k up; then left-to-right picks the best plane.
+        Aabb acc = default;
+        int n = 0;
+        for (int k = bins - 1; k > 0; k--)
+        {
+            if (binCounts[k] > 0)
             {
-                int b = Math.Min(bins - 1, (int)((Get(_boxes[i].Center, axis) - lo) * scale));
-                binBoxes[b] = binCounts[b] == 0 ? _boxes[i] : binBoxes[b].Union(_boxes[i]);
-                binCounts[b]++;
+                acc = n == 0 ? binBoxes[k] : acc.Union(binBoxes[k]);
+                n += binCounts[k];
             }
-            // Right-to-left sweep: cost of everything from bin k up; then left-to-right picks the best plane.
-            Aabb acc = default;
-            int n = 0;
-            for (int k = bins - 1; k > 0; k--)
+            rightCost[k] = n == 0 ? 0f : Area(acc) * n;
+        }
+        float bestCost = float.PositiveInfinity;
+        int bestSplit = -1;
+        acc = default;
+        n = 0;
+        for (int k = 0; k < bins - 1; k++)
+        {
+            if (binCounts[k] > 0)
             {
-                if (binCounts[k] > 0)
-                {
-                    acc = n == 0 ? binBoxes[k] : acc.Union(binBoxes[k]);
-                    n += binCounts[k];
-                }
-                rightCost[k] = n == 0 ? 0f : Area(acc) * n;
+                acc = n == 0 ? binBoxes[k] : acc.Union(binBoxes[k]);
+                n += binCounts[k];
             }
-            acc = default;
-            n = 0;
-            for (int k = 0; k < bins - 1; k++)
+            if (n == 0 || n == count) continue;
+            float cost = Area(acc) * n + rightCost[k + 1];
+            if (cost < bestCost)
             {
-                if (binCounts[k] > 0)
-                {
-                    acc = n == 0 ? binBoxes[k] : acc.Union(binBoxes[k]);
-                    n += binCounts[k];
-                }
-                if (n == 0 || n == count) continue;
-                float cost = Area(acc) * n + rightCost[k + 1];
-                if (cost < bestCost)
-                {
-                    bestCost = cost;
-                    bestAxis = axis;
-                    bestSplit = k;
-                }
+                bestCost = cost;
+                bestSplit = k;
             }
         }
-        if (bestAxis < 0) return -1;
+        if (bestSplit < 0) return -1;
         var all = _boxes[first];
         for (int i = first + 1; i < first + count; i++) all = all.Union(_boxes[i]);
         // A leaf costs a test per item; a split costs the children's tests where the ray is likely to go.
         if (count <= MaxLeafSize && bestCost >= Area(all) * (count - 1)) return -1;
-        float low = Get(cMin, bestAxis);
-        float sc = bins / Get(spread, bestAxis);
         int left = first, right = first + count - 1;
         while (left <= right)
         {
-            int b = Math.Min(bins - 1, (int)((Get(_boxes[left].Center, bestAxis) - low) * sc));
+            int b = Math.Min(bins - 1, (int)((CentreOn(_boxes[left], axis) - low) * scale));
             if (b <= bestSplit)
             {
                 left++;
@@ -465,6 +474,7 @@ internal sealed class BoundingVolumeTree
         return left > first && left < first + count ? left : -1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int SplitAtMedian(int first, int count, Vector3 cMin, Vector3 cMax)
     {
         var spread = cMax - cMin;
@@ -481,9 +491,13 @@ internal sealed class BoundingVolumeTree
         return d.X * d.Y + d.Y * d.Z + d.Z * d.X;
     }
 
+    private static float CentreOn(in Aabb box, int axis) =>
+        axis == 0 ? (box.Min.X + box.Max.X) * 0.5f : axis == 1 ? (box.Min.Y + box.Max.Y) * 0.5f : (box.Min.Z + box.Max.Z) * 0.5f;
+
     private static float Get(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     /// <summary>Partial sort: the k-th smallest key lands at k, smaller ones before it, larger after.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Select(int lo, int hi, int k)
     {
         while (hi > lo)

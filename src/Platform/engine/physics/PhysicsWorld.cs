@@ -32,15 +32,19 @@ public sealed class PhysicsWorld : RuntimeService
     private const int SettleInterval = 25;
     private const float MinSubstepLength = 0.01f;
 
+    // Scenery that starts moving or leaves is only marked stale in the static trees (queries skip it); the trees are
+    // rebuilt once this many are stale, or with the next change that needs a rebuild anyway.
+    private const int StaleLimit = 32;
+
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _movers = new();
     private readonly List<Collider> _obstacles = new();
     private readonly List<Collider> _solidItems = new();
     private readonly List<Collider> _triggerItems = new();
-    private readonly BoundingVolumeTree _solidTree = new();
-    private readonly BoundingVolumeTree _triggerTree = new();
-    private readonly BoundingVolumeTree _moverTree = new();
+    private readonly BoundingVolumeTree _solidTree = new(scenery: true);
+    private readonly BoundingVolumeTree _triggerTree = new(scenery: true);
+    private readonly BoundingVolumeTree _moverTree = new(scenery: false);
     private readonly List<ColliderPair> _staticTriggerPairs = new();
     private readonly List<ColliderPair> _moverPairs = new();
     private readonly List<Collider> _candidates = new();
@@ -55,6 +59,7 @@ public sealed class PhysicsWorld : RuntimeService
     private bool _treesDirty;
     private bool _moverTreeDirty = true;
     private int _seenPoseChanges;
+    private int _stale;
     private int _nextId = 1;
     private int _steps;
 
@@ -230,8 +235,16 @@ public sealed class PhysicsWorld : RuntimeService
         c.Slot = -1;
         c.Body?.Colliders.Remove(c);
         c.Body = null;
-        c.InTree = false;
-        _membershipDirty = true;
+        if (c.InTree)
+        {
+            c.InTree = false;
+            _stale++;
+        }
+        else
+        {
+            _movers.Remove(c);
+            _moverTreeDirty = true;
+        }
         _syncNeeded = true;
     }
 
@@ -324,13 +337,17 @@ public sealed class PhysicsWorld : RuntimeService
             if (moved)
             {
                 c.InTree = false;
-                _membershipDirty = true;
+                _stale++;
+                _movers.Add(c);
+                _moverTreeDirty = true;
             }
             else
             {
                 _treesDirty = true;
             }
         }
+        // A rebuild starts from the registered colliders, so stale entries go with it.
+        if (_stale > StaleLimit || (_treesDirty && _stale > 0)) _membershipDirty = true;
         if (_membershipDirty) RebuildMembership();
         if (_treesDirty) RebuildTrees();
     }
@@ -394,6 +411,7 @@ public sealed class PhysicsWorld : RuntimeService
     private void RebuildMembership()
     {
         _membershipDirty = false;
+        _stale = 0;
         _movers.Clear();
         _solidItems.Clear();
         _triggerItems.Clear();
@@ -676,7 +694,8 @@ public sealed class PhysicsWorld : RuntimeService
         for (int i = 0; i < _staticTriggerPairs.Count; i++)
         {
             var p = _staticTriggerPairs[i];
-            if (!Ignored(p.A, p.B)) RecordTrigger(p.A, p.B);
+            // A pair whose side has moved or left since the trees were built is found with the movers, or not at all.
+            if (p.A.InTree && p.B.InTree && !Ignored(p.A, p.B)) RecordTrigger(p.A, p.B);
         }
         for (int i = 0; i < _movers.Count; i++)
         {
