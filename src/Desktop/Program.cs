@@ -1,5 +1,6 @@
 using IronPatrol.Desktop.Demo;
 using IronPatrol.Desktop.Host;
+using IronPatrol.Desktop.Input;
 using IronPatrol.Game.Scenes;
 using IronPatrol.Platform;
 
@@ -88,11 +89,9 @@ public static class Program
     /// </summary>
     private static void WireServices(DesktopWindow window, Runtime runtime, CommandLine cmd, string storeFolder)
     {
-        // Until the input layer lands, the mouse alone drives the UI pointer.
-        window.Add(new DesktopMouse());
+        window.Add(DesktopInput.Load(storeFolder, runtime.Log));
         window.Add(new DesktopAudio());
         // Without the stand-in every host call fails, as on a device without the publisher's host.
         if (!cmd.NoHost) window.Add(new StandInHostService(storeFolder));
-        _ = runtime;
     }
 }
