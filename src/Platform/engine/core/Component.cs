@@ -90,7 +90,7 @@ public abstract class Component
     /// <summary>On the step the overlap ends, also when one side was disabled, deactivated or destroyed.</summary>
     protected virtual void OnTriggerExit(Collider other) { }
 
-    /// <summary>On the step a body starts touching a solid collider (or another body).</summary>
+    /// <summary>On the step a dynamic body's collider starts touching a solid collider or another body (both sides hear it).</summary>
     protected virtual void OnContactEnter(Contact contact) { }
 
     // The runtime drives the hooks through these, so subclasses anywhere override them as plain protected members.
