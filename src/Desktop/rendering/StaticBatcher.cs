@@ -4,8 +4,8 @@ namespace IronPatrol.Desktop.Rendering;
 
 /// <summary>
 /// Merges the static renderers into a few big world-space meshes, again whenever the static set
-/// changes. Materials that differ only in colour share a batch: the colour is baked into the
-/// vertex colours (and a colour change to one of them merges again). Batches are also split by
+/// changes, a merged mesh is edited, or a merged material changes. Materials that differ only in
+/// colour share a batch: the colour is baked into the vertex colours. Batches are also split by
 /// layer and by ground cell, which keeps the pieces small enough to be culled when out of view.
 /// It keeps a map of the tops of static things too, on which blob shadows are laid.
 /// </summary>
@@ -16,7 +16,8 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<StaticBatch> _batches = new();
     private readonly TopMap _tops = new();
     private readonly MeshChunkWriter _writer = new();
-    private readonly List<(Material Material, Color Color)> _baked = new();
+    private readonly List<(Material Material, Color Color, Texture? Texture, Color Emission, bool Unlit)> _bakedMaterials = new();
+    private readonly List<(Mesh Mesh, int Version)> _bakedMeshes = new();
     private RenderWorld? _world;
     private int _version = -1;
 
@@ -27,26 +28,27 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Rebuilds the merged meshes when the world's static set, or a baked colour, moved on.</summary>
     public void Update(RenderWorld world)
     {
-        if (ReferenceEquals(world, _world) && world.StaticVersion == _version && !ColorsChanged()) return;
+        if (ReferenceEquals(world, _world) && world.StaticVersion == _version && !SourcesChanged()) return;
         _world = world;
         _version = world.StaticVersion;
         Unload();
         Rebuilds++;
 
         var footprints = new List<Bounds>();
-        var seen = new HashSet<Material>(ReferenceEqualityComparer.Instance);
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var groups = new Dictionary<(StateKey, int, int, int), List<(MeshRenderer R, int Sub, Color Tint)>>();
         foreach (var r in world.StaticRenderers)
         {
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
+            if (seen.Add(mesh)) _bakedMeshes.Add((mesh, mesh.Version));
             var wb = mesh.Bounds.Transformed(r.Transform.WorldMatrix);
             int cx = (int)MathF.Floor(wb.Center.X / CellSize), cz = (int)MathF.Floor(wb.Center.Z / CellSize);
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var mat = r.MaterialFor(s);
                 if (mat == null) continue;
-                if (seen.Add(mat)) _baked.Add((mat, mat.Color));
+                if (seen.Add(mat)) _bakedMaterials.Add((mat, mat.Color, mat.Texture, mat.Emission, mat.Unlit));
                 var key = (new StateKey(mat.Texture, mat.Emission, mat.Unlit, mat.Color.A < 1f), r.Owner.Layer, cx, cz);
                 if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
                 list.Add((r, s, mat.Color));
@@ -80,18 +82,23 @@ internal sealed class StaticBatcher : IDisposable
     // The ground and the long roads are left to the scene's ground height; they would fill the map for nothing.
     private static bool SmallFootprint(Bounds wb) => wb.Size.X * wb.Size.Z <= 4000f;
 
-    private bool ColorsChanged()
+    private bool SourcesChanged()
     {
-        foreach (var (m, c) in _baked)
+        foreach (var (m, color, texture, emission, unlit) in _bakedMaterials)
         {
-            if (m.Color != c) return true;
+            if (m.Color != color || m.Texture != texture || m.Emission != emission || m.Unlit != unlit) return true;
+        }
+        foreach (var (mesh, version) in _bakedMeshes)
+        {
+            if (mesh.Version != version) return true;
         }
         return false;
     }
 
     private void Unload()
     {
-        _baked.Clear();
+        _bakedMaterials.Clear();
+        _bakedMeshes.Clear();
         foreach (var b in _batches)
         {
             foreach (var m in b.Meshes) Raylib_cs.Raylib.UnloadMesh(m);
