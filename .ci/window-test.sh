@@ -1,23 +1,17 @@
 #!/usr/bin/env bash
 # Window test: runs the game's demonstration scene in a real window under a virtual X screen,
 # takes a screenshot after 120 frames at 1280x720 and at 1920x1080, and checks each one.
-# Installs Xvfb, Mesa's software GL and python3 when they are missing; fails loudly otherwise.
+# Needs Xvfb, Mesa's software GL and python3 (.ci/install-window-deps.sh installs them); fails loudly without.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-need=()
-command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
-command -v python3 >/dev/null 2>&1 || need+=(python3)
-[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || need+=(libgl1-mesa-dri)
-if [ ${#need[@]} -gt 0 ]; then
-    echo "window test: installing ${need[*]}"
-    if [ "$(id -u)" -ne 0 ]; then
-        echo "window test: FAIL: ${need[*]} missing and not root to install them" >&2
-        exit 1
-    fi
-    export DEBIAN_FRONTEND=noninteractive
-    apt-get update -qq
-    apt-get install -y -qq "${need[@]}" libgl1-mesa-dri >/dev/null
+missing=()
+command -v xvfb-run >/dev/null 2>&1 || missing+=("xvfb-run (xvfb, xauth)")
+command -v python3 >/dev/null 2>&1 || missing+=(python3)
+ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || missing+=("Mesa software GL (libgl1-mesa-dri)")
+if [ ${#missing[@]} -gt 0 ]; then
+    echo "window-test: FAIL: missing ${missing[*]}; run .ci/install-window-deps.sh (as root) or install them" >&2
+    exit 1
 fi
 
 dotnet build src/Desktop/Desktop.csproj -c Release -nologo -v quiet

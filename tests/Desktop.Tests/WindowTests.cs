@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace IronPatrol.Desktop.Tests;
+
+/// <summary>
+/// The game in a real window: the demonstration scene under a virtual X screen at 1280x720 and
+/// 1920x1080, screenshots checked for size, colours and drawn text (.ci/window-test.sh does the work).
+/// </summary>
+public sealed class WindowTests
+{
+    [Fact]
+    public async Task The_demonstration_scene_draws_in_a_window_at_two_sizes()
+    {
+        var root = RepositoryRoot();
+        var start = new ProcessStartInfo("bash")
+        {
+            WorkingDirectory = root,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(root, ".ci", "window-test.sh"));
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(5));
+        bool finished = true;
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            finished = false;
+            process.Kill(entireProcessTree: true);
+        }
+        string output = await stdout;
+        string errors = await stderr;
+        Assert.True(finished && process.ExitCode == 0,
+            $"window test failed (exit {(finished ? process.ExitCode : -1)}):\n{output}\n{errors}");
+        Assert.Contains("window-test: 2 passed, 0 failed", output, StringComparison.Ordinal);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "IronPatrol.slnx"))) return dir.FullName;
+        }
+        throw new InvalidOperationException("the tests do not run inside the repository");
+    }
+}
