@@ -28,7 +28,13 @@ public static class Program
 
         var storeFolder = cmd.StoreFolder ?? FileSettingsStore.DefaultFolder();
         var console = new ConsoleLogSink();
-        var store = new FileSettingsStore(storeFolder, line => console.Write(LogLevel.Warning, line));
+        var sinks = new List<ILogSink> { console };
+        using var logFile = OpenLogFile(storeFolder, console);
+        if (logFile != null) sinks.Add(logFile);
+        var store = new FileSettingsStore(storeFolder, line =>
+        {
+            foreach (var sink in sinks) sink.Write(LogLevel.Warning, line);
+        });
         var catalogue = CreateCatalogue();
         if (cmd.Scene != null && catalogue.Find(cmd.Scene) == null)
         {
@@ -42,7 +48,7 @@ public static class Program
             Assets = new FolderDataAssets(Path.Combine(AppContext.BaseDirectory, "content", "data")),
             Scenes = catalogue,
             Seed = cmd.Seed,
-            LogSinks = [console],
+            LogSinks = sinks,
         };
 
         if (cmd.Headless)
@@ -72,6 +78,20 @@ public static class Program
         int code = window.Run();
         store.Save();
         return code;
+    }
+
+    /// <summary>The debug log also goes to "ironpatrol.log" beside the settings (one run per file).</summary>
+    private static FileLogSink? OpenLogFile(string storeFolder, ConsoleLogSink console)
+    {
+        try
+        {
+            return new FileLogSink(Path.Combine(storeFolder, "ironpatrol.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            console.Write(LogLevel.Warning, $"No log file in {storeFolder}: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>The game's scenes, then the demonstration scenes ("Demo", "DemoCity").</summary>
