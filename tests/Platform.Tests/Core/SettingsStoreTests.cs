@@ -10,6 +10,7 @@ public sealed class SettingsStoreTests : IDisposable
     public void Dispose()
     {
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        if (File.Exists(_dir)) File.Delete(_dir);
     }
 
     private FileSettingsStore Open() => new(_dir, _log.Add);
@@ -107,5 +108,27 @@ public sealed class SettingsStoreTests : IDisposable
         a.DeleteAll();
         a.Save();
         Assert.False(Open().HasKey("coins"));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_keeps_the_changes_logs_once_and_writes_when_it_can_again()
+    {
+        var store = Open();
+        store.SetInt("coins", 1);
+        store.Save();
+        Directory.Delete(_dir, recursive: true);
+        File.WriteAllText(_dir, "a file where the folder was");
+
+        store.SetInt("coins", 2);
+        for (int i = 0; i < 500; i++) store.Save();
+        Assert.True(store.IsDirty);
+        Assert.Single(_log);
+        Assert.Contains("could not be written", _log[0], StringComparison.Ordinal);
+
+        File.Delete(_dir);
+        for (int i = 0; i < 200 && store.IsDirty; i++) store.Save();
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, Open().GetInt("coins"));
+        Assert.Equal(2, _log.Count);
     }
 }

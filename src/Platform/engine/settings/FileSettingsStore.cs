@@ -15,6 +15,8 @@ public sealed partial class FileSettingsStore : MemorySettingsStore
     public const string FileName = "settings.json";
 
     private readonly Action<string> _log;
+    private int _failedSaves;
+    private int _savesToSkip;
 
     public FileSettingsStore(string folder, Action<string>? log = null)
     {
@@ -46,9 +48,16 @@ public sealed partial class FileSettingsStore : MemorySettingsStore
     public override void Save()
     {
         if (!IsDirty) return;
+        // After a failed write, try again less and less often (up to every 120th frame), not every frame.
+        if (_savesToSkip > 0)
+        {
+            _savesToSkip--;
+            return;
+        }
         var bytes = Serialize();
         try
         {
+            Directory.CreateDirectory(Folder);
             using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
@@ -58,11 +67,15 @@ public sealed partial class FileSettingsStore : MemorySettingsStore
             File.Move(TempPath, FilePath, overwrite: true);
             SyncFolder();
             IsDirty = false;
+            if (_failedSaves > 0) _log($"Settings written to {FilePath} again");
+            _failedSaves = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the changes in memory and try again at the end of a later frame.
-            _log($"Settings could not be written to {FilePath}: {e.Message}");
+            // Keep the changes in memory and try again later; one line says so, not one per frame.
+            if (_failedSaves == 0) _log($"Settings could not be written to {FilePath}: {e.Message}; the game keeps them and tries again");
+            _failedSaves++;
+            _savesToSkip = Math.Min(1 << Math.Min(_failedSaves, 7), 120);
         }
     }
 
