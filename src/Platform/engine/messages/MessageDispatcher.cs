@@ -44,7 +44,7 @@ public sealed class MessageDispatcher
             {
                 m.Invoke(c, m.GetParameters().Length == 0 ? null : new object?[] { value });
             }
-            catch (TargetInvocationException e) when (e.InnerException != null)
+            catch (TargetInvocationException e) when (e.InnerException != null && !_runtime.ThrowOnComponentError)
             {
                 _runtime.Log.Error($"Message '{method}' for '{target}' failed: {e.InnerException}");
             }

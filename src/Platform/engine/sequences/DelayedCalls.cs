@@ -81,11 +81,11 @@ public sealed class DelayedCalls
             {
                 e.Action();
             }
-            catch (TargetInvocationException ex) when (ex.InnerException != null)
+            catch (TargetInvocationException ex) when (ex.InnerException != null && !_runtime.ThrowOnComponentError)
             {
                 _runtime.Log.Error($"Delayed call '{e.Name}' on '{e.Owner?.Owner.Name}' failed: {ex.InnerException}");
             }
-            catch (Exception ex)
+            catch (Exception ex) when (!_runtime.ThrowOnComponentError)
             {
                 _runtime.Log.Error($"Delayed call '{e.Name}' on '{e.Owner?.Owner.Name}' failed: {ex}");
             }

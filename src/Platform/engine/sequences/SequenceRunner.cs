@@ -121,7 +121,7 @@ public sealed class SequenceRunner
         {
             more = s.Body.MoveNext();
         }
-        catch (Exception e)
+        catch (Exception e) when (!_runtime.ThrowOnComponentError)
         {
             _runtime.Log.Error($"Sequence on '{s.Owner?.Owner.Name ?? "runtime"}' failed: {e}");
             more = false;
