@@ -177,6 +177,40 @@ public sealed class LifeCycleTests
         Assert.Equal([a], _w.Runtime.FindAllWithTag("Enemy"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_child_that_leaves_its_parent_in_a_callback_does_not_make_its_siblings_miss_the_change(bool activating)
+    {
+        var parent = _w.Runtime.CreateObject("p", active: !activating);
+        var leaver = _w.Runtime.CreateObject("leaver", parent);
+        leaver.Attach(new LeavesParent { OnActivation = activating });
+        var sibling = _w.Runtime.CreateObject("sibling", parent);
+        Attach(sibling, "sibling");
+        _journal.Clear();
+
+        parent.SetActive(activating);
+
+        Assert.Null(leaver.Transform.Parent);
+        Assert.Equal(activating, sibling.ActiveInHierarchy);
+        Assert.Equal([activating ? "sibling:activated" : "sibling:deactivated"], _journal.Where(e => !e.EndsWith(":created", StringComparison.Ordinal)));
+    }
+
+    private sealed class LeavesParent : Component
+    {
+        public bool OnActivation { get; set; }
+
+        protected override void OnActivated()
+        {
+            if (OnActivation && Transform.Parent != null) Transform.SetParent(null);
+        }
+
+        protected override void OnDeactivated()
+        {
+            if (!OnActivation && Transform.Parent != null) Transform.SetParent(null);
+        }
+    }
+
     private sealed class ChildCounter : Component
     {
         public List<string> Seen { get; set; } = new();

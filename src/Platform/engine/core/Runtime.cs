@@ -385,7 +385,10 @@ public sealed class Runtime
         for (int i = 0; i < children.Count; i++)
         {
             if (obj.ActiveInHierarchy != live) return;
-            Propagate(children[i].Owner, live);
+            var child = children[i];
+            Propagate(child.Owner, live);
+            // A callback moved children out of this list: scan again (children already done return at once).
+            if (i >= children.Count || children[i] != child) i = -1;
         }
     }
 
