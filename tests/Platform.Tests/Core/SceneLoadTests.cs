@@ -94,4 +94,70 @@ public sealed class SceneLoadTests
         Assert.Equal("First", _w.Runtime.ActiveScene.Name);
         Assert.Contains(_w.Log.Lines, l => l.Contains("Nowhere", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Objects_made_while_the_old_scene_is_torn_down_go_with_it(bool inDestroyed)
+    {
+        var scenes = new SceneCatalogue()
+            .Add("Old", b => b.Create("leaving").Attach(new SpawnsOnTheWayOut { InDestroyed = inDestroyed, Journal = _journal }))
+            .Add("New", _ => { });
+        var w = new TestWorld(scenes);
+        w.Runtime.LoadScene("Old");
+        w.Frame();
+        w.Runtime.LoadScene("New");
+        w.Frame();
+        _journal.Clear();
+        w.Frames(3);
+
+        Assert.Empty(_journal);
+        Assert.Null(w.Runtime.Find("smoke"));
+        Assert.Empty(w.Runtime.ActiveScene.Roots);
+    }
+
+    private sealed class SpawnsOnTheWayOut : Component
+    {
+        public bool InDestroyed { get; set; }
+
+        public List<string> Journal { get; set; } = new();
+
+        protected override void OnDeactivated()
+        {
+            if (!InDestroyed) Spawn();
+        }
+
+        protected override void OnDestroyed()
+        {
+            if (InDestroyed) Spawn();
+        }
+
+        private void Spawn() => Runtime.CreateObject("smoke").Attach(new Recorder { Journal = Journal, Label = "smoke", RecordFrames = true });
+    }
+
+    [Fact]
+    public void An_object_kept_across_loads_while_the_old_scene_goes_survives_the_load()
+    {
+        var scenes = new SceneCatalogue()
+            .Add("Old", b => b.Create("late-keeper").Attach(new KeepsItselfOnTheWayOut()))
+            .Add("New", _ => { });
+        var w = new TestWorld(scenes);
+        w.Runtime.LoadScene("Old");
+        w.Frame();
+        var keeper = w.Runtime.Find("late-keeper")!;
+        w.Runtime.LoadScene("New");
+        w.Frame();
+
+        Assert.True(keeper.IsAlive);
+        Assert.Same(keeper, w.Runtime.Find("late-keeper"));
+        Assert.Contains(keeper, w.Runtime.PersistentScene.Roots);
+    }
+
+    private sealed class KeepsItselfOnTheWayOut : Component
+    {
+        protected override void OnDeactivated()
+        {
+            if (Owner.Scene != Runtime.PersistentScene) Runtime.KeepAcrossLoads(Owner);
+        }
+    }
 }

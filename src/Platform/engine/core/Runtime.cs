@@ -642,19 +642,37 @@ public sealed class Runtime
     private void UnloadActiveScene()
     {
         var old = ActiveScene;
-        var roots = old.Roots.ToArray();
-        foreach (var r in roots)
+        // Callbacks on the way out may make objects, and they land in the old scene: tear those down
+        // too, or they would run on unseen. A few rounds settle it; a chain that never ends is cut.
+        for (int round = 0; old.Roots.Count > 0; round++)
         {
-            if (r.ActiveInHierarchy) Propagate(r, parentLive: false);
-        }
-        foreach (var r in roots)
-        {
-            r.DestroyRequested = true;
-            r.DetachFromHierarchy();
-            MarkDestroyed(r);
+            if (round == 8)
+            {
+                Log.Error($"Unloading scene '{old.Name}': objects made while it was torn down keep making more; {old.Roots.Count} left behind");
+                break;
+            }
+            var roots = old.Roots.ToArray();
+            foreach (var r in roots)
+            {
+                if (r.ActiveInHierarchy && IsRootOf(r, old)) Propagate(r, parentLive: false);
+            }
+            foreach (var r in roots)
+            {
+                // A callback kept it across loads or put it under another object: it lives on, up as its place says.
+                if (!IsRootOf(r, old))
+                {
+                    if (!r.IsDestroyed) RefreshActiveState(r);
+                    continue;
+                }
+                r.DestroyRequested = true;
+                r.DetachFromHierarchy();
+                MarkDestroyed(r);
+            }
         }
         old.IsLoaded = false;
     }
+
+    private static bool IsRootOf(SceneObject obj, Scene scene) => obj.Scene == scene && obj.Transform.Parent == null;
 
     private static SceneObject? FindIn(IReadOnlyList<SceneObject> roots, string name)
     {
