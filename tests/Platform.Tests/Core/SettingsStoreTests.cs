@@ -55,6 +55,10 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("{ \"values\": { \"coins\": { \"colour\": 5 } } }")]
     [InlineData("")]
+    [InlineData("[ 1, 2 ]")]
+    [InlineData("42")]
+    [InlineData("{ \"values\": { \"coins\": { \"int\": \"5\" } } }")]
+    [InlineData("{ \"values\": { \"coins\": { \"float\": true } } }")]
     public void A_damaged_file_is_moved_aside_logged_once_and_the_store_starts_from_defaults(string damaged)
     {
         Directory.CreateDirectory(_dir);
@@ -130,5 +134,23 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(store.IsDirty);
         Assert.Equal(2, Open().GetInt("coins"));
         Assert.Equal(2, _log.Count);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_is_not_a_number_is_written_and_does_not_stop_the_other_values(float odd)
+    {
+        var a = Open();
+        a.SetInt("coins", 3);
+        a.SetFloat("odd", odd);
+        a.Save();
+        Assert.False(a.IsDirty);
+
+        var b = Open();
+        Assert.Equal(3, b.GetInt("coins"));
+        Assert.Equal(odd, b.GetFloat("odd", 1f));
+        Assert.Empty(_log);
     }
 }

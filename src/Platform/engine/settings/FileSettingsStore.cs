@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
@@ -131,7 +132,12 @@ public sealed partial class FileSettingsStore : MemorySettingsStore
                 switch (kv.Value.Kind)
                 {
                     case SettingsKind.Int: w.WriteNumber("int", kv.Value.Int); break;
-                    case SettingsKind.Float: w.WriteNumber("float", (float)kv.Value.Float); break;
+                    case SettingsKind.Float:
+                        // JSON has no NaN or infinities; they go by name so one odd value cannot stop every write.
+                        float f = (float)kv.Value.Float;
+                        if (float.IsFinite(f)) w.WriteNumber("float", f);
+                        else w.WriteString("float", f.ToString(CultureInfo.InvariantCulture));
+                        break;
                     default: w.WriteString("string", kv.Value.Text); break;
                 }
                 w.WriteEndObject();
@@ -148,12 +154,14 @@ public sealed partial class FileSettingsStore : MemorySettingsStore
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            // Every read checks the token's kind first: the typed getters throw on the wrong kind.
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
             if (!doc.RootElement.TryGetProperty("values", out var vs) || vs.ValueKind != JsonValueKind.Object) return false;
             foreach (var p in vs.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.Object) return false;
-                if (p.Value.TryGetProperty("int", out var i) && i.TryGetInt32(out var iv)) values[p.Name] = SettingsValue.Of(iv);
-                else if (p.Value.TryGetProperty("float", out var f) && f.TryGetSingle(out var fv)) values[p.Name] = SettingsValue.Of(fv);
+                if (p.Value.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var iv)) values[p.Name] = SettingsValue.Of(iv);
+                else if (p.Value.TryGetProperty("float", out var f) && TryReadFloat(f, out var fv)) values[p.Name] = SettingsValue.Of(fv);
                 else if (p.Value.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String) values[p.Name] = SettingsValue.Of(s.GetString()!);
                 else return false;
             }
@@ -162,6 +170,20 @@ public sealed partial class FileSettingsStore : MemorySettingsStore
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             return false;
+        }
+    }
+
+    private static bool TryReadFloat(JsonElement e, out float value)
+    {
+        value = 0f;
+        if (e.ValueKind == JsonValueKind.Number) return e.TryGetSingle(out value);
+        if (e.ValueKind != JsonValueKind.String) return false;
+        switch (e.GetString())
+        {
+            case "NaN": value = float.NaN; return true;
+            case "Infinity": value = float.PositiveInfinity; return true;
+            case "-Infinity": value = float.NegativeInfinity; return true;
+            default: return false;
         }
     }
 
