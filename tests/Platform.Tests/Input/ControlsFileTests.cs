@@ -25,6 +25,9 @@ public sealed class ControlsFileTests : IDisposable
     [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\" } ] }", "a button bound to nothing")]
     [InlineData("{ \"axes\": [ { \"axis\": \"Horizontal\", \"negative\": \"A\" } ] }", "half a key pair")]
     [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"keys\": [3] } ] }", "a key given as a number")]
+    [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"keys\": [\"Keypad9, KeypadMinus\"] } ] }", "two keys run together into one that does not exist")]
+    [InlineData("{ \"axes\": [ { \"axis\": \"Horizontal\", \"negative\": \"A, D\", \"positive\": \"W\" } ] }", "two keys run together into a third")]
+    [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"gamepad\": [\"FaceDown, Start\"] } ] }", "two pad buttons run together")]
     [InlineData("null", "an empty document")]
     [InlineData("", "an empty file")]
     public void A_damaged_file_gives_the_defaults_one_log_line_and_is_left_for_the_player(string content, string why)

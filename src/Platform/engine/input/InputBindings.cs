@@ -26,7 +26,7 @@ public sealed class InputBindings
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         WriteIndented = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        Converters = { new StrictEnumConverter<Key>(), new StrictEnumConverter<GamepadButton>(), new StrictEnumConverter<GamepadAxis>() },
     };
 
     public List<AxisBinding> Axes { get; set; } = new();
