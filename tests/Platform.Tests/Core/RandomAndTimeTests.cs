@@ -51,4 +51,18 @@ public sealed class RandomAndTimeTests
         w.Runtime.Frame();
         Assert.Equal(0f, w.Runtime.Time.UnscaledDeltaTime);
     }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_time_scale_that_is_negative_or_not_a_number_is_refused_and_time_runs_on(float bad)
+    {
+        var w = new TestWorld();
+        w.Runtime.Time.TimeScale = 2f;
+        Assert.Throws<ArgumentOutOfRangeException>(() => w.Runtime.Time.TimeScale = bad);
+        Assert.Equal(2f, w.Runtime.Time.TimeScale);
+        w.Frames(3);
+        Assert.Equal(3 * 2f / 60f, w.Runtime.Time.Time, 4);
+    }
 }

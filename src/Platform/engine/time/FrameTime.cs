@@ -28,7 +28,8 @@ public sealed class FrameTime
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0 ? throw new ArgumentOutOfRangeException(nameof(value), "time scale cannot be negative") : value;
+        // NaN or infinity would poison scaled time for good, even after a sane value comes back.
+        set => _timeScale = value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "time scale must be a finite number, 0 or more");
     }
 
     /// <summary>Scaled seconds since the runtime started.</summary>
