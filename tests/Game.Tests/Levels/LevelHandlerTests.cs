@@ -40,6 +40,11 @@ public sealed class LevelHandlerTests : GameStaticsTest
             ["objective 'text 1' +1", "start start1 +3"]
         },
         {
+            // The last story level still gets its pick-up spot and kill target.
+            "last story level", 16, false, false, true,
+            ["objective 'text 16' +1", "weapons +2", "start start16 +3", "type 3 +128", "pick pick16 +128", "kill 21 +128"]
+        },
+        {
             // Free play: the type still comes, but no pick-up spot and no kill target.
             "free play", 17, true, false, true,
             ["objective 'text 17' +1", "weapons +2", "start start17 +3", "type 1 +128", "type 3 +128"]
