@@ -210,6 +210,22 @@ public sealed class SoundManagerTests : GameStaticsTest
         Assert.Equal(0.1f, _world.Voice("music_gameplay")?.Volume ?? -1f, 5);
     }
 
+    [Fact]
+    public void The_effect_level_reaches_each_effect_when_it_next_plays_and_a_running_loop_keeps_its_volume()
+    {
+        Load(fx: Effects);
+        Sound.SetCarEngineSound(true);
+
+        Sound.soundValueChanged(0.2f);
+
+        Assert.Equal(Effects, _world.Voice("car_engine")?.Volume ?? -1f, 5);
+        Assert.Equal(0.2f, _world.Store.GetFloat("fxValue", -1f));
+        Sound.PlayBlastSound();
+        Sound.SetCarEngineSound(true);
+        Assert.Equal(0.2f, _world.Audio.Played.Last(p => p.Clip == "blast").Volume, 5);
+        Assert.Equal(0.2f, _world.Voice("car_engine")?.Volume ?? -1f, 5);
+    }
+
     private void Load(float fx)
     {
         _world.Store.SetFloat("musicValue", Music);
