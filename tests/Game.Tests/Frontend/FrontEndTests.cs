@@ -105,11 +105,14 @@ public sealed class FrontEndTests : GameStaticsTest
         var opener = new RecordingOpener();
         WebPageOpener.Of(world.Runtime).Opener = opener;
         OpenSettings(world);
+        int clicks = ClickSounds(world);
 
         world.Click("MoreAppsButton");
         Assert.Equal(["https://example.com/developer?id=ironpatrol"], opener.Opened.Select(u => u.AbsoluteUri));
+        Assert.Equal(clicks + 1, ClickSounds(world));
 
         world.Click("BackButton");
+        Assert.Equal(clicks + 2, ClickSounds(world));
         Assert.True(world.Runner.RunUntil(() => !world.IsActive("SettingsDialog") && world.IsActive("MainMenu"), 10));
     }
 
