@@ -19,7 +19,8 @@ public sealed class HostSettings
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+        // One mode by name: the stock converter would run "interstitial, log" together into no mode at all.
+        Converters = { new StrictEnumConverter<AdMode>() },
     };
 
     public AdMode AdMode { get; init; } = AdMode.Notice;

@@ -8,7 +8,7 @@ namespace IronPatrol.Platform;
 /// numbers and comma lists ("A, D"), which would otherwise combine into another key or one that
 /// does not exist at all.
 /// </summary>
-internal sealed class StrictEnumConverter<T> : JsonConverter<T> where T : struct, Enum
+public sealed class StrictEnumConverter<T> : JsonConverter<T> where T : struct, Enum
 {
     public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
