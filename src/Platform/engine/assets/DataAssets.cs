@@ -15,7 +15,16 @@ public static class DataAssets
     /// <summary>Loads a JSON asset into <typeparamref name="T"/>; a missing or damaged asset gives null and one log line.</summary>
     public static T? LoadJson<T>(this IDataAssets assets, string name, DebugLog log) where T : class
     {
-        var text = assets.LoadText(name);
+        string? text;
+        try
+        {
+            text = assets.LoadText(name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Data asset '{name}' could not be read: {e.Message}");
+            return null;
+        }
         if (text == null)
         {
             log.Warning($"Data asset '{name}' not found");
