@@ -356,10 +356,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (height < -0.5f || height > ShadowFadeHeight) continue;
             if (!any)
             {
-                Rlgl.DisableDepthMask();
-                Rlgl.DisableBackfaceCulling();
-                Rlgl.SetTexture(_soft.Id);
-                Rlgl.Begin(RlQuads);
+                BeginSoftQuads();
                 any = true;
             }
             float fade = 1f - MathUtil.Clamp01(height / ShadowFadeHeight);
@@ -372,13 +369,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(c.X + radius, y, c.Z + radius);
             Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(c.X + radius, y, c.Z - radius);
         }
-        if (!any) return;
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-        DrawCalls++;
+        if (any) EndSoftQuads();
     }
 
     private void DrawParticles(RenderWorld world, int mask, in ViewSetup view)
@@ -391,10 +382,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (fx.ParticleCount == 0 || !InMask(mask, fx.Owner.Layer)) continue;
             if (!any)
             {
-                Rlgl.DisableDepthMask();
-                Rlgl.DisableBackfaceCulling();
-                Rlgl.SetTexture(_soft.Id);
-                Rlgl.Begin(RlQuads);
+                BeginSoftQuads();
                 any = true;
             }
             foreach (ref readonly var p in fx.Particles)
@@ -411,7 +399,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Vertex(pos - r + u, 0f, 0f);
             }
         }
-        if (!any) return;
+        if (any) EndSoftQuads();
+    }
+
+    /// <summary>Shadows and particles: soft-edged quads, blended over the scene without writing depth, in one batch.</summary>
+    private void BeginSoftQuads()
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_soft.Id);
+        Rlgl.Begin(RlQuads);
+    }
+
+    private void EndSoftQuads()
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
