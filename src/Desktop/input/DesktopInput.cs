@@ -25,6 +25,9 @@ public sealed class DesktopInput : IDesktopService
     private bool _helpKeyWasDown;
     private bool _mouseHeld;
     private bool _focused = true;
+    private readonly X11ButtonTaps? _taps = X11ButtonTaps.TryOpen();
+    // Keys raylib queued as pressed since the last frame, so a tap shorter than a frame still counts.
+    private readonly bool[] _tapped = new bool[512];
 
     public DesktopInput(InputBindings bindings, string filePath)
     {
@@ -55,6 +58,13 @@ public sealed class DesktopInput : IDesktopService
         int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
         if (renderW > 0 && renderH > 0) _ui.SetScreenSize(renderW, renderH);
 
+        var taps = _taps?.TakeLeftButton() ?? default;
+        Array.Clear(_tapped);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if ((uint)k < (uint)_tapped.Length) _tapped[k] = true;
+        }
+
         if (!Raylib.IsWindowFocused())
         {
             if (_focused) LetGo();
@@ -65,10 +75,11 @@ public sealed class DesktopInput : IDesktopService
 
         foreach (var (key, raylib) in RaylibKeys.Keyboard)
         {
-            _input.SetKey(key, Raylib.IsKeyDown(raylib) || Raylib.IsKeyPressed(raylib));
+            bool tapped = (uint)raylib < (uint)_tapped.Length && _tapped[(int)raylib];
+            _input.SetKey(key, Raylib.IsKeyDown(raylib) || Raylib.IsKeyPressed(raylib) || tapped);
         }
         ReadGamepad(_input);
-        ReadMouse(_input, _ui, renderW, renderH);
+        ReadMouse(_input, _ui, renderW, renderH, taps);
         _router.Update(_input, _ui);
 
         bool helpKey = _input.IsKeyHeldNow(Key.F1);
@@ -78,7 +89,7 @@ public sealed class DesktopInput : IDesktopService
 
     public void AfterFrame() { }
 
-    public void Dispose() { }
+    public void Dispose() => _taps?.Dispose();
 
     private static void ReadGamepad(InputSystem input)
     {
@@ -98,7 +109,7 @@ public sealed class DesktopInput : IDesktopService
         input.SetGamepadAxis(GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(Pad, PadAxis.RightTrigger) + 1f) * 0.5f);
     }
 
-    private void ReadMouse(InputSystem input, UiSystem ui, int renderW, int renderH)
+    private void ReadMouse(InputSystem input, UiSystem ui, int renderW, int renderH, (int Presses, int Releases) taps)
     {
         // The UI lives in the renderer's pixels; on a scaled display the mouse comes in window points.
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
@@ -107,6 +118,12 @@ public sealed class DesktopInput : IDesktopService
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        // A press and release that both came between two polls: raylib saw neither, the server saw both.
+        if (!pressed && !held && !_mouseHeld && taps.Presses > 0 && taps.Releases > 0 && Raylib.IsCursorOnScreen())
+        {
+            pressed = true;
+            released = true;
+        }
         ui.FeedPointer(PointerState.Mouse(position, pressed, held || pressed, released || (_mouseHeld && !held)));
         input.SetPointer(position, held || pressed);
         _mouseHeld = held;
