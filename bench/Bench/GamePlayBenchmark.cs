@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using IronPatrol.Game.Scenes;
+using IronPatrol.Game.State;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Bench;
@@ -13,13 +14,13 @@ public sealed class GamePlayBenchmark : IBenchmark
     {
         var runner = new HeadlessRunner(new RuntimeOptions { Scenes = GameScenes.CreateCatalogue() });
         long t0 = Stopwatch.GetTimestamp();
-        runner.Runtime.LoadScene(GameScenes.GamePlay);
+        runner.Runtime.LoadScene(SceneNames.GamePlay);
         runner.Frame();
         report.Figure("first load of GamePlay (clips synthesized)", Stopwatch.GetElapsedTime(t0).TotalMilliseconds, "ms");
 
         double reload = BenchReport.MedianMs(21, () =>
         {
-            runner.Runtime.LoadScene(GameScenes.GamePlay);
+            runner.Runtime.LoadScene(SceneNames.GamePlay);
             runner.Frame();
         });
         report.Figure("reload of GamePlay, median", reload, "ms", limit: 20);

@@ -3,7 +3,7 @@ using IronPatrol.Platform;
 namespace IronPatrol.Bench;
 
 /// <summary>Counts the trigger and contact reports its object gets, so the bench pays for delivery too.</summary>
-internal sealed class PhysicsBenchCounter : Component
+internal sealed class PhysicsBenchCounter : Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler, IContactEnterHandler
 {
     public int Enters { get; private set; }
 
@@ -13,11 +13,11 @@ internal sealed class PhysicsBenchCounter : Component
 
     public int Contacts { get; private set; }
 
-    protected override void OnTriggerEnter(Collider other) => Enters++;
+    public void OnTriggerEnter(Collider other) => Enters++;
 
-    protected override void OnTriggerStay(Collider other) => Stays++;
+    public void OnTriggerStay(Collider other) => Stays++;
 
-    protected override void OnTriggerExit(Collider other) => Exits++;
+    public void OnTriggerExit(Collider other) => Exits++;
 
-    protected override void OnContactEnter(Contact contact) => Contacts++;
+    public void OnContactEnter(Contact contact) => Contacts++;
 }

@@ -81,7 +81,7 @@ public sealed class DesktopWindow : IDisposable
                 _runtime.ResetFrameClock();
             }
             HandleWindowKeys();
-            UiSystem.For(_runtime).SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            UiSystem.Of(_runtime).SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             foreach (var s in _services) s.BeforeFrame();
             bool last = _cmd.Frames is int n && frames + 1 >= n;
             _runtime.Frame(() => Draw(last));

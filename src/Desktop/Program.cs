@@ -1,3 +1,4 @@
+using IronPatrol.Game.State;
 using IronPatrol.Desktop.Demo;
 using IronPatrol.Desktop.Host;
 using IronPatrol.Desktop.Input;
@@ -54,7 +55,7 @@ public static class Program
         if (cmd.Headless)
         {
             var runner = new HeadlessRunner(options);
-            runner.Runtime.LoadScene(cmd.Scene ?? GameScenes.FirstScene);
+            runner.Runtime.LoadScene(cmd.Scene ?? SceneNames.FirstScene);
             runner.RunFrames(cmd.Frames!.Value);
             store.Save();
             runner.Runtime.Log.Info($"Ran {runner.Runtime.Time.FrameCount} frames headless; scene '{runner.Runtime.ActiveScene.Name}'");
@@ -63,7 +64,7 @@ public static class Program
 
         var runtime = new Runtime(options);
         WebPageOpener.Of(runtime).Opener = new DesktopUrlOpener();
-        runtime.LoadScene(cmd.Scene ?? GameScenes.FirstScene);
+        runtime.LoadScene(cmd.Scene ?? SceneNames.FirstScene);
         using var window = new DesktopWindow(cmd, runtime);
         WireServices(window, runtime, cmd, storeFolder);
         try

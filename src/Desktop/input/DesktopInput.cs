@@ -46,8 +46,8 @@ public sealed class DesktopInput : IDesktopService
     public void Start(Runtime runtime)
     {
         _runtime = runtime;
-        _input = InputSystem.For(runtime);
-        _ui = UiSystem.For(runtime);
+        _input = InputSystem.Of(runtime);
+        _ui = UiSystem.Of(runtime);
         _router.ApplyAxes(_input);
         _help = new ControlsHelpOverlay(runtime, _router.Bindings, _filePath);
     }

@@ -1,3 +1,4 @@
+using IronPatrol.Game.State;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Frontend;
@@ -13,7 +14,7 @@ public sealed class LevelSelectionPicker : Component
 
     protected override void OnActivated()
     {
-        bool mission1 = Runtime.Settings.GetInt("missionClicked", 0) == 1;
+        bool mission1 = GameSettings.MissionClicked.Get(Runtime.Settings) == 1;
         levelSelection1.SetActive(mission1);
         levelSelection2.SetActive(!mission1);
     }

@@ -1,3 +1,4 @@
+using IronPatrol.Game.State;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Frontend;
@@ -14,8 +15,8 @@ public sealed class MainMenuHandler : Component
 
     protected override void OnStart()
     {
-        Runtime.Settings.SetInt("missionClicked", 1);
-        if (!Runtime.Settings.HasKey("RateUsNew")) Runtime.Settings.SetInt("RateUsNew", 0);
+        GameSettings.MissionClicked.Set(Runtime.Settings, 1);
+        if (!GameSettings.RateUsNew.IsStored(Runtime.Settings)) GameSettings.RateUsNew.Set(Runtime.Settings, GameSettings.RateUsNew.Default);
         SoundManager.instance?.SetMainMenuMusic(true);
     }
 
@@ -28,13 +29,13 @@ public sealed class MainMenuHandler : Component
 
     public void mission1Clicked()
     {
-        Runtime.Settings.SetInt("missionClicked", 1);
+        GameSettings.MissionClicked.Set(Runtime.Settings, 1);
         PlayButtonClicked();
     }
 
     public void mission2Clicked()
     {
-        Runtime.Settings.SetInt("missionClicked", 2);
+        GameSettings.MissionClicked.Set(Runtime.Settings, 2);
         SoundManager.instance?.PlayButtonClickSound();
         OpenLevelSelection(levelSelection2);
     }

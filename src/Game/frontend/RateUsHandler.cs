@@ -1,3 +1,4 @@
+using IronPatrol.Game.State;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Frontend;
@@ -7,13 +8,13 @@ public sealed class RateUsHandler : Component
 {
     protected override void OnStart()
     {
-        if (Runtime.Settings.GetInt("showConsent", 0) == 0) Owner.SetActive(false);
+        if (GameSettings.ShowConsent.Get(Runtime.Settings) == 0) Owner.SetActive(false);
     }
 
     public void RateUsClicked()
     {
         SoundManager.instance?.PlayButtonClickSound();
-        Runtime.Settings.SetInt("RateUsNew", 1);
+        GameSettings.RateUsNew.Set(Runtime.Settings, 1);
         Owner.SetActive(false);
     }
 
@@ -25,7 +26,7 @@ public sealed class RateUsHandler : Component
 
     public void NeverClicked()
     {
-        Runtime.Settings.SetInt("RateUsNew", 1);
+        GameSettings.RateUsNew.Set(Runtime.Settings, 1);
         SoundManager.instance?.PlayButtonClickSound();
         Owner.SetActive(false);
     }

@@ -54,8 +54,8 @@ public sealed class SoundManager : Component
     protected override void OnCreated()
     {
         instance = this;
-        musicValue = Runtime.Settings.GetFloat(MyKeyring.musicValue, 0.6f);
-        soundValue = Runtime.Settings.GetFloat(MyKeyring.fxValue, 0.8f);
+        musicValue = GameSettings.MusicValue.Get(Runtime.Settings);
+        soundValue = GameSettings.FxValue.Get(Runtime.Settings);
     }
 
     public void SetGp(bool play) => Music(gp, play);
@@ -143,7 +143,7 @@ public sealed class SoundManager : Component
     public void musicValueChanged(float val)
     {
         musicValue = val;
-        Runtime.Settings.SetFloat(MyKeyring.musicValue, val);
+        GameSettings.MusicValue.Set(Runtime.Settings, val);
         mm.Volume = val;
     }
 
@@ -151,7 +151,7 @@ public sealed class SoundManager : Component
     public void soundValueChanged(float val)
     {
         soundValue = val;
-        Runtime.Settings.SetFloat(MyKeyring.fxValue, val);
+        GameSettings.FxValue.Set(Runtime.Settings, val);
     }
 
     private void Music(AudioSource source, bool play) => Play(source, play, musicValue);

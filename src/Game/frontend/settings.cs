@@ -1,4 +1,4 @@
-using IronPatrol.Game.Scenes;
+using IronPatrol.Game.State;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Frontend;
@@ -39,6 +39,6 @@ public sealed class settings : Component
     public void BackButtonClicked()
     {
         SoundManager.instance?.PlayButtonClickSound();
-        Runtime.LoadSceneInBackground(GameScenes.GamePlay);
+        Runtime.LoadSceneInBackground(SceneNames.GamePlay);
     }
 }

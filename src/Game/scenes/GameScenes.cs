@@ -1,3 +1,4 @@
+using IronPatrol.Game.State;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Scenes;
@@ -5,14 +6,11 @@ namespace IronPatrol.Game.Scenes;
 /// <summary>The game's scene catalogue: the first scene (build index 0) and "GamePlay" (build index 1).</summary>
 public static class GameScenes
 {
-    public const string FirstScene = "FirstScene";
-    public const string GamePlay = "GamePlay";
-
     public static SceneCatalogue CreateCatalogue()
     {
         var catalogue = new SceneCatalogue();
-        catalogue.Add(FirstScene, BuildFirstScene);
-        catalogue.Add(GamePlay, BuildGamePlay);
+        catalogue.Add(SceneNames.FirstScene, BuildFirstScene);
+        catalogue.Add(SceneNames.GamePlay, BuildGamePlay);
         return catalogue;
     }
 

@@ -112,5 +112,5 @@ public sealed class GameManager : Component
         character.Transform.GetChild(playerVariant).Owner.SetActive(true);
     }
 
-    private int MissionClicked() => Runtime.Settings.GetInt("missionClicked", 0);
+    private int MissionClicked() => GameSettings.MissionClicked.Get(Runtime.Settings);
 }

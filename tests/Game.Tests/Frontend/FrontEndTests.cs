@@ -15,10 +15,10 @@ public sealed class FrontEndTests : GameStaticsTest
         var world = new GamePlayWorld();
         world.Runtime.LoadScene(0);
         world.Runner.Frame();
-        Assert.Equal(GameScenes.FirstScene, world.Runtime.ActiveScene.Name);
+        Assert.Equal(SceneNames.FirstScene, world.Runtime.ActiveScene.Name);
         Assert.True(world.IsActive("LoadingScreen"));
 
-        Assert.True(world.Runner.RunUntil(() => world.Runtime.ActiveScene.Name == GameScenes.GamePlay, 30));
+        Assert.True(world.Runner.RunUntil(() => world.Runtime.ActiveScene.Name == SceneNames.GamePlay, 30));
         world.Runner.Frame();
 
         Assert.True(world.IsActive("MainMenu"));

@@ -35,7 +35,7 @@ internal sealed class PublisherWorld
     /// <summary>A tap on the object, handled at the next frame's start.</summary>
     public void Tap(SceneObject target)
     {
-        UiSystem.For(Runtime).Click(target);
+        UiSystem.Of(Runtime).Click(target);
         Runner.Frame();
     }
 

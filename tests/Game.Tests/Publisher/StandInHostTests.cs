@@ -247,13 +247,13 @@ public sealed class StandInHostTests : IDisposable
         Runtime.Settings.SetInt("coins", 42);
         _runner.Frame();
 
-        UiSystem.For(Runtime).Click(button.Owner);
+        UiSystem.Of(Runtime).Click(button.Owner);
         _runner.Frame();
         Overlays.Answer(false);
         _runner.Frame();
         Assert.True(Runtime.Settings.HasKey("coins"));
 
-        UiSystem.For(Runtime).Click(button.Owner);
+        UiSystem.Of(Runtime).Click(button.Owner);
         _runner.Frame();
         Assert.Equal(HostModalKind.ConfirmClean, Overlays.Modal?.Kind);
         Overlays.Answer(true);

@@ -33,15 +33,15 @@ public sealed class StandInOverlayViewTests : IDisposable
 
     private void Click(Button button)
     {
-        UiSystem.For(Runtime).Click(button.Owner);
+        UiSystem.Of(Runtime).Click(button.Owner);
         _runner.Frame();
     }
 
     private bool ClickAt(Vector2 screen)
     {
         int before = _gamePresses;
-        UiSystem.For(Runtime).FeedPointer(PointerState.Mouse(screen, pressed: true, held: true, released: false));
-        UiSystem.For(Runtime).FeedPointer(PointerState.Mouse(screen, pressed: false, held: false, released: true));
+        UiSystem.Of(Runtime).FeedPointer(PointerState.Mouse(screen, pressed: true, held: true, released: false));
+        UiSystem.Of(Runtime).FeedPointer(PointerState.Mouse(screen, pressed: false, held: false, released: true));
         _runner.Frame();
         return _gamePresses > before;
     }

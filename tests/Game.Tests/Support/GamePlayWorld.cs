@@ -1,3 +1,4 @@
+using IronPatrol.Game.State;
 using IronPatrol.Game.Scenes;
 using IronPatrol.Platform;
 
@@ -32,12 +33,12 @@ internal sealed class GamePlayWorld
 
     public CaptureLogSink Log { get; }
 
-    public UiSystem Ui => UiSystem.For(Runtime);
+    public UiSystem Ui => UiSystem.Of(Runtime);
 
     /// <summary>Loads "GamePlay" and runs its first frame (the scene manager acts while it comes up).</summary>
     public void LoadGamePlay()
     {
-        Runtime.LoadScene(GameScenes.GamePlay);
+        Runtime.LoadScene(SceneNames.GamePlay);
         Runner.Frame();
     }
 

@@ -18,7 +18,7 @@ public sealed class BindingTests
         Axes = [AxisBinding.Keys("Horizontal", Key.A, Key.D)],
     });
 
-    private InputSystem Input => InputSystem.For(_w.Runtime);
+    private InputSystem Input => InputSystem.Of(_w.Runtime);
 
     /// <summary>One host frame: write the keys, let the router turn them into presses, run the frame.</summary>
     private void HostFrame(params Key[] held)

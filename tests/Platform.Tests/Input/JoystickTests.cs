@@ -8,7 +8,7 @@ public sealed class JoystickTests
 {
     private readonly UiWorld _w = new();
 
-    private InputSystem Input => InputSystem.For(_w.Runtime);
+    private InputSystem Input => InputSystem.Of(_w.Runtime);
 
     /// <summary>A 300 x 300 stick centred on the screen (640, 360), range 100, with a knob child.</summary>
     private OnScreenJoystick MakeStick(string horizontal = "Horizontal", string vertical = "Vertical", float sensitivity = 1f)
@@ -114,6 +114,6 @@ public sealed class JoystickTests
     {
         public List<float> Seen { get; set; } = new();
 
-        protected override void OnUpdate() => Seen.Add(InputSystem.For(Runtime).GetAxis("Horizontal_Touch"));
+        protected override void OnUpdate() => Seen.Add(InputSystem.Of(Runtime).GetAxis("Horizontal_Touch"));
     }
 }

@@ -6,7 +6,7 @@ public sealed class KeyAndAxisTests
 {
     private readonly TestWorld _w = new();
 
-    private InputSystem Input => InputSystem.For(_w.Runtime);
+    private InputSystem Input => InputSystem.Of(_w.Runtime);
 
     [Fact]
     public void Key_down_and_key_up_are_true_for_exactly_one_frame()

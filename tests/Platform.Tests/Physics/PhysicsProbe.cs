@@ -3,7 +3,7 @@ using IronPatrol.Platform;
 namespace IronPatrol.Platform.Tests.Physics;
 
 /// <summary>Writes every trigger and contact report it gets as "kind:other" into a journal, and keeps the contacts.</summary>
-internal sealed class PhysicsProbe : Component
+internal sealed class PhysicsProbe : Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler, IContactEnterHandler
 {
     public List<string> Journal { get; } = new();
 
@@ -11,13 +11,13 @@ internal sealed class PhysicsProbe : Component
 
     public int Count(string entry) => Journal.Count(e => e == entry);
 
-    protected override void OnTriggerEnter(Collider other) => Journal.Add($"enter:{other.Name}");
+    public void OnTriggerEnter(Collider other) => Journal.Add($"enter:{other.Name}");
 
-    protected override void OnTriggerStay(Collider other) => Journal.Add($"stay:{other.Name}");
+    public void OnTriggerStay(Collider other) => Journal.Add($"stay:{other.Name}");
 
-    protected override void OnTriggerExit(Collider other) => Journal.Add($"exit:{other.Name}");
+    public void OnTriggerExit(Collider other) => Journal.Add($"exit:{other.Name}");
 
-    protected override void OnContactEnter(Contact contact)
+    public void OnContactEnter(Contact contact)
     {
         Journal.Add($"contact:{contact.Collider.Name}");
         Contacts.Add(contact);

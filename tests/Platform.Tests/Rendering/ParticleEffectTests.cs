@@ -74,6 +74,6 @@ public sealed class ParticleEffectTests
         Assert.NotEqual(0, fx2.ParticleCount);
         fx2.Owner.SetActive(false);
         Assert.Equal(0, fx2.ParticleCount);
-        Assert.DoesNotContain(fx2, RenderWorld.For(w2.Runtime).ParticleEffects);
+        Assert.DoesNotContain(fx2, RenderWorld.Of(w2.Runtime).ParticleEffects);
     }
 }

@@ -6,7 +6,7 @@ public sealed class RenderWorldTests
 {
     private readonly TestWorld _w = new();
 
-    private RenderWorld World => RenderWorld.For(_w.Runtime);
+    private RenderWorld World => RenderWorld.Of(_w.Runtime);
 
     private MeshRenderer Renderer(string name, SceneObject? parent = null)
     {

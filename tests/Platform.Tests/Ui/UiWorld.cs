@@ -18,7 +18,7 @@ internal sealed class UiWorld
 
     public Runtime Runtime => World.Runtime;
 
-    public UiSystem Ui => UiSystem.For(World.Runtime);
+    public UiSystem Ui => UiSystem.Of(World.Runtime);
 
     public List<string> Journal { get; } = new();
 

@@ -81,18 +81,6 @@ public abstract class Component
 
     protected virtual void OnDestroyed() { }
 
-    /// <summary>Once per physics step, on the step a collider starts to overlap a trigger (this object's or the other's).</summary>
-    protected virtual void OnTriggerEnter(Collider other) { }
-
-    /// <summary>Once per physics step while the overlap with a trigger lasts.</summary>
-    protected virtual void OnTriggerStay(Collider other) { }
-
-    /// <summary>On the step the overlap ends, also when one side was disabled, deactivated or destroyed.</summary>
-    protected virtual void OnTriggerExit(Collider other) { }
-
-    /// <summary>On the step a dynamic body's collider starts touching a solid collider or another body (both sides hear it).</summary>
-    protected virtual void OnContactEnter(Contact contact) { }
-
     // The runtime drives the hooks through these, so subclasses anywhere override them as plain protected members.
     internal void CallCreated() => OnCreated();
 
@@ -109,14 +97,6 @@ public abstract class Component
     internal void CallDeactivated() => OnDeactivated();
 
     internal void CallDestroyed() => OnDestroyed();
-
-    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
-
-    internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
-
-    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
-
-    internal void CallContactEnter(in Contact contact) => OnContactEnter(contact);
 
     // Conveniences that read like the rest of the game code.
 

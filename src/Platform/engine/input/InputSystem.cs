@@ -34,7 +34,7 @@ public sealed class InputSystem : RuntimeService
     private bool _previousPointerHeld;
 
     /// <summary>The runtime's input service, added on first use.</summary>
-    public static InputSystem For(Runtime runtime) => runtime.GetService<InputSystem>() ?? runtime.AddService(new InputSystem());
+    public static InputSystem Of(Runtime runtime) => runtime.GetService<InputSystem>() ?? runtime.AddService(new InputSystem());
 
     // ---- what the host writes, before the frame ----
 

@@ -803,9 +803,9 @@ public sealed class PhysicsWorld : RuntimeService
             {
                 switch (kind)
                 {
-                    case PhysicsEventKind.TriggerEnter: c.CallTriggerEnter(other); break;
-                    case PhysicsEventKind.TriggerStay: c.CallTriggerStay(other); break;
-                    default: c.CallTriggerExit(other); break;
+                    case PhysicsEventKind.TriggerEnter: (c as ITriggerEnterHandler)?.OnTriggerEnter(other); break;
+                    case PhysicsEventKind.TriggerStay: (c as ITriggerStayHandler)?.OnTriggerStay(other); break;
+                    default: (c as ITriggerExitHandler)?.OnTriggerExit(other); break;
                 }
             }
             catch (Exception ex) when (!Runtime.ThrowOnComponentError)
@@ -823,10 +823,10 @@ public sealed class PhysicsWorld : RuntimeService
         for (int i = 0; i < count && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (c is not IContactEnterHandler handler || !c.IsActiveAndEnabled) continue;
             try
             {
-                c.CallContactEnter(contact);
+                handler.OnContactEnter(contact);
             }
             catch (Exception ex) when (!Runtime.ThrowOnComponentError)
             {

@@ -75,7 +75,7 @@ public sealed class Camera : Component
 
     protected override void OnActivated()
     {
-        _world = RenderWorld.For(Runtime);
+        _world = RenderWorld.Of(Runtime);
         _world.Add(this);
     }
 

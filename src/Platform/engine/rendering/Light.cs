@@ -11,7 +11,7 @@ public sealed class Light : Component
 
     protected override void OnActivated()
     {
-        _world = RenderWorld.For(Runtime);
+        _world = RenderWorld.Of(Runtime);
         _world.Add(this);
     }
 

@@ -78,7 +78,7 @@ public sealed class MeshRenderer : Component
 
     protected override void OnActivated()
     {
-        _world = RenderWorld.For(Runtime);
+        _world = RenderWorld.Of(Runtime);
         _world.Add(this);
     }
 

@@ -121,7 +121,7 @@ public sealed class ParticleEffect : Component
 
     protected override void OnActivated()
     {
-        _world = RenderWorld.For(Runtime);
+        _world = RenderWorld.Of(Runtime);
         _world.Add(this);
         if (PlayOnActivate) Play();
     }

@@ -14,7 +14,7 @@ public sealed class RenderWorld : RuntimeService
     private readonly List<ParticleEffect> _particles = new();
 
     /// <summary>The runtime's render world, added on first use.</summary>
-    public static RenderWorld For(Runtime runtime) => runtime.GetService<RenderWorld>() ?? runtime.AddService(new RenderWorld());
+    public static RenderWorld Of(Runtime runtime) => runtime.GetService<RenderWorld>() ?? runtime.AddService(new RenderWorld());
 
     /// <summary>Live renderers that move or change: drawn one by one.</summary>
     public IReadOnlyList<MeshRenderer> DynamicRenderers => _dynamic;

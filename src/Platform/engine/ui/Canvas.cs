@@ -71,7 +71,7 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logW + (logH - logW) * match);
     }
 
-    protected override void OnActivated() => UiSystem.For(Runtime).Register(this);
+    protected override void OnActivated() => UiSystem.Of(Runtime).Register(this);
 
     protected override void OnDeactivated() => Runtime.GetService<UiSystem>()?.Unregister(this);
 }

@@ -53,7 +53,7 @@ public sealed class UiSystem : RuntimeService
     public Vector2 ScreenSize { get; private set; } = DefaultScreenSize;
 
     /// <summary>The runtime's UI service, added on first use.</summary>
-    public static UiSystem For(Runtime runtime) => runtime.GetService<UiSystem>() ?? runtime.AddService(new UiSystem());
+    public static UiSystem Of(Runtime runtime) => runtime.GetService<UiSystem>() ?? runtime.AddService(new UiSystem());
 
     public void SetScreenSize(float width, float height)
     {

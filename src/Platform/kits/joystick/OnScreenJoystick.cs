@@ -103,7 +103,7 @@ public class OnScreenJoystick : Component, IPointerDownHandler, IDragHandler, IP
             _knobRest = Knob.AnchoredPosition;
             _restKnown = true;
         }
-        _input = InputSystem.For(Runtime);
+        _input = InputSystem.Of(Runtime);
         _boundHorizontal = HorizontalAxisName;
         _boundVertical = VerticalAxisName;
         _horizontal = _input.Axis(_boundHorizontal).AddSource(new ValueAxisSource());

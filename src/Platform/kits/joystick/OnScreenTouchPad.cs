@@ -45,7 +45,7 @@ public sealed class OnScreenTouchPad : Component, IPointerDownHandler, IDragHand
 
     protected override void OnActivated()
     {
-        _input = InputSystem.For(Runtime);
+        _input = InputSystem.Of(Runtime);
         _boundHorizontal = HorizontalAxisName;
         _boundVertical = VerticalAxisName;
         if (_boundHorizontal.Length > 0) _horizontal = _input.Axis(_boundHorizontal).AddSource(new ValueAxisSource());

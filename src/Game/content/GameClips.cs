@@ -1,7 +1,6 @@
-using IronPatrol.Game.Content;
 using IronPatrol.Platform;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Content;
 
 /// <summary>
 /// The synthesized clips as audio clips, made on first use and shared by every load of "GamePlay"

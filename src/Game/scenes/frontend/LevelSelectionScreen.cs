@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronPatrol.Game.State;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Platform;
 
@@ -16,7 +17,7 @@ internal static class LevelSelectionScreen
         MenuUi.Button(root, "BackButton", "BACK", new Vector2(-500f, -300f), new Vector2(200f, 60f), () =>
         {
             SoundManager.instance?.PlayButtonClickSound();
-            root.Runtime.LoadSceneInBackground(GameScenes.GamePlay);
+            root.Runtime.LoadSceneInBackground(SceneNames.GamePlay);
         }, MenuUi.Muted);
         return root;
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using IronPatrol.Platform;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Content;
 
 /// <summary>
 /// Stand-in meshes and materials for the worlds and the player until their real art arrives.

@@ -1,3 +1,4 @@
+using IronPatrol.Game.Content;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Platform;
 

@@ -1,0 +1,7 @@
+namespace IronPatrol.Platform;
+
+/// <summary>A component told once per physics step while the overlap with a trigger lasts.</summary>
+public interface ITriggerStayHandler
+{
+    void OnTriggerStay(Collider other);
+}
