@@ -20,6 +20,19 @@ public sealed class DelayedCallTests
         Assert.Equal([1], c.Frames);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void A_call_with_no_delay_made_inside_a_frame_runs_on_the_next_frame(float delay)
+    {
+        var c = Make();
+        c.ScheduleInUpdate = delay;
+        _w.Frame(); // scheduled in the every-frame pass of frame 1, before the delayed calls run
+        Assert.Empty(c.Frames);
+        _w.Frame();
+        Assert.Equal([2], c.Frames);
+    }
+
     [Fact]
     public void Repeating_calls_run_at_their_rate_until_cancelled()
     {
@@ -67,6 +80,14 @@ public sealed class DelayedCallTests
     {
         public List<int> Frames { get; } = new();
 
+        public float? ScheduleInUpdate { get; set; }
+
         public void Tick() => Frames.Add(Time.FrameCount);
+
+        protected override void OnUpdate()
+        {
+            if (ScheduleInUpdate is { } delay) Invoke(nameof(Tick), delay);
+            ScheduleInUpdate = null;
+        }
     }
 }

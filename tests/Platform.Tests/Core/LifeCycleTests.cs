@@ -178,6 +178,38 @@ public sealed class LifeCycleTests
     }
 
     [Theory]
+    [InlineData(false, "a,b")]
+    [InlineData(true, "a,b,hidden,under-hidden")]
+    public void Find_objects_of_type_includes_inactive_ones_only_when_asked(bool includeInactive, string expected)
+    {
+        Attach(_w.Runtime.CreateObject("a"), "a");
+        Attach(_w.Runtime.CreateObject("b"), "b");
+        var hidden = _w.Runtime.CreateObject("hidden", active: false);
+        Attach(hidden, "hidden");
+        Attach(_w.Runtime.CreateObject("under-hidden", hidden), "under-hidden");
+
+        Assert.Equal(expected, string.Join(",", _w.Runtime.FindObjectsOfType<Recorder>(includeInactive).Select(r => r.Label)));
+    }
+
+    [Fact]
+    public void A_frame_runs_at_most_eight_physics_steps_and_drops_the_rest_of_the_backlog()
+    {
+        Attach(_w.Runtime.CreateObject("stepper"), "s", frames: true);
+        _w.Frame(); // started
+        _journal.Clear();
+
+        _w.Runner.Clock.Advance(1.0); // clamped to 1/3 s: 16 steps are due
+        _w.Runtime.Frame();
+        Assert.Equal(8, _journal.Count(l => l.StartsWith("s:physics@", StringComparison.Ordinal)));
+
+        _journal.Clear();
+        _w.Frame(); // 1/60 s: the dropped backlog does not come back
+        Assert.Equal(0, _journal.Count(l => l.StartsWith("s:physics@", StringComparison.Ordinal)));
+        _w.Frame(); // 2/60 s since the drop: one step
+        Assert.Equal(1, _journal.Count(l => l.StartsWith("s:physics@", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_child_that_leaves_its_parent_in_a_callback_does_not_make_its_siblings_miss_the_change(bool activating)

@@ -49,6 +49,46 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void Nothing_of_a_scene_wakes_until_the_whole_scene_stands()
+    {
+        var seen = new List<string>();
+        var scenes = new SceneCatalogue().Add("Built", b =>
+        {
+            var keeper = b.Runtime.Find("keeper")!;
+            // A component added to an object that is already up, from the build code, waits for the build too.
+            keeper.Attach(new SeesTheLastObject { Seen = seen, Label = "on keeper" });
+            var first = b.Create("first");
+            seen.Add($"first findable while building: {b.Runtime.Find("first") != null}");
+            first.Attach(new SeesTheLastObject { Seen = seen, Label = "on first" });
+            b.Create("child", first).Attach(new SeesTheLastObject { Seen = seen, Label = "on child" });
+            b.Create("last");
+            seen.Add("built");
+        });
+        var w = new TestWorld(scenes);
+        w.Runtime.KeepAcrossLoads(w.Runtime.CreateObject("keeper"));
+        w.Runtime.LoadScene("Built");
+        w.Frame();
+
+        Assert.Equal([
+            "first findable while building: False",
+            "built",
+            "on keeper created, last there: True",
+            "on first created, last there: True",
+            "on child created, last there: True",
+        ], seen);
+    }
+
+    private sealed class SeesTheLastObject : Component
+    {
+        public List<string> Seen { get; set; } = new();
+
+        public string Label { get; set; } = "";
+
+        protected override void OnCreated() =>
+            Seen.Add($"{Label} created, last there: {Runtime.ActiveScene.Roots.Any(o => o.Name == "last")}");
+    }
+
+    [Fact]
     public void Survivors_keep_living_across_loads()
     {
         _w.Runtime.LoadScene("First");

@@ -78,6 +78,37 @@ public sealed class SequenceTests
         Assert.Equal("after0@120", _log[^1]);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(4f)]
+    public void A_real_wait_lasts_its_real_seconds_whatever_the_time_scale(float timeScale)
+    {
+        var host = MakeHost();
+        _w.Frames(90); // not at the clock's start, where a wait's start time is 0
+        _w.Runtime.Time.TimeScale = timeScale;
+        var seq = host.StartSequence(Steps(Wait.RealSeconds(1f)));
+        _w.Frame();
+        Assert.True(seq.IsRunning);
+        _w.Frames(58); // 59 frames: 0.983 s
+        Assert.True(seq.IsRunning);
+        _w.Frames(2);
+        Assert.False(seq.IsRunning);
+    }
+
+    [Fact]
+    public void A_sequence_started_inside_a_frame_with_a_zero_wait_resumes_on_the_next_frame_not_the_same()
+    {
+        var starter = _w.Runtime.CreateObject("starter").AddComponent<Starter>();
+        starter.Make = () => starter.StartSequence(Steps(Wait.Seconds(0f), Wait.Seconds(0f)));
+        _w.Frame(); // started in the every-frame pass of frame 1, before the sequences step
+        Assert.Equal(["begin@1"], _log);
+        _w.Frame();
+        Assert.Equal(["begin@1", "after0@2"], _log);
+        _w.Frame();
+        Assert.Equal(["begin@1", "after0@2", "after1@3"], _log);
+    }
+
     [Fact]
     public void Deactivating_the_object_stops_its_sequences_but_disabling_the_component_does_not()
     {
@@ -170,4 +201,16 @@ public sealed class SequenceTests
     }
 
     private sealed class Host : Component;
+
+    /// <summary>Runs its action once, in its first every-frame call.</summary>
+    private sealed class Starter : Component
+    {
+        public Action? Make { get; set; }
+
+        protected override void OnUpdate()
+        {
+            Make?.Invoke();
+            Make = null;
+        }
+    }
 }

@@ -90,6 +90,46 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_restored_copy_is_written_back_so_the_start_after_the_next_keeps_it()
+    {
+        var a = Open();
+        a.SetInt("coins", 100);
+        a.Save();
+        a.SetInt("coins", 200);
+        a.Save();
+        File.WriteAllText(a.FilePath, "{ broken");
+
+        var b = Open();
+        Assert.True(b.IsDirty);
+        b.Save();
+        Assert.True(File.Exists(b.FilePath));
+
+        // The damaged file is aside now; without the write-back this start would find no main file.
+        var c = Open();
+        Assert.Equal(100, c.GetInt("coins"));
+        Assert.Single(_log);
+    }
+
+    [Fact]
+    public void Deleting_a_key_alone_is_saved()
+    {
+        var a = Open();
+        a.SetInt("coins", 1);
+        a.SetInt("level4", 1);
+        a.Save();
+
+        a.DeleteKey("level4");
+        Assert.True(a.IsDirty);
+        a.Save();
+        var b = Open();
+        Assert.False(b.HasKey("level4"));
+        Assert.Equal(1, b.GetInt("coins"));
+
+        b.DeleteKey("never there");
+        Assert.False(b.IsDirty);
+    }
+
+    [Fact]
     public void A_temp_file_left_by_an_interrupted_write_is_ignored_and_removed()
     {
         var a = Open();
@@ -130,6 +170,9 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains("could not be written", _log[0], StringComparison.Ordinal);
 
         File.Delete(_dir);
+        // After that many failures the store waits before it tries again rather than writing on the next call.
+        store.Save();
+        Assert.True(store.IsDirty);
         for (int i = 0; i < 200 && store.IsDirty; i++) store.Save();
         Assert.False(store.IsDirty);
         Assert.Equal(2, Open().GetInt("coins"));
