@@ -60,6 +60,46 @@ public sealed class BodyTests
         Assert.Equal(0f, body.Velocity.Z, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0f, 50f)]
+    [InlineData(0.25f, 50f)]
+    [InlineData(0.5f, 50f)]
+    [InlineData(0.75f, 50f)]
+    [InlineData(0.4f, 120f)]
+    public void A_body_stops_at_a_wall_however_thin_wherever_its_steps_fall(float start, float speed)
+    {
+        // A 5 cm wall: only sub-steps no longer than a quarter of the ball keep it from being pushed out the far side.
+        Scenery.Box(Rt, "wall", new Vector3(0f, 0f, 10f), new Vector3(10f, 10f, 0.05f));
+        var ball = Scenery.Shape(Rt, "ball", "sphere", new Vector3(0f, 0f, start));
+        var body = Scenery.Body(ball, gravity: false);
+        body.Velocity = new Vector3(0f, 0f, speed);
+
+        _w.Frames(20);
+
+        Assert.Equal(10f - 0.025f - 0.5f, ball.Transform.Position.Z, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(1f, 3f)]
+    [InlineData(3f, 1f)]
+    [InlineData(2f, 2f)]
+    public void Overlapping_bodies_are_pushed_apart_the_lighter_one_further(float massA, float massB)
+    {
+        var a = Scenery.Shape(Rt, "a", "sphere", new Vector3(-0.3f, 0f, 0f));
+        var b = Scenery.Shape(Rt, "b", "sphere", new Vector3(0.3f, 0f, 0f));
+        Scenery.Body(a, gravity: false).Mass = massA;
+        Scenery.Body(b, gravity: false).Mass = massB;
+
+        _w.Frame();
+
+        float movedA = -0.3f - a.Transform.Position.X;
+        float movedB = b.Transform.Position.X - 0.3f;
+        Assert.True(b.Transform.Position.X - a.Transform.Position.X >= 1f - 0.02f, $"{a.Transform.Position} / {b.Transform.Position}");
+        // Each moves by the other's share of the mass.
+        Assert.Equal(massB / massA, movedA / movedB, 0.01f);
+        Assert.Equal(0f, a.Transform.Position.Y, 1e-5f);
+    }
+
     [Fact]
     public void A_body_driven_into_a_wall_at_a_slant_slides_along_it()
     {
@@ -244,17 +284,30 @@ public sealed class BodyTests
         Assert.Equal(-2.5f, ball.Transform.Position.Y, 0.002f);
     }
 
-    [Fact]
-    public void Ignored_layer_pairs_pass_through_each_other()
+    [Theory]
+    [InlineData(3, 5)]
+    [InlineData(5, 3)]
+    public void Ignored_layer_pairs_pass_through_each_other_whichever_way_round_they_were_named(int first, int second)
     {
         var ground = Scenery.Ground(Rt);
         ground.Layer = 3;
         var ghost = Scenery.Shape(Rt, "ghost", "sphere", new Vector3(0f, 1f, 0f));
         ghost.Layer = 5;
         Scenery.Body(ghost);
-        PhysicsWorld.Of(Rt).IgnoreLayerCollision(3, 5);
+        var other = Scenery.Shape(Rt, "other", "sphere", new Vector3(4f, 1f, 0f));
+        Scenery.Body(other);
+        var physics = PhysicsWorld.Of(Rt);
+        physics.IgnoreLayerCollision(first, second);
+        Assert.True(physics.GetIgnoreLayerCollision(3, 5));
+        Assert.True(physics.GetIgnoreLayerCollision(5, 3));
+        Assert.False(physics.GetIgnoreLayerCollision(3, 0));
         _w.Frames(30);
         Assert.True(ghost.Transform.Position.Y < -0.5f);
+        Assert.Equal(0.5f, other.Transform.Position.Y, 0.01f); // layer 0 still lands on the ground
+
+        physics.IgnoreLayerCollision(second, first, ignore: false);
+        Assert.False(physics.GetIgnoreLayerCollision(3, 5));
+        Assert.False(physics.GetIgnoreLayerCollision(5, 3));
     }
 
     private sealed class Tolerance3(float tolerance) : IEqualityComparer<Vector3>

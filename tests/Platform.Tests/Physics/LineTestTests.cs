@@ -120,6 +120,45 @@ public sealed class LineTestTests
         Assert.False(Physics.Linecast(Vector3.Zero, new Vector3(0f, 0f, 20f), out _));
     }
 
+    public static TheoryData<Vector3, Vector3, string?, float> Lines => new()
+    {
+        // from, to, what it meets (a 1 m box at (3, 0, 10) and another at (-4, 2, -6)), distance
+        { new Vector3(3f, 0f, 0f), new Vector3(3f, 0f, 20f), "ahead", 9.5f },
+        { new Vector3(3f, 0f, 20f), new Vector3(3f, 0f, 0f), "ahead", 9.5f },
+        { new Vector3(3f, 0f, 12f), new Vector3(3f, 0f, 30f), null, 0f },
+        { new Vector3(-4f, 2f, 5f), new Vector3(-4f, 2f, -20f), "behind", 10.5f },
+        { new Vector3(-4f, 2f, 5f), new Vector3(-4f, 2f, -5f), null, 0f },
+        { new Vector3(10f, 0f, 10f), new Vector3(0f, 0f, 10f), "ahead", 6.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void A_line_runs_from_its_start_to_its_end_wherever_it_starts(Vector3 from, Vector3 to, string? expected, float distance)
+    {
+        Scenery.Box(Rt, "ahead", new Vector3(3f, 0f, 10f), Vector3.One);
+        Scenery.Box(Rt, "behind", new Vector3(-4f, 2f, -6f), Vector3.One);
+        bool found = Physics.Linecast(from, to, out var hit);
+        Assert.Equal(expected, found ? hit.Object.Name : null);
+        if (found) Assert.Equal(distance, hit.Distance, Tolerance);
+    }
+
+    [Fact]
+    public void Every_collider_on_a_ray_is_listed_nearest_first_moving_ones_too()
+    {
+        Scenery.Box(Rt, "wall", new Vector3(0f, 0f, 10f), Vector3.One);
+        var car = Scenery.Shape(Rt, "car", "box", new Vector3(0f, 0f, 30f));
+        Scenery.Body(car, gravity: false);
+        var walker = Scenery.Shape(Rt, "walker", "sphere", new Vector3(5f, 0f, 0f));
+        _w.Frame();
+        walker.Transform.Position = new Vector3(0f, 0f, 20f); // moved by code: now tracked as moving
+        Scenery.Box(Rt, "zone", new Vector3(0f, 0f, 15f), Vector3.One, trigger: true);
+
+        var names = Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ).Select(h => h.Object.Name);
+        Assert.Equal(["wall", "walker", "car"], names);
+        var withTriggers = Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, includeTriggers: true).Select(h => h.Object.Name);
+        Assert.Equal(["wall", "zone", "walker", "car"], withTriggers);
+    }
+
     [Fact]
     public void A_line_stops_at_its_end()
     {

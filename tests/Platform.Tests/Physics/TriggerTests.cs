@@ -58,6 +58,34 @@ public sealed class TriggerTests
         Assert.Equal(["enter:zone", .. Enumerable.Repeat("stay:zone", 11), "exit:zone"], moverProbe.Journal);
     }
 
+    [Theory]
+    [InlineData(Mover.Transform, Mover.Transform)]
+    [InlineData(Mover.Kinematic, Mover.Transform)]
+    [InlineData(Mover.Transform, Mover.Dynamic)]
+    [InlineData(Mover.Kinematic, Mover.Dynamic)]
+    public void A_moving_zone_and_a_moving_object_that_meet_report_it(Mover zoneHow, Mover moverHow)
+    {
+        // Both sides move every step (0.25 m each, towards each other), so neither stands in a static tree.
+        var (zone, zoneProbe) = Zone(new Vector3(3f, 0f, 0f));
+        var zoneBody = zoneHow == Mover.Kinematic ? Scenery.Body(zone, gravity: false, kinematic: true) : null;
+        var mover = Scenery.Shape(Rt, "mover", "sphere", new Vector3(-3.1f, 0f, 0f));
+        var moverProbe = mover.AddComponent<PhysicsProbe>();
+        var moverBody = moverHow == Mover.Dynamic ? Scenery.Body(mover, gravity: false) : null;
+        if (moverBody != null) moverBody.Velocity = new Vector3(0.25f / 0.02f, 0f, 0f);
+        for (int i = 1; i <= 24; i++)
+        {
+            var zoneAt = new Vector3(3f - i * 0.25f, 0f, 0f);
+            if (zoneBody != null) zoneBody.MovePosition(zoneAt);
+            else zone.Transform.Position = zoneAt;
+            if (moverBody == null) mover.Transform.Position = new Vector3(-3.1f + i * 0.25f, 0f, 0f);
+            _w.Frame();
+        }
+
+        // They close at 0.5 m a step and overlap while less than 1.5 m apart: six steps in all.
+        Assert.Equal(["enter:mover", .. Enumerable.Repeat("stay:mover", 5), "exit:mover"], zoneProbe.Journal);
+        Assert.Equal(["enter:zone", .. Enumerable.Repeat("stay:zone", 5), "exit:zone"], moverProbe.Journal);
+    }
+
     [Fact]
     public void Each_crossing_enters_and_exits_once()
     {
