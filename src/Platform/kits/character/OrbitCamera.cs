@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace IronPatrol.Platform.Kits.Character;
+
+/// <summary>
+/// A camera that orbits its target from behind and above. The look axis (<see cref="lookAxis"/>, the
+/// turn keys and the right stick's X), the right stick's Y and a mouse drag that did not start on a
+/// control turn it; the vertical angle stays within <see cref="minAngleY"/>..<see cref="maxAngleY"/>
+/// degrees (positive looks down on the target). While the target is a flying
+/// <see cref="ThirdPersonController"/> the camera's heading follows the target's turns instead,
+/// so forward stays forward. When something solid stands between the target and the camera, the
+/// camera comes in in front of it at once and eases back out when the view clears.
+/// Runs after every frame, once the target has moved.
+/// </summary>
+public sealed class OrbitCamera : Component
+{
+    public Transform? target;
+
+    /// <summary>The point looked at, above the target's origin.</summary>
+    public Vector3 targetOffset = new(0f, 1.7f, 0f);
+
+    public float distance = 5.5f;
+
+    /// <summary>Closest the camera comes when pulled in.</summary>
+    public float minDistance = 0.8f;
+
+    /// <summary>Vertical angle limits in degrees; the game writes them (held at one value on the ground, wide in flight).</summary>
+    public int minAngleY = -20;
+
+    public int maxAngleY = 60;
+
+    /// <summary>Heading and vertical angle in degrees.</summary>
+    public float yaw;
+
+    public float pitch = 12f;
+
+    /// <summary>Degrees a second at full deflection of the look axis or the right stick.</summary>
+    public float lookSpeed = 120f;
+
+    /// <summary>Degrees per pixel of mouse drag.</summary>
+    public float mouseSensitivity = 0.25f;
+
+    public string lookAxis = "Horizontal_Touch";
+    public bool useMouse = true;
+    public bool useRightStick = true;
+    public bool invertY;
+
+    /// <summary>Layers that pull the camera in.</summary>
+    public int obstacleMask = PhysicsWorld.AllLayers;
+
+    /// <summary>Gap kept between the camera and what it was pulled in by.</summary>
+    public float pullInMargin = 0.3f;
+
+    /// <summary>How fast the camera backs out again, metres a second.</summary>
+    public float pullOutSpeed = 5f;
+
+    /// <summary>Seconds to catch up with the target's point (0 = rigid).</summary>
+    public float followLag = 0.06f;
+
+    private Vector3 _pivot;
+    private bool _placed;
+    private float _distance;
+    private float _lastTargetYaw;
+    private ThirdPersonController? _character;
+
+    /// <summary>The distance the camera stands at now (less than <see cref="distance"/> when pulled in).</summary>
+    public float CurrentDistance => _distance;
+
+    /// <summary>Snaps behind the target now, looking along its heading.</summary>
+    public void SnapBehind()
+    {
+        if (target == null) return;
+        yaw = HeadingOf(target);
+        _lastTargetYaw = yaw;
+        _pivot = target.Position + targetOffset;
+        _distance = distance;
+        _placed = true;
+        Place(0f);
+    }
+
+    protected override void OnStart() => SnapBehind();
+
+    protected override void OnLateUpdate()
+    {
+        if (target == null) return;
+        if (!_placed) SnapBehind();
+        float dt = Time.DeltaTime;
+        _character ??= target.Owner.GetComponent<ThirdPersonController>();
+
+        float targetYaw = HeadingOf(target);
+        bool flying = _character != null && _character.baseState == BaseState.Fly;
+        var input = Runtime.GetService<InputSystem>();
+        float dx = 0f, dy = 0f;
+        if (input != null)
+        {
+            if (!flying && input.HasAxis(lookAxis)) dx += input.GetAxis(lookAxis) * lookSpeed * dt;
+            if (useRightStick && input.IsGamepadConnected)
+            {
+                float ry = input.GetGamepadAxis(GamepadAxis.RightY);
+                if (MathF.Abs(ry) > 0.2f) dy -= ry * lookSpeed * dt;
+            }
+            if (useMouse && input.GetPointer() && !input.GetPointerDown() && !PointerOnControl())
+            {
+                dx += input.PointerDelta.X * mouseSensitivity;
+                dy += input.PointerDelta.Y * mouseSensitivity;
+            }
+        }
+        if (invertY) dy = -dy;
+        if (flying) yaw += MathUtil.DeltaAngle(_lastTargetYaw, targetYaw);
+        _lastTargetYaw = targetYaw;
+        yaw = MathUtil.Wrap360(yaw + dx);
+        pitch += dy;
+        Place(dt);
+    }
+
+    private void Place(float dt)
+    {
+        int lo = Math.Min(minAngleY, maxAngleY), hi = Math.Max(minAngleY, maxAngleY);
+        pitch = Math.Clamp(pitch, lo, hi);
+
+        var goal = target!.Position + targetOffset;
+        float k = followLag <= 0f || dt <= 0f ? 1f : 1f - MathF.Exp(-dt / followLag);
+        _pivot = Vector3.Lerp(_pivot, goal, k);
+
+        var rotation = MathUtil.Euler(pitch, yaw, 0f);
+        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        float allowed = ClearDistance(_pivot, back, rotation);
+        _distance = allowed < _distance || dt <= 0f ? allowed : MathF.Min(allowed, _distance + pullOutSpeed * dt);
+
+        Transform.Position = _pivot + back * _distance;
+        Transform.Rotation = rotation;
+    }
+
+    /// <summary>How far back the camera may stand: the nearest hit of five rays (the middle and the corners of a small frame round it).</summary>
+    private float ClearDistance(Vector3 pivot, Vector3 back, Quaternion rotation)
+    {
+        var world = PhysicsWorld.Of(Runtime);
+        var right = Vector3.Transform(Vector3.UnitX, rotation) * 0.25f;
+        var up = Vector3.Transform(Vector3.UnitY, rotation) * 0.18f;
+        float best = distance;
+        var body = target!.Owner.GetComponent<Rigidbody>();
+        for (int i = 0; i < 5; i++)
+        {
+            var start = pivot + i switch { 1 => right + up, 2 => right - up, 3 => -right + up, 4 => -right - up, _ => Vector3.Zero } * 0.5f;
+            if (!world.Raycast(start, back, out var hit, distance + pullInMargin, obstacleMask)) continue;
+            if (body != null && hit.Rigidbody == body) continue;
+            best = MathF.Min(best, hit.Distance - pullInMargin);
+        }
+        return MathF.Max(minDistance, best);
+    }
+
+    private bool PointerOnControl()
+    {
+        var ui = Runtime.GetService<UiSystem>();
+        return ui != null && ui.GetPressedObject() != null;
+    }
+
+    private static float HeadingOf(Transform t)
+    {
+        var f = t.Forward;
+        return MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+    }
+}
