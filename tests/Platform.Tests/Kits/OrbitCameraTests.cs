@@ -52,7 +52,7 @@ public sealed class OrbitCameraTests
         var (_, cam) = Rig();
         cam.minAngleY = min;
         cam.maxAngleY = max;
-        var input = InputSystem.For(Rt);
+        var input = InputSystem.Of(Rt);
         input.SetGamepadConnected(true);
         input.SetGamepadAxis(GamepadAxis.RightY, stickY);
         _w.Frames(300);
@@ -66,7 +66,7 @@ public sealed class OrbitCameraTests
     {
         var (target, cam) = Rig();
         target.AddComponent<ThirdPersonController>().readInput = false;
-        var input = InputSystem.For(Rt);
+        var input = InputSystem.Of(Rt);
         input.Axis("Horizontal_Touch").AddSource(new ValueAxisSource { Current = 1f });
         cam.lookSpeed = 90f;
         _w.Frames(50);
