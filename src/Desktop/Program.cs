@@ -1,6 +1,6 @@
 using IronPatrol.Game.State;
 using IronPatrol.Desktop.Demo;
-using IronPatrol.Desktop.Host;
+using IronPatrol.Host;
 using IronPatrol.Desktop.Input;
 using IronPatrol.Game.Scenes;
 using IronPatrol.Platform;

@@ -1,5 +1,6 @@
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Levels;
+using IronPatrol.Game.Publisher;
 
 namespace IronPatrol.Game.State;
 
@@ -11,5 +12,10 @@ internal static class GameStatics
         GameConstants.ResetForTests();
         LevelHandler.ResetEventsForTests();
         SoundManager.ResetForTests();
+        QXADManager._instance = null;
+        QXADManager._ADList = null;
+        QXRewardManager.instance = null;
+        QXRewardManager.rewardAction = null;
+        SplashVideo.Num = "";
     }
 }

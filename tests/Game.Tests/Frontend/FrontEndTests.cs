@@ -3,6 +3,7 @@ using IronPatrol.Game.Scenes;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform;
+using IronPatrol.Testing;
 
 namespace IronPatrol.Game.Tests.Frontend;
 
@@ -144,11 +145,4 @@ public sealed class FrontEndTests : GameStaticsTest
     }
 
     private static int ClickSounds(GamePlayWorld world) => world.Audio.Played.Count(p => p.Clip == "button_click");
-
-    private sealed class RecordingOpener : IUrlOpener
-    {
-        public List<Uri> Opened { get; } = new();
-
-        public void Open(Uri address) => Opened.Add(address);
-    }
 }

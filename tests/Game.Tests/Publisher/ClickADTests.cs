@@ -1,14 +1,10 @@
 using IronPatrol.Game.Publisher;
+using IronPatrol.Game.Tests.Support;
 
 namespace IronPatrol.Game.Tests.Publisher;
 
-[Collection(PublisherStaticsCollection.Name)]
-public sealed class ClickADTests : IDisposable
+public sealed class ClickADTests : GameStaticsTest
 {
-    private readonly PublisherStatics _statics = new();
-
-    public void Dispose() => _statics.Dispose();
-
     [Theory]
     [InlineData(0, new[] { 1, 2, 3, 4, 5, 6 })]
     [InlineData(1, new[] { 2, 4, 6 })]

@@ -1,16 +1,12 @@
 using IronPatrol.Game.Publisher;
+using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Tests.Publisher;
 
-[Collection(PublisherStaticsCollection.Name)]
-public sealed class GuardedHostCallTests : IDisposable
+public sealed class GuardedHostCallTests : GameStaticsTest
 {
     private const string Three = "(String PivoName,String Method,String CallbackValue)没有实现";
-
-    private readonly PublisherStatics _statics = new();
-
-    public void Dispose() => _statics.Dispose();
 
     /// <summary>Each guarded operation, the host call it makes and the one log it writes without a host.</summary>
     public static TheoryData<string, Action, string, string[], string> Operations => new()

@@ -1,17 +1,13 @@
 using System.Numerics;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Publisher;
+using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Tests.Publisher;
 
-[Collection(PublisherStaticsCollection.Name)]
-public sealed class PublisherSetUpTests : IDisposable
+public sealed class PublisherSetUpTests : GameStaticsTest
 {
-    private readonly PublisherStatics _statics = new();
-
-    public void Dispose() => _statics.Dispose();
-
     [Fact]
     public void The_bridge_registers_once_and_loads_the_button_lists()
     {

@@ -1,15 +1,12 @@
 using IronPatrol.Game.Publisher;
+using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Tests.Publisher;
 
-[Collection(PublisherStaticsCollection.Name)]
-public sealed class RewardedVideoTests : IDisposable
+public sealed class RewardedVideoTests : GameStaticsTest
 {
-    private readonly PublisherStatics _statics = new();
     private readonly PublisherWorld _world = new(withHost: true);
-
-    public void Dispose() => _statics.Dispose();
 
     private void RewardEarned()
     {

@@ -1,4 +1,5 @@
 using IronPatrol.Platform;
+using IronPatrol.Testing;
 
 namespace IronPatrol.Platform.Tests.Host;
 

@@ -1,3 +1,5 @@
+using IronPatrol.Testing;
+
 namespace IronPatrol.Platform.Tests.Web;
 
 public sealed class WebPageOpenerTests
@@ -33,12 +35,5 @@ public sealed class WebPageOpenerTests
 
         Assert.False(WebPageOpener.Of(world.Runtime).Open("https://example.com"));
         Assert.Same(WebPageOpener.Of(world.Runtime), world.Runtime.GetService<WebPageOpener>());
-    }
-
-    private sealed class RecordingOpener : IUrlOpener
-    {
-        public List<Uri> Opened { get; } = new();
-
-        public void Open(Uri address) => Opened.Add(address);
     }
 }

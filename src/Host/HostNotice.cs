@@ -1,4 +1,4 @@
-namespace IronPatrol.Desktop.Host;
+namespace IronPatrol.Host;
 
 /// <summary>A small non-blocking notice naming an ad placement.</summary>
 public sealed class HostNotice(string text, double until)

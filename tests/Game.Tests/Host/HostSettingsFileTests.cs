@@ -1,7 +1,7 @@
-using IronPatrol.Desktop.Host;
+using IronPatrol.Host;
 using IronPatrol.Platform;
 
-namespace IronPatrol.Desktop.Tests;
+namespace IronPatrol.Game.Tests.Host;
 
 public sealed class HostSettingsFileTests : IDisposable
 {

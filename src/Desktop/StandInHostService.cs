@@ -1,6 +1,7 @@
+using IronPatrol.Host;
 using IronPatrol.Platform;
 
-namespace IronPatrol.Desktop.Host;
+namespace IronPatrol.Desktop;
 
 /// <summary>Puts the stand-in host in place when the window opens (left out with --no-host).</summary>
 public sealed class StandInHostService(string settingsFolder) : IDesktopService

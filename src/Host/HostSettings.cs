@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using IronPatrol.Platform;
 
-namespace IronPatrol.Desktop.Host;
+namespace IronPatrol.Host;
 
 /// <summary>
 /// What the desktop stand-in host answers, read from "host.json" beside the settings store

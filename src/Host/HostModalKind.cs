@@ -1,4 +1,4 @@
-namespace IronPatrol.Desktop.Host;
+namespace IronPatrol.Host;
 
 public enum HostModalKind
 {

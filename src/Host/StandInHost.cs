@@ -1,6 +1,6 @@
 using IronPatrol.Platform;
 
-namespace IronPatrol.Desktop.Host;
+namespace IronPatrol.Host;
 
 /// <summary>
 /// The desktop's stand-in for the publisher's host application: answers every host method the

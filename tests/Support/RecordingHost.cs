@@ -1,9 +1,9 @@
 using IronPatrol.Platform;
 
-namespace IronPatrol.Game.Tests.Publisher;
+namespace IronPatrol.Testing;
 
 /// <summary>A host that writes down every call; methods listed in <see cref="Missing"/> fail as missing.</summary>
-internal sealed class RecordingHost : IHostApplication
+public sealed class RecordingHost : IHostApplication
 {
     public List<(string Method, string[] Arguments)> Calls { get; } = new();
 

@@ -1,4 +1,4 @@
-namespace IronPatrol.Desktop.Host;
+namespace IronPatrol.Host;
 
 /// <summary>The stand-in host's one blocking overlay: what it shows and how far its countdown is.</summary>
 public sealed class HostModal

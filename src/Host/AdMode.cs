@@ -1,4 +1,4 @@
-namespace IronPatrol.Desktop.Host;
+namespace IronPatrol.Host;
 
 /// <summary>How the stand-in host shows an ad placement.</summary>
 public enum AdMode

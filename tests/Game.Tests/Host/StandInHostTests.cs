@@ -1,21 +1,19 @@
-using IronPatrol.Desktop.Host;
 using IronPatrol.Game.Publisher;
+using IronPatrol.Host;
+using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform;
+using IronPatrol.Testing;
 
-namespace IronPatrol.Game.Tests.Publisher;
+namespace IronPatrol.Game.Tests.Host;
 
-[Collection(PublisherStaticsCollection.Name)]
-public sealed class StandInHostTests : IDisposable
+public sealed class StandInHostTests : GameStaticsTest
 {
-    private readonly PublisherStatics _statics = new();
     private readonly CaptureLogSink _log = new();
     private readonly RecordingOpener _opener = new();
     private HeadlessRunner _runner = null!;
     private StandInHost _host = null!;
 
     public StandInHostTests() => Start(new HostSettings());
-
-    public void Dispose() => _statics.Dispose();
 
     private Runtime Runtime => _runner.Runtime;
 

@@ -1,15 +1,14 @@
 using System.Numerics;
-using IronPatrol.Desktop.Host;
 using IronPatrol.Game.Publisher;
+using IronPatrol.Host;
+using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform;
 
-namespace IronPatrol.Game.Tests.Publisher;
+namespace IronPatrol.Game.Tests.Host;
 
 /// <summary>The stand-in's overlays as the player meets them: through the UI, with the pointer.</summary>
-[Collection(PublisherStaticsCollection.Name)]
-public sealed class StandInOverlayViewTests : IDisposable
+public sealed class StandInOverlayViewTests : GameStaticsTest
 {
-    private readonly PublisherStatics _statics = new();
     private readonly HeadlessRunner _runner;
     private readonly HostOverlayView _view;
     private readonly Button _gameButton;
@@ -26,8 +25,6 @@ public sealed class StandInOverlayViewTests : IDisposable
         _gameButton.OnClick.AddListener(() => _gamePresses++);
         _runner.Frame();
     }
-
-    public void Dispose() => _statics.Dispose();
 
     private Runtime Runtime => _runner.Runtime;
 

@@ -1,6 +1,6 @@
 using IronPatrol.Platform;
 
-namespace IronPatrol.Desktop.Host;
+namespace IronPatrol.Host;
 
 /// <summary>
 /// What the stand-in host shows, as plain state: the placement notices and at most one blocking

@@ -1,7 +1,7 @@
-using IronPatrol.Desktop.Host;
+using IronPatrol.Host;
 using IronPatrol.Platform;
 
-namespace IronPatrol.Game.Tests.Publisher;
+namespace IronPatrol.Game.Tests.Host;
 
 public sealed class HostSettingsTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using IronPatrol.Platform;
 
-namespace IronPatrol.Desktop.Host;
+namespace IronPatrol.Host;
 
 /// <summary>
 /// Draws the stand-in host's state with the game's own UI model, on a canvas above everything
