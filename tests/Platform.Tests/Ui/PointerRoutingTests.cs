@@ -44,6 +44,48 @@ public sealed class PointerRoutingTests
         Assert.Equal(["b:click", "nested:click", "b:click"], _w.Journal.Where(e => e.EndsWith(":click", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(2, 0)]
+    public void At_equal_orders_a_canvas_kept_across_loads_lies_over_the_scene_canvases(int keptFillers, int sceneFillers)
+    {
+        // Fillers put each canvas at another place among its scene's roots, so the place alone decides nothing.
+        for (int i = 0; i < keptFillers; i++) _w.Runtime.KeepAcrossLoads(_w.Runtime.CreateObject("kept filler"));
+        for (int i = 0; i < sceneFillers; i++) _w.Runtime.CreateObject("scene filler");
+        var kept = _w.Canvas("kept", 3);
+        _w.Runtime.KeepAcrossLoads(kept.Owner);
+        var scene = _w.Canvas("scene", 3);
+        _w.Button(kept.Owner, "kept");
+        _w.Button(scene.Owner, "scene");
+
+        _w.Tap(640, 360);
+
+        Assert.Equal(["kept:press", "kept:release", "kept:click"], _w.Journal);
+    }
+
+    [Fact]
+    public void A_release_the_host_never_reported_still_lets_the_button_up()
+    {
+        var canvas = _w.Canvas("hud");
+        var b = _w.Button(canvas.Owner, "b");
+        _w.Press(640, 360);
+        Assert.Equal(SelectionState.Pressed, b.State);
+
+        // The next report says the pointer is up but carries no release (focus was lost in between).
+        _w.Ui.FeedPointer(PointerState.Mouse(new Vector2(640, 360), pressed: false, held: false, released: false));
+        _w.Frame();
+        Assert.NotEqual(SelectionState.Pressed, b.State);
+        Assert.Equal(["b:press", "b:release", "b:click"], _w.Journal);
+
+        // A new press while the old one is still held lets the old one up first.
+        _w.Journal.Clear();
+        _w.Press(640, 360);
+        _w.Press(640, 360);
+        Assert.Equal(["b:press", "b:release", "b:click", "b:press"], _w.Journal);
+        _w.Release(640, 360);
+        Assert.NotEqual(SelectionState.Pressed, b.State);
+    }
+
     [Fact]
     public void Within_a_canvas_the_later_sibling_lies_on_top()
     {
