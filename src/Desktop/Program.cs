@@ -100,6 +100,7 @@ public static class Program
     {
         var catalogue = GameScenes.CreateCatalogue();
         DemoScene.AddTo(catalogue);
+        IronPatrol.Game.Scenes.CityViewScene.AddTo(catalogue);
         return catalogue;
     }
 

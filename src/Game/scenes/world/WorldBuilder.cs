@@ -4,9 +4,15 @@ using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Scenes;
 
-/// <summary>The two campaigns' cities (inactive as authored), the sun and the first campaign's sky.</summary>
+/// <summary>
+/// The two campaigns' cities (inactive as authored): "Environment" (mission 1), "Environment2"
+/// with its per-level extras "onlyEnviroment" (mission 2), the sun and the first campaign's sky.
+/// </summary>
 internal static class WorldBuilder
 {
+    private static readonly CityMaterials Mission1Materials = new("mission 1", Color.Black, Color.FromHex(0x2F6F9A));
+    private static readonly CityMaterials Mission2Materials = new("mission 2", new Color(0.10f, 0.07f, 0.03f), Color.FromHex(0x2A4A6E));
+
     public sealed record Worlds(SceneObject Environment, SceneObject Environment2, SceneObject OnlyEnviroment, SkyMaterial Mission2Sky);
 
     public static Worlds Build(SceneBuilder b)
@@ -15,17 +21,15 @@ internal static class WorldBuilder
         var sun = b.Create("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddComponent<Light>();
+        return BuildCities(b);
+    }
 
-        var environment = b.Create("Environment", active: false);
-        SceneArt.Ground(b, environment, SceneArt.Asphalt);
-        SceneArt.Street(b, environment, 0f, SceneArt.Brick, seed: 1);
-
-        var environment2 = b.Create("Environment2", active: false);
-        SceneArt.Ground(b, environment2, SceneArt.Asphalt);
-        SceneArt.Street(b, environment2, 0f, SceneArt.Concrete, seed: 2);
+    /// <summary>Only the cities, for scenes that bring their own light and sky.</summary>
+    public static Worlds BuildCities(SceneBuilder b)
+    {
+        var environment = CityBuilder.Build(b, b.Create("Environment", active: false), Cities.Mission1, Mission1Materials);
+        var environment2 = CityBuilder.Build(b, b.Create("Environment2", active: false), Cities.Mission2, Mission2Materials);
         var onlyEnviroment = b.Create("onlyEnviroment", environment2);
-        SceneArt.Street(b, onlyEnviroment, 60f, SceneArt.Brick, seed: 3);
-
         return new Worlds(environment, environment2, onlyEnviroment, SceneArt.Mission2Sky());
     }
 }

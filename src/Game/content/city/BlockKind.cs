@@ -1,0 +1,12 @@
+namespace IronPatrol.Game.Content;
+
+/// <summary>What a city block between four streets holds.</summary>
+public enum BlockKind
+{
+    Buildings,
+    Park,
+    Plaza,
+    PoliceStation,
+    PetrolStation,
+    Hospital,
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Content;
+
+/// <summary>
+/// A city's drawable geometry, merged into one mesh per 160 m cell (plain, facade and glow
+/// sub-meshes) plus its water, built once per process from the layout and shared by every load.
+/// </summary>
+public sealed class CityMeshes
+{
+    public const float CellSize = 160f;
+
+    private static readonly Dictionary<CityLayout, CityMeshes> _built = new();
+    private static readonly Lock _gate = new();
+
+    private CityMeshes(List<(Vector3 Origin, Mesh Mesh)> cells, Mesh water, Mesh surround)
+    {
+        Cells = cells;
+        Water = water;
+        Surround = surround;
+    }
+
+    /// <summary>Each cell's mesh is in world coordinates; the origin is only where the cell starts.</summary>
+    public IReadOnlyList<(Vector3 Origin, Mesh Mesh)> Cells { get; }
+
+    public Mesh Water { get; }
+
+    /// <summary>The land beyond the city's edge, out to the horizon.</summary>
+    public Mesh Surround { get; }
+
+    public static CityMeshes Of(CityLayout layout)
+    {
+        lock (_gate)
+        {
+            if (!_built.TryGetValue(layout, out var meshes)) _built[layout] = meshes = Build(layout);
+            return meshes;
+        }
+    }
+
+    private static CityMeshes Build(CityLayout city)
+    {
+        var builders = new Dictionary<(int, int), MeshBuilder>();
+        MeshBuilder CellAt(float x, float z)
+        {
+            var key = ((int)MathF.Floor((x - city.Min.X) / CellSize), (int)MathF.Floor((z - city.Min.Y) / CellSize));
+            if (!builders.TryGetValue(key, out var mb)) builders[key] = mb = new MeshBuilder();
+            return mb;
+        }
+
+        foreach (var g in city.Ground)
+        {
+            var c = (g.Min + g.Max) * 0.5f;
+            var mb = CellAt(c.X, c.Y);
+            mb.SubMesh = CityMaterials.PlainSubMesh;
+            var extent = g.Max - g.Min;
+            if (g.Height <= 0f) mb.AddPlane(MeshBuilder.Part(new Vector3(c.X, g.Height, c.Y), new Vector3(extent.X, 1f, extent.Y)), g.Color);
+            else mb.AddBox(MeshBuilder.Part(new Vector3(c.X, g.Height * 0.5f, c.Y), new Vector3(extent.X, g.Height, extent.Y)), g.Color, withBottom: false);
+        }
+        Markings(city, CellAt);
+        foreach (var s in city.Solids)
+        {
+            if (s.Color.A <= 0f) continue;
+            var mb = CellAt(s.Center.X, s.Center.Z);
+            switch (s.Kind)
+            {
+                case SolidKind.Building:
+                    Building(mb, s, city.Plan.Roof);
+                    break;
+                case SolidKind.Prop when s.Name == "lamp":
+                case SolidKind.Prop when s.Name == "tree":
+                    break;
+                default:
+                    mb.SubMesh = CityMaterials.PlainSubMesh;
+                    mb.AddBox(MeshBuilder.Part(s.Center, s.Size), s.Color, withBottom: false);
+                    break;
+            }
+        }
+        foreach (var lamp in city.Lamps) Lamp(CellAt(lamp.X, lamp.Z), city, lamp);
+        foreach (var tree in city.Trees) Tree(CellAt(tree.X, tree.Z), tree);
+
+        var cells = builders
+            .OrderBy(kv => kv.Key.Item1).ThenBy(kv => kv.Key.Item2)
+            .Select(kv => (new Vector3(city.Min.X + kv.Key.Item1 * CellSize, 0f, city.Min.Y + kv.Key.Item2 * CellSize), kv.Value.Build($"{city.Name} cell {kv.Key.Item1},{kv.Key.Item2}")))
+            .ToList();
+
+        var waterSize = city.WaterMax - city.WaterMin;
+        var waterCentre = (city.WaterMin + city.WaterMax) * 0.5f;
+        var water = new MeshBuilder()
+            .AddPlane(MeshBuilder.Part(new Vector3(waterCentre.X, city.WaterLevel, waterCentre.Y), new Vector3(waterSize.X, 1f, waterSize.Y)), Color.White)
+            .Build($"{city.Name} water");
+        var size = city.Max - city.Min;
+        var centre = (city.Min + city.Max) * 0.5f;
+        var surround = new MeshBuilder()
+            .AddPlane(MeshBuilder.Part(new Vector3(centre.X, -0.05f, centre.Y), new Vector3(size.X + 900f, 1f, size.Y + 900f)), Color.FromHex(0x6B7A55))
+            .Build($"{city.Name} surround");
+        return new CityMeshes(cells, water, surround);
+    }
+
+    private static void Building(MeshBuilder mb, CitySolid s, Color roof)
+    {
+        mb.SubMesh = CityMaterials.FacadeSubMesh;
+        var min = s.Min;
+        var max = s.Max;
+        var inside = s.Center;
+        Span<Vector3> corners = [new(min.X, min.Y, min.Z), new(max.X, min.Y, min.Z), new(max.X, min.Y, max.Z), new(min.X, min.Y, max.Z)];
+        float height = max.Y - min.Y;
+        float v = height / CityArt.WindowRepeat.Y;
+        var up = new Vector3(0f, height, 0f);
+        for (int i = 0; i < 4; i++)
+        {
+            var a = corners[i];
+            var c = corners[(i + 1) % 4];
+            float u = MathF.Max(1f, MathF.Round(Vector3.Distance(a, c) / CityArt.WindowRepeat.X * 4f)) / 4f;
+            mb.AddPolygon([a, c, c + up, a + up], inside, s.Color, [new Vector2(0f, v), new Vector2(u, v), new Vector2(u, 0f), new Vector2(0f, 0f)]);
+        }
+        mb.SubMesh = CityMaterials.PlainSubMesh;
+        mb.AddPolygon([corners[0] + up, corners[1] + up, corners[2] + up, corners[3] + up], inside, roof);
+        // A parapet band and, on bigger roofs, a plant room, so the skyline is not all flat boxes.
+        var size = s.Size;
+        mb.AddBox(MeshBuilder.Part(new Vector3(inside.X, max.Y + 0.3f, inside.Z), new Vector3(size.X + 0.3f, 0.6f, size.Z + 0.3f)), s.Color * new Color(0.8f, 0.8f, 0.8f), withBottom: false);
+        if (size.X > 14f && size.Z > 14f)
+        {
+            mb.AddBox(MeshBuilder.Part(new Vector3(inside.X + size.X * 0.15f, max.Y + 1.2f, inside.Z - size.Z * 0.1f), new Vector3(size.X * 0.3f, 2.4f, size.Z * 0.25f)),
+                Color.FromHex(0x7A7D80), withBottom: false);
+        }
+    }
+
+    private static void Lamp(MeshBuilder mb, CityLayout city, Vector3 foot)
+    {
+        // The arm reaches out over the nearest road.
+        var toward = Vector3.UnitX;
+        float best = float.MaxValue;
+        foreach (var dir in (ReadOnlySpan<Vector3>)[Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ])
+        {
+            for (float d = 1f; d < 8f; d += 1f)
+            {
+                var p = foot + dir * d;
+                if (city.GroundAt(p.X, p.Z).Kind != SurfaceKind.Road) continue;
+                if (d < best) (best, toward) = (d, dir);
+                break;
+            }
+        }
+        var dark = Color.FromHex(0x40444A);
+        mb.SubMesh = CityMaterials.PlainSubMesh;
+        mb.AddBox(MeshBuilder.Part(foot + new Vector3(0f, 3f, 0f), new Vector3(0.18f, 6f, 0.18f)), dark, withBottom: false);
+        mb.AddBox(MeshBuilder.Part(foot + new Vector3(0f, 6f, 0f) + toward * 0.8f, new Vector3(0.2f, 0.15f, 0.2f) + Abs(toward) * 1.4f), dark);
+        mb.SubMesh = CityMaterials.GlowSubMesh;
+        mb.AddBox(MeshBuilder.Part(foot + new Vector3(0f, 5.85f, 0f) + toward * 1.4f, new Vector3(0.45f, 0.12f, 0.45f)), Color.FromHex(0xFFF1C4));
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    private static void Tree(MeshBuilder mb, Vector3 foot)
+    {
+        mb.SubMesh = CityMaterials.PlainSubMesh;
+        mb.AddCylinder(MeshBuilder.Part(foot + new Vector3(0f, 1.6f, 0f), new Vector3(0.5f, 3.2f, 0.5f)), Color.FromHex(0x6B4A2B), 6);
+        mb.AddCone(MeshBuilder.Part(foot + new Vector3(0f, 4.2f, 0f), new Vector3(3.6f, 3.6f, 3.6f)), Color.FromHex(0x3F7A3A), 7);
+        mb.AddCone(MeshBuilder.Part(foot + new Vector3(0f, 5.8f, 0f), new Vector3(2.6f, 2.6f, 2.6f)), Color.FromHex(0x4C8C44), 7);
+    }
+
+    private static void Markings(CityLayout city, Func<float, float, MeshBuilder> cellAt)
+    {
+        var white = Color.FromHex(0xF2EBD3);
+        var graph = city.Streets;
+        float r = city.Plan.RoadHalfWidth;
+        // Dashed middle lines on every street segment, stopping short of the crossings.
+        foreach (var lane in graph.Lanes)
+        {
+            if (lane.From > lane.To) continue;
+            var a = graph.Nodes[lane.From].Position;
+            var b = graph.Nodes[lane.To].Position;
+            var dir = Vector3.Normalize(b - a);
+            float length = Vector3.Distance(a, b);
+            bool highway = Vector3.Distance(lane.Start, a) > CityGenerator.LaneOffset + 0.5f;
+            if (highway) continue;
+            float margin = r + 7f;
+            for (float t = margin; t + 3f < length - margin; t += 6f)
+            {
+                var p = a + dir * (t + 1.5f);
+                var mb = cellAt(p.X, p.Z);
+                mb.SubMesh = CityMaterials.PlainSubMesh;
+                mb.AddPlane(MeshBuilder.Part(p + new Vector3(0f, 0.01f, 0f), dir.X != 0f ? new Vector3(3f, 1f, 0.18f) : new Vector3(0.18f, 1f, 3f)), white);
+            }
+        }
+        foreach (var z in city.Crossings)
+        {
+            var along = new Vector3(z.Across.Z, 0f, z.Across.X);
+            int stripes = (int)(z.Length / 1.2f);
+            var mb = cellAt(z.Center.X, z.Center.Z);
+            mb.SubMesh = CityMaterials.PlainSubMesh;
+            for (int i = 0; i < stripes; i++)
+            {
+                var p = z.Center + z.Across * ((i - (stripes - 1) * 0.5f) * 1.2f) + new Vector3(0f, 0.012f, 0f);
+                var scale = MathF.Abs(along.X) > 0.5f ? new Vector3(3.2f, 1f, 0.6f) : new Vector3(0.6f, 1f, 3.2f);
+                mb.AddPlane(MeshBuilder.Part(p, scale), white);
+            }
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using IronPatrol.Game.Content;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Scenes;
+
+/// <summary>
+/// Puts a city into "GamePlay": its cell meshes as static geometry and a box collider for the
+/// ground, every pavement and every solid of its layout. The meshes come from the process-wide
+/// cache, so a reload only makes the objects and colliders.
+/// </summary>
+internal static class CityBuilder
+{
+    /// <summary>The tag every collider of the city carries (what the guns and rockets test for scenery).</summary>
+    public const string SceneryTag = "Envirenment";
+
+    public static SceneObject Build(SceneBuilder b, SceneObject root, CityLayout city, CityMaterials materials)
+    {
+        root.AddComponent<StaticGeometry>();
+        var meshes = CityMeshes.Of(city);
+        Renderer(b, root, "Surround", meshes.Surround, [materials.Plain]);
+        Renderer(b, root, "Water", meshes.Water, [materials.Water]);
+        foreach (var (_, mesh) in meshes.Cells) Renderer(b, root, mesh.Name, mesh, materials.Cell);
+
+        var colliders = b.Create("Colliders", root);
+        colliders.Tag = SceneryTag;
+        Colliders(colliders, city.Solids);
+
+        // The land is one slab down to the seabed, so the quay is a wall over deep water.
+        Vector2 landMin = new(float.MaxValue), landMax = new(float.MinValue);
+        foreach (var g in city.Ground)
+        {
+            landMin = Vector2.Min(landMin, g.Min);
+            landMax = Vector2.Max(landMax, g.Max);
+            if (g.Height > 0f) AddBox(colliders, new Vector3(g.Min.X, 0f, g.Min.Y), new Vector3(g.Max.X, g.Height, g.Max.Y));
+        }
+        AddBox(colliders, new Vector3(landMin.X, city.SeabedLevel - 4f, landMin.Y), new Vector3(landMax.X, 0f, landMax.Y));
+        AddBox(colliders, new Vector3(city.WaterMin.X, city.SeabedLevel - 4f, city.WaterMin.Y), new Vector3(city.WaterMax.X, city.SeabedLevel, city.WaterMax.Y));
+        return root;
+    }
+
+    /// <summary>One collider per solid, all on one object: thousands of objects would cost every reload.</summary>
+    public static void Colliders(SceneObject holder, IEnumerable<CitySolid> solids)
+    {
+        foreach (var s in solids) AddBox(holder, s.Min, s.Max);
+    }
+
+    private static void AddBox(SceneObject holder, Vector3 min, Vector3 max)
+    {
+        var box = holder.AddComponent<BoxCollider>();
+        box.Center = (min + max) * 0.5f;
+        box.Size = max - min;
+    }
+
+    private static void Renderer(SceneBuilder b, SceneObject parent, string name, Mesh mesh, Material[] materials)
+    {
+        var r = b.Create(name, parent).AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Materials = materials;
+        r.IsStatic = true;
+    }
+}
