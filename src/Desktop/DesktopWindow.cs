@@ -61,13 +61,23 @@ public sealed class DesktopWindow : IDisposable
         _runtime.ResetFrameClock();
     }
 
+    /// <summary>Called when the window's close button is pressed; true when it asked the player instead of closing.</summary>
+    public Func<bool>? CloseRequested { get; set; }
+
+    private volatile bool _signalled;
+
+    /// <summary>Ends the loop after the current frame; safe from another thread (a signal handler).</summary>
+    public void RequestClose() => _signalled = true;
+
     /// <summary>Runs frames until the window closes, the game quits or --frames is reached. Returns the exit code.</summary>
     public int Run()
     {
         int frames = 0;
         bool minimised = false;
-        while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
+        while (!_runtime.QuitRequested && !_signalled)
         {
+            // The close button asks first (the handler opens a confirmation and says so); asked twice, it closes.
+            if (Raylib.WindowShouldClose() && !(CloseRequested?.Invoke() ?? false)) break;
             if (Raylib.IsWindowMinimized())
             {
                 minimised = true;

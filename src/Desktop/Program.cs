@@ -1,7 +1,9 @@
+using System.Runtime.InteropServices;
 using IronPatrol.Game.State;
 using IronPatrol.Desktop.Demo;
 using IronPatrol.Host;
 using IronPatrol.Desktop.Input;
+using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Scenes;
 using IronPatrol.Platform;
 
@@ -76,6 +78,14 @@ public static class Program
             Console.Error.WriteLine($"IronPatrol: {e.Message}");
             return 1;
         }
+        // A terminal's Ctrl+C or a session's SIGTERM ends the loop, so the settings below are still written.
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            window.RequestClose();
+        }
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         int code = window.Run();
         store.Save();
         return code;
@@ -114,6 +124,26 @@ public static class Program
         window.Add(DesktopInput.Load(storeFolder, runtime.Log));
         window.Add(new DesktopAudio());
         // Without the stand-in every host call fails, as on a device without the publisher's host.
-        if (!cmd.NoHost) window.Add(new StandInHostService(storeFolder));
+        var standIn = cmd.NoHost ? null : new StandInHostService(storeFolder);
+        if (standIn != null) window.Add(standIn);
+        window.CloseRequested = () => AskBeforeClosing(runtime, standIn);
+    }
+
+    /// <summary>
+    /// The close button opens the host's exit confirmation (or the game's own without a host), which
+    /// also stops the game's time; pressed again while it is up, the window closes.
+    /// </summary>
+    private static bool AskBeforeClosing(Runtime runtime, StandInHostService? standIn)
+    {
+        if (standIn?.Host is { } host)
+        {
+            if (host.Overlays.Modal != null) return false;
+            host.Overlays.ConfirmExit();
+            return true;
+        }
+        var confirmation = QuitConfirmation.Find(runtime);
+        if (confirmation == null || confirmation.IsOpen) return false;
+        confirmation.Open();
+        return true;
     }
 }

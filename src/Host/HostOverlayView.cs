@@ -70,6 +70,7 @@ public sealed class HostOverlayView : Component
         var shade = UiFactory.CreateImage(root, "Modal", Vector2.Zero, Vector2.Zero, Shade, active: false);
         shade.Rect!.Stretch();
         _modal = shade.Owner;
+        _modal.AddComponent<MenuNavigation>();
         var box = UiFactory.CreateImage(_modal, "Box", Vector2.Zero, new Vector2(600f, 320f), Panel);
         _title = UiFactory.CreateLabel(box.Owner, "Title", "", new Vector2(0f, 110f), new Vector2(560f, 48f), fontSize: 32);
         _text = UiFactory.CreateLabel(box.Owner, "Text", "", new Vector2(0f, 40f), new Vector2(560f, 80f), fontSize: 22);
@@ -85,6 +86,9 @@ public sealed class HostOverlayView : Component
         _closeCaption = _close.Owner.GetComponentInChildren<Label>(includeInactive: true)!;
         _yes = MakeButton(box.Owner, "Yes", new Vector2(-120f, -110f), "Yes", () => _overlays.Answer(true));
         _no = MakeButton(box.Owner, "No", new Vector2(120f, -110f), "No", () => _overlays.Answer(false));
+        // Escape and the gamepad's B close the overlay or answer no.
+        _close.IsCancel = true;
+        _no.IsCancel = true;
 
         // Notices come last, so they show over the shade too.
         for (int i = 0; i < NoticeSlots; i++)

@@ -48,6 +48,7 @@ public sealed class DesktopInput : IDesktopService
         _runtime = runtime;
         _input = InputSystem.Of(runtime);
         _ui = UiSystem.Of(runtime);
+        MenuNavigator.Of(runtime);
         _router.ApplyAxes(_input);
         _help = new ControlsHelpOverlay(runtime, _router.Bindings, _filePath);
     }

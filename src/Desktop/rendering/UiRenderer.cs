@@ -58,6 +58,19 @@ public sealed class UiRenderer
             }
             GraphicsDrawn++;
         }
+        DrawFocus(runtime);
+    }
+
+    /// <summary>A frame around the control that holds the keyboard and gamepad focus.</summary>
+    private static void DrawFocus(Runtime runtime)
+    {
+        var focused = runtime.GetService<MenuNavigator>()?.Focused;
+        var rect = focused?.Owner.GetComponent<UiRect>();
+        if (rect == null) return;
+        var r = rect.ScreenRect;
+        float thick = MathF.Max(2f, Raylib.GetRenderHeight() / 240f);
+        var outer = new Rectangle(r.X - thick * 1.5f, r.Y - thick * 1.5f, r.Width + thick * 3f, r.Height + thick * 3f);
+        Raylib.DrawRectangleLinesEx(outer, thick, new RlColor(255, 214, 64, 255));
     }
 
     private void DrawImage(PImage image, PRect r, PColor color)

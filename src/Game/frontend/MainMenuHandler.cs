@@ -1,3 +1,4 @@
+using IronPatrol.Game.Publisher;
 using IronPatrol.Game.State;
 using IronPatrol.Platform;
 
@@ -44,6 +45,13 @@ public sealed class MainMenuHandler : Component
     {
         SoundManager.instance?.PlayButtonClickSound();
         settingsDialogue.SetActive(true);
+    }
+
+    /// <summary>The host shows its exit flow; with no host to take it, the game asks on its own.</summary>
+    public void ExitClicked()
+    {
+        QXADManager.KelvoExit();
+        if (!HostBridge.Of(Runtime).HasHost) QuitConfirmation.Find(Runtime)?.Open();
     }
 
     private void OpenLevelSelection(SceneObject levelSelection)

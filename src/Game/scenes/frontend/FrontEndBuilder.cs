@@ -15,6 +15,7 @@ internal static class FrontEndBuilder
         var levelSelection1 = LevelSelectionScreen.Build(b, "LevelSelection1", mission: 1);
         var levelSelection2 = LevelSelectionScreen.Build(b, "LevelSelection2", mission: 2);
         var mainMenu = MainMenuScreen.Build(b, levelSelection1, levelSelection2, GameLinks.Load(b.Runtime));
+        QuitConfirmationScreen.Build(b);
         var ssPicker = b.Create("LevelSelection", active: false);
         var picker = ssPicker.AddComponent<LevelSelectionPicker>();
         picker.levelSelection1 = levelSelection1;

@@ -11,6 +11,7 @@ internal static class LevelSelectionScreen
     public static SceneObject Build(SceneBuilder b, string name, int mission)
     {
         var root = MenuUi.Canvas(b, name, sortingOrder: 0, active: false);
+        root.AddComponent<MenuNavigation>();
         MenuUi.Cover(root, "Backdrop", MenuUi.Backdrop);
         MenuUi.Caption(root, "Title", $"MISSION {mission}", new Vector2(0f, 250f), new Vector2(900f, 90f), 64, MenuUi.Highlight, bold: true);
         MenuUi.Caption(root, "Subtitle", "Select a level", new Vector2(0f, 180f), new Vector2(900f, 40f), 30);
@@ -18,7 +19,7 @@ internal static class LevelSelectionScreen
         {
             SoundManager.instance?.PlayButtonClickSound();
             root.Runtime.LoadSceneInBackground(SceneNames.GamePlay);
-        }, MenuUi.Muted);
+        }, MenuUi.Muted).IsCancel = true;
         return root;
     }
 }

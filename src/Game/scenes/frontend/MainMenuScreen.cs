@@ -11,6 +11,7 @@ internal static class MainMenuScreen
     {
         var root = MenuUi.Canvas(b, "MainMenu", sortingOrder: 0, active: false);
         var menu = root.AddComponent<MainMenuHandler>();
+        root.AddComponent<MenuNavigation>();
         menu.levelSelection1 = levelSelection1;
         menu.levelSelection2 = levelSelection2;
 
@@ -20,6 +21,8 @@ internal static class MainMenuScreen
         MenuUi.Button(root, "Mission1Button", "MISSION 1", new Vector2(0f, 40f), new Vector2(360f, 72f), menu.mission1Clicked);
         MenuUi.Button(root, "Mission2Button", "MISSION 2", new Vector2(0f, -50f), new Vector2(360f, 72f), menu.mission2Clicked);
         MenuUi.Button(root, "SettingsButton", "SETTINGS", new Vector2(0f, -140f), new Vector2(360f, 72f), menu.SettingsClicked, MenuUi.Muted);
+        // Escape on the main menu means quit.
+        MenuUi.Button(root, "ExitButton", "EXIT", new Vector2(0f, -230f), new Vector2(360f, 72f), menu.ExitClicked, MenuUi.Muted).IsCancel = true;
 
         var rateUs = BuildRateUs(root);
         menu.settingsDialogue = BuildSettings(root, rateUs, links);
@@ -50,7 +53,7 @@ internal static class MainMenuScreen
             rateUs.SetActive(true);
         });
         MenuUi.Button(panel, "MoreAppsButton", "MORE APPS", new Vector2(150f, -100f), new Vector2(260f, 64f), s.MoreAppsButton);
-        MenuUi.Button(panel, "BackButton", "BACK", new Vector2(0f, -185f), new Vector2(260f, 60f), s.BackButtonClicked, MenuUi.Muted);
+        MenuUi.Button(panel, "BackButton", "BACK", new Vector2(0f, -185f), new Vector2(260f, 60f), s.BackButtonClicked, MenuUi.Muted).IsCancel = true;
         return dialog;
     }
 
@@ -64,7 +67,7 @@ internal static class MainMenuScreen
         MenuUi.Caption(panel, "Title", "Enjoying Iron Patrol?", new Vector2(0f, 110f), new Vector2(560f, 60f), 40, MenuUi.Highlight, bold: true);
         MenuUi.Caption(panel, "Message", "Tell other players with a rating in the store.", new Vector2(0f, 40f), new Vector2(540f, 60f), 26);
         MenuUi.Button(panel, "RateButton", "RATE US", new Vector2(0f, -50f), new Vector2(300f, 64f), handler.RateUsClicked);
-        MenuUi.Button(panel, "NotNowButton", "NOT NOW", new Vector2(-140f, -130f), new Vector2(240f, 56f), handler.NotNowClicked, MenuUi.Muted);
+        MenuUi.Button(panel, "NotNowButton", "NOT NOW", new Vector2(-140f, -130f), new Vector2(240f, 56f), handler.NotNowClicked, MenuUi.Muted).IsCancel = true;
         MenuUi.Button(panel, "NeverButton", "NEVER", new Vector2(140f, -130f), new Vector2(240f, 56f), handler.NeverClicked, MenuUi.Muted);
         return dialog;
     }

@@ -79,6 +79,11 @@ public sealed class InputSystem : RuntimeService
 
     public bool IsGamepadButtonHeldNow(GamepadButton button) => _rawGamepad && _rawButtons[(int)button];
 
+    /// <summary>The host's latest pointer report, before the frame latches it.</summary>
+    public Vector2 PointerPositionNow => _rawPointer;
+
+    public bool PointerHeldNow => _rawPointerHeld;
+
     // ---- what the frame sees ----
 
     public bool GetKey(Key key) => _keys[(int)key];

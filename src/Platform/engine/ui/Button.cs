@@ -16,6 +16,9 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public UiEvent OnRelease { get; } = new();
 
+    /// <summary>The "back" or "close" of its screen or dialog: Escape and the gamepad's B press it.</summary>
+    public bool IsCancel { get; set; }
+
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);

@@ -31,9 +31,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public Color NormalColor { get; set; } = Color.White;
 
-    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
+    // Above 1 lightens the graphic (the renderer clamps each channel), so hover shows on dark buttons too.
+    public Color HighlightedColor { get; set; } = new(1.22f, 1.22f, 1.22f);
 
-    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    public Color PressedColor { get; set; } = new(0.7f, 0.7f, 0.7f);
+
+    /// <summary>Holds the keyboard and gamepad focus of its menu (<see cref="MenuNavigator"/>); looks highlighted.</summary>
+    public bool HasFocus { get; internal set; }
 
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
@@ -46,7 +50,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             {
                 if (_inside.Contains(_pressing[i])) return SelectionState.Pressed;
             }
-            return _inside.Count > 0 ? SelectionState.Highlighted : SelectionState.Normal;
+            return _inside.Count > 0 || HasFocus ? SelectionState.Highlighted : SelectionState.Normal;
         }
     }
 
