@@ -1,6 +1,7 @@
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Publisher;
+using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.State;
 
@@ -17,5 +18,8 @@ internal static class GameStatics
         QXRewardManager.instance = null;
         QXRewardManager.rewardAction = null;
         SplashVideo.Num = "";
+        // The enemies' two static events outlive scene loads like the game's own.
+        EnemyDamage.ResetStaticEvents();
+        EnemyAttack.ResetStaticEvents();
     }
 }
