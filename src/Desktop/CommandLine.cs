@@ -36,7 +36,7 @@ public sealed class CommandLine
           --frames N           run N frames, then exit
           --screenshot FILE    after --frames N frames, save the window as a PNG and exit
           --seed N             seed of the random source (default 12345)
-          --scene NAME         start in the named scene (Demo and DemoCity show the renderer)
+          --scene NAME         start in the named scene (Demo and DemoCity show the renderer, KitsDemo the gameplay kits)
           --stats              on exit, print frame rate, draw calls and time to the first frame
 
         In the window: F11 toggles fullscreen, Alt+Enter a borderless window.

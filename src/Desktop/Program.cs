@@ -105,12 +105,13 @@ public static class Program
         }
     }
 
-    /// <summary>The game's scenes, then the demonstration scenes ("Demo", "DemoCity").</summary>
+    /// <summary>The game's scenes, then the demonstration scenes ("Demo", "DemoCity", "KitsDemo").</summary>
     public static SceneCatalogue CreateCatalogue()
     {
         var catalogue = GameScenes.CreateCatalogue();
         DemoScene.AddTo(catalogue);
         IronPatrol.Game.Scenes.CityViewScene.AddTo(catalogue);
+        KitsDemoScene.AddTo(catalogue);
         return catalogue;
     }
 
