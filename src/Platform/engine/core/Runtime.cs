@@ -487,8 +487,8 @@ public sealed class Runtime
         _physicsBacklog += Time.ScaledFrameDelta;
         float step = Time.FixedDeltaTime;
         int steps = 0;
-        // A tiny tolerance keeps 0.02 + 0.02 + ... from missing a step to rounding.
-        while (_physicsBacklog + 1e-9 >= step)
+        // The tolerance keeps 0.02 + 0.02 + ... from missing a step to rounding.
+        while (FrameTime.Reaches(_physicsBacklog, step))
         {
             if (steps == Time.MaximumStepsPerFrame)
             {

@@ -30,14 +30,14 @@ public sealed class DelayedCalls
             return;
         }
         var time = _runtime.Time;
-        _entries.Add(new Entry(owner, operation, method.CreateDelegate<Action>(owner), time.TimeAsDouble + Math.Max(0f, delay), rate, time.FrameCount));
+        _entries.Add(new Entry(owner, operation, method.CreateDelegate<Action>(owner), time.TimeAsDouble, Math.Max(0f, delay), rate, time.FrameCount));
     }
 
     /// <summary>Schedules a plain action, owned by nobody; used by the platform itself.</summary>
     public void Schedule(Action action, float delay, string name = "")
     {
         var time = _runtime.Time;
-        _entries.Add(new Entry(null, name, action, time.TimeAsDouble + Math.Max(0f, delay), -1f, time.FrameCount));
+        _entries.Add(new Entry(null, name, action, time.TimeAsDouble, Math.Max(0f, delay), -1f, time.FrameCount));
     }
 
     internal void Cancel(Component owner, string? operation)
@@ -66,7 +66,7 @@ public sealed class DelayedCalls
         for (int i = 0; i < count; i++)
         {
             var e = _entries[i];
-            if (e.Cancelled || e.Frame >= time.FrameCount || time.TimeAsDouble < e.Due) continue;
+            if (e.Cancelled || e.Frame >= time.FrameCount || !FrameTime.Reaches(time.TimeAsDouble - e.Scheduled, e.Due)) continue;
             if (e.Owner != null && e.Owner.IsDestroyed) { e.Cancelled = true; _anyRemoved = true; continue; }
             if (e.Rate > 0f)
             {
@@ -97,8 +97,10 @@ public sealed class DelayedCalls
         }
     }
 
-    private sealed class Entry(Component? owner, string name, Action action, double due, float rate, int frame)
+    // Due counts from Scheduled, so the rounding allowance grows with the time a repeating call has run.
+    private sealed class Entry(Component? owner, string name, Action action, double scheduled, double due, float rate, int frame)
     {
+        public double Scheduled { get; } = scheduled;
         public Component? Owner { get; } = owner;
         public string Name { get; } = name;
         public Action Action { get; } = action;

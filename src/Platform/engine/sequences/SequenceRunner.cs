@@ -103,8 +103,8 @@ public sealed class SequenceRunner
                 return true;
             case Wait.SecondsWait w:
                 return w.Scaled
-                    ? time.TimeAsDouble - s.WaitStartScaled >= w.Duration
-                    : time.RealTimeAsDouble - s.WaitStartReal >= w.Duration;
+                    ? FrameTime.Reaches(time.TimeAsDouble - s.WaitStartScaled, w.Duration)
+                    : FrameTime.Reaches(time.RealTimeAsDouble - s.WaitStartReal, w.Duration);
             case Wait.ConditionWait c:
                 return c.IsOver();
             case Sequence inner:

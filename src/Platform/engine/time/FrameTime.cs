@@ -49,4 +49,14 @@ public sealed class FrameTime
     public int FrameCount { get; internal set; }
 
     public bool InPhysicsStep { get; internal set; }
+
+    /// <summary>
+    /// True when <paramref name="elapsed"/> seconds, summed from frame times, reach
+    /// <paramref name="duration"/>. Frame times are floats, so a sum such as 25 frames of 0.02 s falls
+    /// a hair short of 0.5; one part in a million (plus a nanosecond) is allowed for that, far less
+    /// than a frame at any frame rate. The physics step, the waits and the delayed calls all count so.
+    /// </summary>
+    public static bool Reaches(double elapsed, double duration) => elapsed + Tolerance(duration) >= duration;
+
+    internal static double Tolerance(double duration) => 1e-9 + Math.Abs(duration) * 1e-6;
 }
