@@ -28,8 +28,8 @@ public sealed class CommandLine
           --width N            window width in pixels (default 1280)
           --height N           window height in pixels (default 720)
           --fullscreen         start in fullscreen
-          --no-vsync           do not wait for the display's refresh
-          --fps N              cap the frame rate at N frames per second
+          --no-vsync           do not wait for the display's refresh, and no frame cap (benchmarks)
+          --fps N              cap the frame rate at N frames per second (default: the display's rate)
           --store DIR          folder of the settings store (default: the user's data folder)
           --no-host            run without the publisher's host application
           --headless           run without a window (needs --frames)
@@ -58,8 +58,8 @@ public sealed class CommandLine
                 case "--no-host": c.NoHost = true; break;
                 case "--stats": c.Stats = true; break;
                 case "--frames": c.Frames = Int(args, ref i, a, min: 0); break;
-                case "--width": c.Width = Int(args, ref i, a, min: 160); break;
-                case "--height": c.Height = Int(args, ref i, a, min: 120); break;
+                case "--width": c.Width = Int(args, ref i, a, min: 160, max: MaxWindowSide); break;
+                case "--height": c.Height = Int(args, ref i, a, min: 120, max: MaxWindowSide); break;
                 case "--fps": c.FpsCap = Int(args, ref i, a, min: 1); break;
                 case "--seed": c.Seed = Int(args, ref i, a, min: int.MinValue); break;
                 case "--store": c.StoreFolder = Text(args, ref i, a); break;
@@ -71,6 +71,13 @@ public sealed class CommandLine
         if (c.Headless && c.Frames == null) throw new ArgumentException("--headless needs --frames N");
         if (c.Screenshot != null && c.Headless) throw new ArgumentException("--screenshot needs a window; drop --headless");
         if (c.Screenshot != null && c.Frames == null) throw new ArgumentException("--screenshot needs --frames N (the frame it is taken after)");
+        if (c.Screenshot != null)
+        {
+            // The folder must be there already: a typo should not leave folders behind.
+            var folder = Path.GetDirectoryName(Path.GetFullPath(c.Screenshot));
+            if (folder != null && !Directory.Exists(folder)) throw new ArgumentException($"--screenshot: the folder '{folder}' does not exist");
+            if (Directory.Exists(c.Screenshot)) throw new ArgumentException($"--screenshot: '{c.Screenshot}' is a folder; give a file name");
+        }
         return c;
     }
 
@@ -80,12 +87,16 @@ public sealed class CommandLine
         return args[++i];
     }
 
-    private static int Int(IReadOnlyList<string> args, ref int i, string name, int min)
+    /// <summary>The largest window side GL drivers are sure to draw (a larger one also fails against the screen).</summary>
+    public const int MaxWindowSide = 16384;
+
+    private static int Int(IReadOnlyList<string> args, ref int i, string name, int min, int max = int.MaxValue)
     {
         var s = Text(args, ref i, name);
-        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
+        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
         {
-            throw new ArgumentException($"{name} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{s}'");
+            string range = max < int.MaxValue ? $" from {min} to {max}" : min > int.MinValue ? $" of at least {min}" : "";
+            throw new ArgumentException($"{name} needs a whole number{range}, not '{s}'");
         }
         return v;
     }

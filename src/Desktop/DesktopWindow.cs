@@ -50,8 +50,18 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_cmd.Width, _cmd.Height, "IronPatrol");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        if (screenW > 0 && screenH > 0 && (_cmd.Width > screenW || _cmd.Height > screenH))
+        {
+            Raylib.CloseWindow();
+            throw new WindowSizeException($"a {_cmd.Width}x{_cmd.Height} window does not fit the screen ({screenW}x{screenH}); give a smaller --width/--height");
+        }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to raylib
+        // Without v-sync (a virtual screen, some drivers) an idle menu would spin at hundreds of frames
+        // a second on every core it can get: cap at the display's rate unless told otherwise.
         if (_cmd.FpsCap is int fps) Raylib.SetTargetFPS(fps);
+        else if (_cmd.VSync) Raylib.SetTargetFPS(Raylib.GetMonitorRefreshRate(monitor) is > 0 and var hz ? hz : 60);
         _fonts = new FontLibrary(line => _runtime.Log.Warning(line));
         _renderer = new RaylibRenderer();
         _ui = new UiRenderer(_fonts, _renderer);
@@ -155,7 +165,6 @@ public sealed class DesktopWindow : IDisposable
         // with raylib's pending batch drawn first.
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

@@ -30,6 +30,11 @@ public static class Program
         }
 
         var storeFolder = cmd.StoreFolder ?? FileSettingsStore.DefaultFolder();
+        if (StoreFolderProblem(storeFolder) is { } problem)
+        {
+            Console.Error.WriteLine($"IronPatrol: {problem}");
+            return 2;
+        }
         var console = new ConsoleLogSink();
         var sinks = new List<ILogSink> { console };
         using var logFile = OpenLogFile(storeFolder, console);
@@ -73,6 +78,11 @@ public static class Program
         {
             window.Open();
         }
+        catch (WindowSizeException e)
+        {
+            Console.Error.WriteLine($"IronPatrol: {e.Message}");
+            return 2;
+        }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"IronPatrol: {e.Message}");
@@ -89,6 +99,21 @@ public static class Program
         int code = window.Run();
         store.Save();
         return code;
+    }
+
+    /// <summary>Why the settings folder cannot be used, or null: it must be a folder that exists or can be made.</summary>
+    internal static string? StoreFolderProblem(string folder)
+    {
+        if (File.Exists(folder)) return $"the settings folder '{folder}' is a file; give a folder with --store";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the settings folder '{folder}' cannot be made: {e.Message}";
+        }
     }
 
     /// <summary>The debug log also goes to "ironpatrol.log" beside the settings (one run per file).</summary>

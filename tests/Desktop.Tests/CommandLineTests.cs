@@ -30,6 +30,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames")]
     [InlineData(new[] { "--headless", "--frames", "5", "--screenshot", "x.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--screenshot", "x.png" }, "--screenshot needs --frames")]
+    [InlineData(new[] { "--width", "20000" }, "--width needs a whole number from 160 to 16384")]
+    [InlineData(new[] { "--height", "99999" }, "--height needs a whole number from 120 to 16384")]
+    [InlineData(new[] { "--frames", "5", "--screenshot", "/no/such/folder/x.png" }, "the folder '/no/such/folder' does not exist")]
+    [InlineData(new[] { "--frames", "5", "--screenshot", "/tmp" }, "is a folder")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string[] args, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args));
@@ -52,5 +56,49 @@ public sealed class CommandLineTests
         Assert.Equal(["FirstScene", "GamePlay"], names.Take(2));
         Assert.Contains("Demo", names);
         Assert.Contains("DemoCity", names);
+    }
+
+    [Fact]
+    public void A_settings_folder_that_is_a_file_or_cannot_be_made_is_named_in_the_one_line_of_refusal()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            Assert.Contains("is a file", Program.StoreFolderProblem(file));
+            Assert.Contains("cannot be made", Program.StoreFolderProblem(Path.Combine(file, "inside")));
+            Assert.Null(Program.StoreFolderProblem(Path.GetTempPath()));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("--store", "FILE")]
+    [InlineData("--width", "20000")]
+    [InlineData("--screenshot", "/no/such/folder/x.png")]
+    public void The_game_refuses_a_bad_start_option_with_exit_code_2_and_one_line(string option, string value)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            string[] args = option == "--screenshot" ? ["--frames", "1", option, value] : [option, value == "FILE" ? file : value];
+            var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "IronPatrol.dll"));
+            foreach (var a in args) start.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(start)!;
+            string err = p.StandardError.ReadToEnd();
+            p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(60_000));
+            Assert.Equal(2, p.ExitCode);
+            var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.StartsWith("IronPatrol: ", lines[0]);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }
