@@ -1,0 +1,49 @@
+namespace IronPatrol.Platform.Kits.Minimap;
+
+/// <summary>The markers' pictures: white shapes tinted by each marker's colour, made once per process.</summary>
+public static class MinimapArt
+{
+    private const int Size = 32;
+    private static Sprite? _dot;
+    private static Sprite? _arrow;
+
+    public static Sprite? For(MinimapIconShape shape) => shape switch
+    {
+        MinimapIconShape.Dot => _dot ??= Make("minimap dot", Dot),
+        MinimapIconShape.Arrow => _arrow ??= Make("minimap arrow", Arrow),
+        _ => null,
+    };
+
+    private static Sprite Make(string name, Func<float, float, float> coverage)
+    {
+        var tex = new Texture2D(Size, Size, name);
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                // Pixel centres in [-1, 1], y up (row 0 is the top).
+                float u = (x + 0.5f) / Size * 2f - 1f;
+                float v = 1f - (y + 0.5f) / Size * 2f;
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, Math.Clamp(coverage(u, v), 0f, 1f)));
+            }
+        }
+        return new Sprite(tex, name: name);
+    }
+
+    // A disc with a soft rim a pixel wide.
+    private static float Dot(float u, float v)
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        return (0.95f - r) * Size * 0.5f;
+    }
+
+    // An arrowhead pointing up, notched at the back.
+    private static float Arrow(float u, float v)
+    {
+        if (v > 0.95f || v < -0.85f) return 0f;
+        float halfWidth = (0.95f - v) * 0.45f;
+        if (MathF.Abs(u) > halfWidth) return 0f;
+        float notch = -0.85f + MathF.Abs(u) * 0.9f;
+        return v < notch ? 0f : 1f;
+    }
+}
