@@ -104,6 +104,10 @@ public sealed class SoundManagerTests : GameStaticsTest
     {
         Load(fx: Effects);
 
+        // Switching it off before any rocket flew plays nothing.
+        Sound.SetRocketFiredSound(false);
+        Assert.Equal(0, Plays("rocket_fire"));
+
         Sound.SetRocketFiredSound(true);
         Sound.SetRocketFiredSound(true);
         Sound.SetRocketFiredSound(false);
@@ -146,9 +150,11 @@ public sealed class SoundManagerTests : GameStaticsTest
         Assert.All(shots, s =>
         {
             Assert.True(s.OneShot);
-            Assert.Equal(Effects / 3f * 0.2f, s.Volume, 5);
+            // A third of the 0.9 effect level, at the one-shot scale of 0.2.
+            Assert.Equal(0.06f, s.Volume, 5);
             Assert.InRange(s.Pitch, 0.86f, 1f);
         });
+        Assert.True(shots.Select(s => s.Pitch).Distinct().Count() > 1, "every shot had the same pitch");
         Assert.Equal(3, _world.Audio.Sounding.Count(v => v.Clip == "enemy_fire"));
     }
 

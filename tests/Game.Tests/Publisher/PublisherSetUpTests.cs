@@ -55,10 +55,15 @@ public sealed class PublisherSetUpTests : GameStaticsTest
     }
 
     [Theory]
-    [InlineData(null, "not found")]
-    [InlineData("{ not json", "not valid")]
-    [InlineData("""{ "按钮列表": [ { "m_adType": 7, "按钮列表": ["Quit", "Quit"] }, { "m_adType": 42 } ] }""", "rebuilt")]
-    public void A_missing_damaged_or_odd_asset_still_gives_one_list_per_kind(string? text, string logged)
+    [InlineData(null, "not found", ADType.不接广告的按钮, "")]
+    [InlineData("{ not json", "not valid", ADType.不接广告的按钮, "")]
+    [InlineData("""{ "按钮列表": [ { "m_adType": 7, "按钮列表": ["Quit", "Quit"] }, { "m_adType": 42 } ] }""", "rebuilt", ADType.不接广告的按钮, "Quit")]
+    // One past the last kind is dropped like any other unknown kind.
+    [InlineData("""{ "按钮列表": [ { "m_adType": 9, "按钮列表": ["Lost"] }, { "m_adType": 8, "按钮列表": ["Refresh"] } ] }""", "rebuilt", ADType.更新列表的按钮, "Refresh")]
+    [InlineData("""{ "按钮列表": [ { "m_adType": -1, "按钮列表": ["Lost"] } ] }""", "rebuilt", ADType.OV都弹广告按钮, "")]
+    // A kind listed twice keeps the names of both entries.
+    [InlineData("""{ "按钮列表": [ { "m_adType": 5, "按钮列表": ["Fire"] }, { "m_adType": 5, "按钮列表": ["Jump", "Fire"] } ] }""", "rebuilt", ADType.游戏操作的按钮, "Fire,Jump")]
+    public void A_missing_damaged_or_odd_asset_still_gives_one_list_per_kind(string? text, string logged, ADType kind, string names)
     {
         var assets = new MemoryDataAssets();
         if (text != null) assets.Add("btnManager", text);
@@ -68,10 +73,8 @@ public sealed class PublisherSetUpTests : GameStaticsTest
 
         Assert.Equal(Enum.GetValues<ADType>(), lists.按钮列表.Select(l => l.adType));
         Assert.Single(world.Log.Lines, l => l.Contains(logged, StringComparison.Ordinal));
-        if (text?.Contains("Quit", StringComparison.Ordinal) == true)
-        {
-            Assert.Equal(["Quit"], lists[ADType.不接广告的按钮].按钮列表);
-        }
+        Assert.Equal(names, string.Join(",", lists[kind].按钮列表));
+        Assert.DoesNotContain(lists.按钮列表, l => l.Contains("Lost"));
     }
 
     [Fact]

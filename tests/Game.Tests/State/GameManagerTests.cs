@@ -26,6 +26,26 @@ public sealed class GameManagerTests : GameStaticsTest
             ["Environment", "LevelHandler1", "RobotWithVehicles", "NpcManager", "MainCamera", "GamePlayManager", "GpUiManager"]
         },
         {
+            // The counter levels of mission 2 are ordinary levels in mission 1.
+            "mission 1 level 1", false, true, false, 1, 1,
+            ["Environment", "LevelHandler1", "RobotWithVehicles", "NpcManager", "MainCamera", "GamePlayManager", "GpUiManager"]
+        },
+        {
+            // The counter levels of mission 2 are ordinary levels in mission 1.
+            "mission 1 level 4", false, true, false, 1, 4,
+            ["Environment", "LevelHandler1", "RobotWithVehicles", "NpcManager", "MainCamera", "GamePlayManager", "GpUiManager"]
+        },
+        {
+            // The counter levels of mission 2 are ordinary levels in mission 1.
+            "mission 1 level 6", false, true, false, 1, 6,
+            ["Environment", "LevelHandler1", "RobotWithVehicles", "NpcManager", "MainCamera", "GamePlayManager", "GpUiManager"]
+        },
+        {
+            // The counter levels of mission 2 are ordinary levels in mission 1.
+            "mission 1 level 9", false, true, false, 1, 9,
+            ["Environment", "LevelHandler1", "RobotWithVehicles", "NpcManager", "MainCamera", "GamePlayManager", "GpUiManager"]
+        },
+        {
             // An empty store reads 0, which every reader takes as mission 2.
             "mission 2 level, empty store", false, true, false, null, 2,
             ["Environment2", "onlyEnviroment", "LevelHandler2", "RobotWithVehicles", "NpcManager", "MainCamera", "GamePlayManager", "GpUiManager"]

@@ -33,6 +33,30 @@ public sealed class RandomAndTimeTests
         Assert.NotEqual(sa, Enumerable.Range(0, 10).Select(_ => c.NextUInt()));
     }
 
+    [Theory]
+    // Worked out by hand from splitmix32 seeding and xoshiro128** (whose first outputs from the state
+    // 1, 2, 3, 4 are the published 11520, 0, 5927040, 70819200): a change to either changes saved levels' dice.
+    [InlineData(12345, new uint[] { 518667457, 440444462, 4232892992, 3757857622, 3939018813 })]
+    [InlineData(42, new uint[] { 2837322924, 544945897, 479756282, 3500138142, 339756180 })]
+    [InlineData(0, new uint[] { 3809008728, 1133695204, 53579671, 2891528803, 139681546 })]
+    [InlineData(-1, new uint[] { 835879718, 1921286648, 2356205009, 1885780724, 980451116 })]
+    public void A_seed_gives_its_known_sequence(int seed, uint[] expected)
+    {
+        var r = new GameRandom(seed);
+        Assert.Equal(expected, Enumerable.Range(0, expected.Length).Select(_ => r.NextUInt()));
+        r.Reseed(seed);
+        Assert.Equal(expected[0], r.NextUInt());
+    }
+
+    [Fact]
+    public void Integer_ranges_scale_the_raw_value_by_the_span()
+    {
+        var r = new GameRandom(7);
+        Assert.Equal([3, 4, 4, 3, 4, 4, 4, 4], Enumerable.Range(0, 8).Select(_ => r.Range(3, 6)));
+        Assert.Equal(12345, new GameRandom().Range(12345, 12346));
+        Assert.Equal(518667457u / (float)uint.MaxValue, new GameRandom().Value);
+    }
+
     [Fact]
     public void A_huge_frame_gap_is_clamped_and_time_scale_scales_frame_time()
     {
