@@ -60,9 +60,13 @@ internal static class MenuUi
         return button;
     }
 
-    /// <summary>A 0..1 slider with a track, a fill and a handle.</summary>
+    /// <summary>
+    /// A 0..1 slider with a track, a fill, a handle that stays inside the track at both ends (it slides
+    /// in an area inset by half its width) and the value in per cent beside it.
+    /// </summary>
     public static Slider Slider(SceneObject parent, string name, Vector2 position, float width)
     {
+        const float handleWidth = 30f;
         var track = UiFactory.CreateImage(parent, name, position, new Vector2(width, 18f), Muted);
         var slider = track.Owner.AddComponent<Slider>();
         slider.MinValue = 0f;
@@ -73,10 +77,19 @@ internal static class MenuUi
         fill.Rect!.Stretch();
         slider.FillRect = fill.Rect;
 
-        var handle = UiFactory.CreateImage(track.Owner, "Handle", Vector2.Zero, new Vector2(30f, 40f), Highlight);
+        var area = UiFactory.CreateRect(track.Owner, "HandleArea", Vector2.Zero, Vector2.Zero);
+        area.Stretch();
+        area.SizeDelta = new Vector2(-handleWidth, 0f);
+        var handle = UiFactory.CreateImage(area.Owner, "Handle", Vector2.Zero, new Vector2(handleWidth, 40f), Highlight);
         handle.RaycastTarget = false;
         slider.HandleRect = handle.Rect;
         slider.TargetGraphic = handle;
+
+        var value = Caption(track.Owner, "Value", "", new Vector2(width / 2f + 44f, 0f), new Vector2(80f, 36f), 24);
+        value.Wrap = false;
+        void Show(float v) => value.Text = $"{MathF.Round(v * 100f, MidpointRounding.AwayFromZero):0}%";
+        Show(slider.Value);
+        slider.OnValueChanged.AddListener(Show);
         return slider;
     }
 }

@@ -75,11 +75,12 @@ public sealed class ControlsFileTests : IDisposable
     }
 
     [Fact]
-    public void The_help_lines_name_every_axis_once_and_every_button()
+    public void The_help_lines_name_every_axis_once_and_every_button_as_a_player_reads_them()
     {
         var lines = InputBindings.CreateDefaults().Describe();
-        Assert.Contains("Horizontal: A/D, Left/Right, pad LeftX", lines);
-        Assert.Contains("Fire (hold): Space, J  |  pad RightTrigger", lines);
-        Assert.Single(lines, l => l.StartsWith("Vertical:", StringComparison.Ordinal));
+        Assert.Contains("Move left / right: A / D, Left arrow / Right arrow, left stick", lines);
+        Assert.Contains("Fire (hold): Space, J  |  Right trigger", lines);
+        Assert.Single(lines, l => l.StartsWith("Move forward / back:", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("Digit", StringComparison.Ordinal) || l.Contains("Face", StringComparison.Ordinal));
     }
 }

@@ -33,7 +33,7 @@ internal static class MainMenuScreen
 
     private static SceneObject BuildSettings(SceneObject parent, SceneObject rateUs, GameLinks links)
     {
-        var dialog = MenuUi.Cover(parent, "SettingsDialog", new Color(0f, 0f, 0f, 0.6f)).Owner;
+        var dialog = MenuUi.Cover(parent, "SettingsDialog", new Color(0f, 0f, 0f, 0.88f)).Owner;
         dialog.SetActive(false);
         var s = dialog.AddComponent<settings>();
         s.moreAppsAddress = links.moreApps;
@@ -59,7 +59,7 @@ internal static class MainMenuScreen
 
     private static SceneObject BuildRateUs(SceneObject parent)
     {
-        var dialog = MenuUi.Cover(parent, "RateUsDialog", new Color(0f, 0f, 0f, 0.6f)).Owner;
+        var dialog = MenuUi.Cover(parent, "RateUsDialog", new Color(0f, 0f, 0f, 0.88f)).Owner;
         dialog.SetActive(false);
         var handler = dialog.AddComponent<RateUsHandler>();
 

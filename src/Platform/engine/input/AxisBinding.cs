@@ -56,5 +56,4 @@ public sealed class AxisBinding
         return null;
     }
 
-    internal string Describe() => GamepadAxis is { } pad ? $"pad {pad}{(Invert ? " (inverted)" : "")}" : $"{Negative}/{Positive}";
 }

@@ -39,12 +39,4 @@ public sealed class ButtonBinding
         if (Keys.Contains(Key.None)) return "\"None\" is not a key";
         return null;
     }
-
-    internal string Describe()
-    {
-        var parts = new List<string>();
-        if (Keys.Count > 0) parts.Add(string.Join(", ", Keys));
-        if (Gamepad.Count > 0) parts.Add("pad " + string.Join(", ", Gamepad));
-        return string.Join("  |  ", parts);
-    }
 }

@@ -133,6 +133,15 @@ public sealed class InputBindings
     }
 
     /// <summary>One line per axis and per button, for the help overlay.</summary>
+    /// <summary>What the player calls an axis of the default table; other names show as they are.</summary>
+    public static string AxisLabel(string axis) => axis switch
+    {
+        "Horizontal" => "Move left / right",
+        "Vertical" => "Move forward / back",
+        "Horizontal_Touch" => "Turn",
+        _ => axis,
+    };
+
     public List<string> Describe()
     {
         var lines = new List<string>();
@@ -143,12 +152,12 @@ public sealed class InputBindings
         }
         foreach (var name in axisNames)
         {
-            var sources = Axes.Where(a => a.Axis == name).Select(a => a.Describe());
-            lines.Add($"{name}: {string.Join(", ", sources)}");
+            var sources = Axes.Where(a => a.Axis == name).Select(InputNames.Of).Distinct();
+            lines.Add($"{AxisLabel(name)}: {string.Join(", ", sources)}");
         }
         foreach (var b in Buttons)
         {
-            lines.Add($"{(string.IsNullOrEmpty(b.Label) ? b.Button : b.Label)}: {b.Describe()}");
+            lines.Add($"{(string.IsNullOrEmpty(b.Label) ? b.Button : b.Label)}: {InputNames.Of(b)}");
         }
         return lines;
     }

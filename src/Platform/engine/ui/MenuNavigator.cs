@@ -87,6 +87,15 @@ public sealed class MenuNavigator : RuntimeService
         if ((pressed & NavKeys.Cancel) != 0) Cancel(ui);
     }
 
+    /// <summary>True when some menu control could take the focus now.</summary>
+    public bool HasControls()
+    {
+        Collect();
+        bool any = _candidates.Count > 0;
+        _candidates.Clear();
+        return any;
+    }
+
     private void Move(Direction dir)
     {
         if (!Reveal()) return;
