@@ -1,4 +1,5 @@
 using IronPatrol.Game.Frontend;
+using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Publisher;
 using IronPatrol.Platform.Kits.Shooter;
@@ -21,5 +22,8 @@ internal static class GameStatics
         // The enemies' two static events outlive scene loads like the game's own.
         EnemyDamage.ResetStaticEvents();
         EnemyAttack.ResetStaticEvents();
+        StaticEvents.ClearAll();
+        GamePlayManager.instance = null;
+        GamePlayManager.isBoostPressed = false;
     }
 }

@@ -1,0 +1,381 @@
+using System.Collections;
+using IronPatrol.Game.Frontend;
+using IronPatrol.Game.Hud;
+using IronPatrol.Game.Levels;
+using IronPatrol.Game.Levels.Missions;
+using IronPatrol.Game.Player;
+using IronPatrol.Game.State;
+using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Character;
+using IronPatrol.Platform.Kits.Shooter;
+
+namespace IronPatrol.Game.Gameplay;
+
+/// <summary>
+/// The centre of a running level. It holds the robot, its vehicles, weapons, the HUD and the level
+/// handler, and hears every gameplay event: it subscribes to all 54 when it becomes active and
+/// drops the same set when it becomes inactive (also when its scene unloads), so nothing reaches a
+/// manager of an earlier load. One class over three files: this one (fields, life cycle, wiring
+/// and the plain forwards), GamePlayManager.Transformations and GamePlayManager.Combat.
+/// </summary>
+public sealed partial class GamePlayManager : Component
+{
+    /// <summary>The live manager; a destroyed one counts as none.</summary>
+    public static GamePlayManager? instance;
+
+    /// <summary>The jet boost is held.</summary>
+    public static bool isBoostPressed;
+
+    // Player: the robot, its camera and the landing dust.
+    public SceneObject myPlayer = null!;
+    public SceneObject? playerCam;
+    public HeroCtrl playerController = null!;
+    public HeroControllerExtension playerControllerExtension = null!;
+
+    /// <summary>The robot's orbit camera, with its vertical angle limits.</summary>
+    public OrbitCamera? playerCamera;
+    public ShakeCamera? camObj;
+    public SceneObject? dustParticles;
+
+    // Tiger.
+    public SceneObject? myTiger;
+    public SceneObject? myTigerCam;
+
+    // Robot weapons.
+    public MiniGun_FireScript_Handler? miniGunFireHandler;
+    public MiniGun_FireScript_Handler? miniGunFireHandler2;
+    public LauncherMechanics_Handler? rocketLauncherHandler;
+    public Animation? Gun;
+    public Animation? Gun1;
+
+    // Tiger weapons.
+    public MiniGun_FireScript_Handler? tigerMiniGunFireHandler;
+    public MiniGun_FireScript_Handler? tigerMiniGunFireHandler2;
+    public LauncherMechanics_Handler? tigerRocketLauncherHandler;
+
+    // Car weapons.
+    public MiniGun_FireScript_Handler? carMiniGunFireHandler;
+    public MiniGun_FireScript_Handler? carMiniGunFireHandler2;
+
+    // HUD and level.
+    public GpUiManager gpUiManager = null!;
+    public LevelHandler levelHandler = null!;
+    public Transform? pickingUpPosition;
+
+    /// <summary>The jet's health bar.</summary>
+    public Image? healthBarFiller;
+
+    // Counters.
+    public int totalEnemiesToKill;
+    public int enemiesKilledSoFar;
+    public int currentLevelType;
+
+    // Skins, indexed by the chosen robot.
+    public Texture2D[] robotBodyTexture = [];
+    public Texture2D[] robotHatTexture = [];
+    public Material[] flyingCarBodyTexture = [];
+    public Material[] flyingCarWingsTexture = [];
+    public Material? robotBody;
+    public Material? robotHat;
+    public MeshRenderer? _groundCarMesh;
+    public MeshRenderer? _flyingCarMesh;
+    public MeshRenderer? _flyingDummyCarMesh;
+    public MeshRenderer[] _transformationCarMesh = [];
+    public MeshRenderer[] _flyingCarWingsMesh = [];
+    public MeshRenderer[] _flyingDummyCarWingsMesh = [];
+
+    // Vehicles and the transformation models.
+    public SceneObject? groundCar;
+    public SceneObject? convertedcar;
+    public SceneObject? transferRobo;
+    public SceneObject? jet;
+    public SceneObject? jetcam;
+    public SceneObject? jetParent;
+    public SceneObject? groundcarParent;
+    public SceneObject? groundCarCamera;
+    public Animation? convertedFlyingcarAnim;
+    public Animation? convertedRobocarAnim;
+
+    // Transformation buttons.
+    public SceneObject? flyingcarActiveButton;
+    public SceneObject? flyingcarDeActiveButton;
+    public SceneObject? carButton;
+    public SceneObject? robotButton;
+    public SceneObject? robocarConversionButtons;
+
+    // Effects.
+    public AudioSource? robotConversionSound;
+    public AudioSource? boostSound;
+    public SceneObject? boostParticles;
+    public SceneObject? robotDeathScene;
+    public SceneObject? flareParticles;
+    public SceneObject? dummyEnv;
+
+    // Maps of the two campaigns.
+    public SceneObject? map;
+    public SceneObject? map2;
+
+    /// <summary>Seconds the jet and flying-car transformation clips take.</summary>
+    public float timeToTransform;
+
+    // Running fire sequences.
+    public Sequence? fireCo;
+    public Sequence? fireCoCar;
+    public Sequence? fireCoTiger;
+
+    private bool _reloadRequested;
+
+    /// <summary>True once next, restart or home has asked for the reload that ends this level.</summary>
+    public bool IsReloading => _reloadRequested;
+
+    /// <summary>
+    /// True (with a log line naming the press) while the live manager is already leaving the level:
+    /// a second next, restart or home must not move the requests or the level number again.
+    /// </summary>
+    public static bool IsLeavingLevel(Runtime runtime, string press)
+    {
+        if (instance is not { IsAlive: true, IsReloading: true }) return false;
+        runtime.Log.Info($"{press} ignored: the level is already being left");
+        return true;
+    }
+
+    protected override void OnCreated()
+    {
+        dummyEnv?.SetActive(false);
+        if (instance == null || !instance.IsAlive) instance = this;
+        playerController = myPlayer.GetComponent<HeroCtrl>()!;
+        playerControllerExtension = myPlayer.GetComponent<HeroControllerExtension>()!;
+        // The orbit camera may sit on the robot or on its camera object.
+        playerCamera = myPlayer.GetComponent<OrbitCamera>() ?? playerCam?.GetComponent<OrbitCamera>();
+        camObj = playerCam?.GetComponent<ShakeCamera>();
+        SetTexture();
+        SetCarMaterial();
+    }
+
+    protected override void OnActivated() => Subscribe();
+
+    protected override void OnDeactivated() => Unsubscribe();
+
+    protected override void OnStart()
+    {
+        SoundManager.instance?.SetGp(true);
+        StartSequence(UpdateEnemyBar(10f));
+        convertedFlyingcarAnim = convertedcar?.Transform.GetChild(0).Owner.GetComponent<Animation>();
+        convertedRobocarAnim = transferRobo?.Transform.GetChild(0).Owner.GetComponent<Animation>();
+        bool mission1 = MissionClicked() == 1;
+        map?.SetActive(mission1);
+        map2?.SetActive(!mission1);
+        StartSequence(ConversionButtonsHandler(0f));
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    private IEnumerator ConversionButtonsHandler(float wait)
+    {
+        yield return Wait.Seconds(wait);
+        if (MissionClicked() != 1) yield break;
+        playerCam?.SetActive(true);
+        robocarConversionButtons?.SetActive(true);
+    }
+
+    private int MissionClicked() => Runtime.Settings.GetInt("missionClicked", 0);
+
+    // The 54 subscriptions, in this order; Unsubscribe drops exactly the same set.
+    private void Subscribe()
+    {
+        LevelHandler.SetPickUpPosition += SetPickUpPosition;
+        LevelHandler.SetLevelType += SetLevelType;
+        LevelHandler.SetLevelObjectiveText += SetLevelObjectiveText;
+        LevelHandler.ShowWeaponary += ShowWeaponary;
+        LevelHandler.SetStartPosition += SetStartPosition;
+        LevelHandler.SetEnemiesToKill += SetEnemiesToKill;
+        RobotBattleHandler.SetEnemiesToKill += SetEnemiesToKill;
+        RobotBattleHandler.ShowLevelObjective += ShowLevelObjective;
+        GpUiManager.OnFlyPressed += OnFlyPressed;
+        GpUiManager.OnFirePressed += OnFirePressed;
+        GpUiManager.OnTigerFirePressed += OnFirePressedTiger;
+        GpUiManager.OnEquipWeaponPressed += OnEquipWeaponPressed;
+        GpUiManager.OnRocketFirePressed += OnRocketFirePressed;
+        GpUiManager.OnRocketFirePressedTiger += OnRocketFirePressedTiger;
+        GpUiManager.OnPickUpPressed += OnPickUpPressed;
+        GpUiManager.DisableJoyStick += DisableJoyStick;
+        GpUiManager.StopRobotFlying += StopRobotFlying;
+        GpUiManager.ShowWarning += ShowWarning;
+        GpUiManager.CancelWarning += CancelWarning;
+        GpUiManager.OnRobotDied += OnRobotDied;
+        LauncherMechanics_Handler.SetRocketButton += SetRocketButton;
+        HeroControllerExtension.NormalizedHealthLeft += NormalizedHealthLeft;
+        HeroControllerExtension.HasPickedUpPerson += HasPickedUpPerson;
+        HeroControllerExtension.OnLandingEffect += OnLandingEffect;
+        EnemyAttack.ConsumePlayerHealth += ConsumePlayerHealth;
+        MiniGun_FireScript_Handler.GunBulletsFired += GunBulletsFired;
+        MiniGun_FireScript_Handler.SetYAxis += SetYAxis;
+        HomingMissile_Launcher.RocketFired += RocketFired;
+        ObjectiveDialogueHandler.ShowControls += ShowControls;
+        PickUpHandler.OnPickingPosition += OnPickingPosition;
+        AccidentHandler.ShowLevelObjective += ShowLevelObjective;
+        HiestHandler.ShowLevelObjective += ShowLevelObjective;
+        petrolPumpBlastHandler.ShowLevelObjective += ShowLevelObjective;
+        PersonHitHandler.ShowLevelObjective += ShowLevelObjective;
+        AmbulanceHandler.ShowLevelObjective += ShowLevelObjective;
+        RoofTopFireHandler.ShowLevelObjective += ShowLevelObjective;
+        TriosLevelHandler.ShowLevelObjective += ShowLevelObjective;
+        FinalSpotHandler.LevelCompleteHandler += LevelCompleteHandler;
+        EnemyDamage.EnemyKilled += EnemyKilled;
+        LevelEndHandler.OnNextPressed += OnNextPressed;
+        LevelEndHandler.OnRestartPressed += OnRestartPressed;
+        HeroCtrl.RobotFlyingStopped += RobotFlyingStopped;
+        PauseHandler.ShowGameControls += ShowControls;
+        PauseHandler.OnRestartPressed += OnRestartPressed;
+        TutorialHandler.LevelCompleteHandler += TutuorialEnd;
+        TutorialHandler.DisableJoyStick += DisableJoyStick;
+        TriosLevelHandler.SetPickUpPosition += SetPickUpPosition;
+        DropPerson.OnDropingPosition += OnDropingPosition;
+        GpUiManager.OnSwitchToRobotMode += ConverToRobot;
+        GpUiManager.OnSwitchTojetMode += ConvertToGroundcar;
+        GpUiManager.OnFlyingCarMode += FlyingCarActive;
+        GpUiManager.OnGroundCarMode += GroundCarActive;
+        GpUiManager.OnBoost += BoostActive;
+        GpUiManager.OnBoostDeactive += BoostDeActive;
+    }
+
+    private void Unsubscribe()
+    {
+        LevelHandler.SetPickUpPosition -= SetPickUpPosition;
+        LevelHandler.SetLevelType -= SetLevelType;
+        LevelHandler.SetLevelObjectiveText -= SetLevelObjectiveText;
+        LevelHandler.ShowWeaponary -= ShowWeaponary;
+        LevelHandler.SetStartPosition -= SetStartPosition;
+        LevelHandler.SetEnemiesToKill -= SetEnemiesToKill;
+        RobotBattleHandler.SetEnemiesToKill -= SetEnemiesToKill;
+        RobotBattleHandler.ShowLevelObjective -= ShowLevelObjective;
+        GpUiManager.OnFlyPressed -= OnFlyPressed;
+        GpUiManager.OnFirePressed -= OnFirePressed;
+        GpUiManager.OnTigerFirePressed -= OnFirePressedTiger;
+        GpUiManager.OnEquipWeaponPressed -= OnEquipWeaponPressed;
+        GpUiManager.OnRocketFirePressed -= OnRocketFirePressed;
+        GpUiManager.OnRocketFirePressedTiger -= OnRocketFirePressedTiger;
+        GpUiManager.OnPickUpPressed -= OnPickUpPressed;
+        GpUiManager.DisableJoyStick -= DisableJoyStick;
+        GpUiManager.StopRobotFlying -= StopRobotFlying;
+        GpUiManager.ShowWarning -= ShowWarning;
+        GpUiManager.CancelWarning -= CancelWarning;
+        GpUiManager.OnRobotDied -= OnRobotDied;
+        LauncherMechanics_Handler.SetRocketButton -= SetRocketButton;
+        HeroControllerExtension.NormalizedHealthLeft -= NormalizedHealthLeft;
+        HeroControllerExtension.HasPickedUpPerson -= HasPickedUpPerson;
+        HeroControllerExtension.OnLandingEffect -= OnLandingEffect;
+        EnemyAttack.ConsumePlayerHealth -= ConsumePlayerHealth;
+        MiniGun_FireScript_Handler.GunBulletsFired -= GunBulletsFired;
+        MiniGun_FireScript_Handler.SetYAxis -= SetYAxis;
+        HomingMissile_Launcher.RocketFired -= RocketFired;
+        ObjectiveDialogueHandler.ShowControls -= ShowControls;
+        PickUpHandler.OnPickingPosition -= OnPickingPosition;
+        AccidentHandler.ShowLevelObjective -= ShowLevelObjective;
+        HiestHandler.ShowLevelObjective -= ShowLevelObjective;
+        petrolPumpBlastHandler.ShowLevelObjective -= ShowLevelObjective;
+        PersonHitHandler.ShowLevelObjective -= ShowLevelObjective;
+        AmbulanceHandler.ShowLevelObjective -= ShowLevelObjective;
+        RoofTopFireHandler.ShowLevelObjective -= ShowLevelObjective;
+        TriosLevelHandler.ShowLevelObjective -= ShowLevelObjective;
+        FinalSpotHandler.LevelCompleteHandler -= LevelCompleteHandler;
+        EnemyDamage.EnemyKilled -= EnemyKilled;
+        LevelEndHandler.OnNextPressed -= OnNextPressed;
+        LevelEndHandler.OnRestartPressed -= OnRestartPressed;
+        HeroCtrl.RobotFlyingStopped -= RobotFlyingStopped;
+        PauseHandler.ShowGameControls -= ShowControls;
+        PauseHandler.OnRestartPressed -= OnRestartPressed;
+        TutorialHandler.LevelCompleteHandler -= TutuorialEnd;
+        TutorialHandler.DisableJoyStick -= DisableJoyStick;
+        TriosLevelHandler.SetPickUpPosition -= SetPickUpPosition;
+        DropPerson.OnDropingPosition -= OnDropingPosition;
+        GpUiManager.OnSwitchToRobotMode -= ConverToRobot;
+        GpUiManager.OnSwitchTojetMode -= ConvertToGroundcar;
+        GpUiManager.OnFlyingCarMode -= FlyingCarActive;
+        GpUiManager.OnGroundCarMode -= GroundCarActive;
+        GpUiManager.OnBoost -= BoostActive;
+        GpUiManager.OnBoostDeactive -= BoostDeActive;
+    }
+
+    public void SetPickUpPosition(Transform pickPoint) => pickingUpPosition = pickPoint;
+
+    public void SetLevelObjectiveText(string text) => gpUiManager.ShowObjectiveDialogue(text);
+
+    public void ShowWeaponary() => playerControllerExtension.ShowWeaponary();
+
+    public void SetStartPosition(Transform startPoint) =>
+        myPlayer.Transform.SetPositionAndRotation(startPoint.Position, startPoint.Rotation);
+
+    /// <summary>A mission asks for the level's objective to be shown again.</summary>
+    public void ShowLevelObjective() => levelHandler.SetObjectiveText();
+
+    public void OnRocketFirePressed() => rocketLauncherHandler?.rocketLauncher_Clicked();
+
+    public void OnRocketFirePressedTiger() => tigerRocketLauncherHandler?.rocketLauncher_Clicked();
+
+    public void OnPickUpPressed() => playerController.PickUpPerson();
+
+    public void DisableJoyStick()
+    {
+        playerController.h = 0f;
+        playerController.v = 0f;
+    }
+
+    public void StopRobotFlying() => playerController.StopFlying();
+
+    public void SetRocketButton(bool check) => gpUiManager.setRocketLauncherButton(check);
+
+    public void NormalizedHealthLeft(float value) => gpUiManager.UpdateHealthBar(value);
+
+    public void HasPickedUpPerson() => gpUiManager.HasPickedUp();
+
+    public void ConsumePlayerHealth(float damage) => playerControllerExtension.ApplyDamage(damage);
+
+    /// <summary>New vertical limits for the robot's camera (nothing raises it today).</summary>
+    public void SetYAxis(int minY, int maxY)
+    {
+        if (playerCamera == null) return;
+        playerCamera.minAngleY = minY;
+        playerCamera.maxAngleY = maxY;
+    }
+
+    public void ShowControls(SceneObject dialogueReference) => gpUiManager.ShowControls(dialogueReference);
+
+    public void OnNextPressed() => ReloadGamePlay();
+
+    public void OnRestartPressed() => ReloadGamePlay();
+
+    public void RobotFlyingStopped() => gpUiManager.isFlying = playerController.PlayerState();
+
+    public void TutuorialEnd()
+    {
+    }
+
+    public void OnDropingPosition()
+    {
+    }
+
+    public void SetFlying(bool value) => gpUiManager.isFlying = value;
+
+    public void SetGamePaused(bool value) => gpUiManager.isGamePaused = value;
+
+    /// <summary>Kills reported by the enemy-death component of enemy jets.</summary>
+    public static void EnemyDied() => instance?.EnemyKilled();
+
+    // Next, restart and home all end here: one loading screen and one background load, however
+    // often they are pressed before the new scene arrives.
+    private void ReloadGamePlay()
+    {
+        if (_reloadRequested)
+        {
+            Runtime.Log.Info("reload of GamePlay already requested; this one is ignored");
+            return;
+        }
+        _reloadRequested = true;
+        gpUiManager.ShowLoading();
+        Runtime.LoadSceneInBackground(SceneNames.GamePlay);
+    }
+}
