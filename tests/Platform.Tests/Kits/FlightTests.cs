@@ -1,0 +1,190 @@
+using System.Numerics;
+using IronPatrol.Platform.Kits.Flight;
+using IronPatrol.Platform.Tests.Physics;
+
+namespace IronPatrol.Platform.Tests.Kits;
+
+public sealed class FlightTests
+{
+    private readonly TestWorld _w = new(frameTime: 0.02f);
+
+    private Runtime Rt => _w.Runtime;
+
+    private sealed class RecordingDeath : FlightDeathHandler
+    {
+        public List<SceneObject?> Killers { get; } = new();
+
+        public override void OnDead(SceneObject? killer)
+        {
+            Killers.Add(killer);
+            base.OnDead(killer);
+        }
+    }
+
+    private FlightSystem Jet(Vector3 at)
+    {
+        var o = Rt.CreateObject("jet");
+        o.Transform.Position = at;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(6f, 1.5f, 8f);
+        o.AddComponent<Rigidbody>().Mass = 5000f;
+        var jet = o.AddComponent<FlightSystem>();
+        o.AddComponent<FlightDamage>();
+        o.AddComponent<RecordingDeath>();
+        return jet;
+    }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(500f)]
+    [InlineData(0f)]
+    public void It_gets_to_the_forward_speed_it_is_given_and_holds_it(float speed)
+    {
+        var jet = Jet(new Vector3(0f, 100f, 0f));
+        _w.Frame();
+        jet.Speed = speed;
+        _w.Frames(150);
+        Assert.Equal(speed, jet.CurrentSpeed);
+        var from = jet.Transform.Position;
+        _w.Frames(50);
+        var moved = jet.Transform.Position - from;
+        Assert.Equal(speed, moved.Z, speed * 1e-4f + 1e-3f);
+        Assert.Equal(0f, moved.Y, 1e-3f);
+        Assert.Equal(0f, moved.X, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(500f)]
+    public void Flying_into_a_building_destroys_it_and_the_building_is_reported_as_the_killer(float speed)
+    {
+        Scenery.Ground(Rt);
+        var building = Scenery.Box(Rt, "building", new Vector3(0f, 30f, 300f), new Vector3(30f, 60f, 30f));
+        var jet = Jet(new Vector3(0f, 20f, 0f));
+        var damage = jet.GetComponent<FlightDamage>()!;
+        var death = jet.GetComponent<RecordingDeath>()!;
+        int destroyed = 0;
+        damage.Destroyed += _ => destroyed++;
+        jet.SetSpeedImmediately(speed);
+
+        for (int i = 0; i < 1000 && !damage.IsDead; i++)
+        {
+            _w.Frame();
+            Assert.True(jet.Transform.Position.Z + 4f <= 285.02f, $"nose at {jet.Transform.Position.Z + 4f} inside the building");
+        }
+        _w.Frames(20);
+
+        Assert.True(damage.IsDead);
+        Assert.Equal([building], death.Killers);
+        Assert.Same(building, damage.Killer);
+        Assert.Equal(1, destroyed);
+        Assert.Equal(0f, damage.hitPoints);
+        Assert.True(jet.Transform.Position.Z + 4f <= 285.02f);
+        Assert.Equal(Vector3.Zero, jet.GetComponent<Rigidbody>()!.Velocity);
+    }
+
+    [Fact]
+    public void Diving_into_the_ground_destroys_it_with_the_ground_as_the_killer()
+    {
+        var ground = Scenery.Ground(Rt);
+        var jet = Jet(new Vector3(0f, 40f, 0f));
+        jet.SetSpeedImmediately(60f);
+        jet.pitch = 1f;
+        _w.Frames(200);
+        var death = jet.GetComponent<RecordingDeath>()!;
+        Assert.Equal([ground], death.Killers);
+        Assert.True(jet.Transform.Position.Y > 0f);
+    }
+
+    [Fact]
+    public void Hits_count_down_to_destruction_by_the_last_attacker_and_later_hits_change_nothing()
+    {
+        var jet = Jet(new Vector3(0f, 100f, 0f));
+        var damage = jet.GetComponent<FlightDamage>()!;
+        var death = jet.GetComponent<RecordingDeath>()!;
+        var hits = new List<(float Damage, float Left, SceneObject? By)>();
+        damage.Damaged += (d, left, by) => hits.Add((d, left, by));
+        var first = Rt.CreateObject("enemy jet 1");
+        var second = Rt.CreateObject("enemy jet 2");
+        _w.Frame();
+
+        damage.ApplyDamage(30f, first);
+        damage.ApplyDamage(0f, first);
+        damage.ApplyDamage(float.NaN, first);
+        damage.ApplyDamage(50f, second);
+        Assert.False(damage.IsDead);
+        damage.ApplyDamage(45f, second);
+        damage.ApplyDamage(10f, first);
+        damage.Destroy(first);
+
+        Assert.Equal([(30f, 70f, first), (50f, 20f, second), (45f, 0f, second)], hits);
+        Assert.Equal([second], death.Killers);
+        Assert.False(jet.engineOn);
+    }
+
+    [Fact]
+    public void A_held_roll_banks_it_into_a_turn_and_the_wings_come_level_when_let_go()
+    {
+        var jet = Jet(new Vector3(0f, 200f, 0f));
+        jet.SetSpeedImmediately(50f);
+        jet.roll = 1f;
+        _w.Frames(40);
+        Assert.Equal(jet.maxBankAngle, jet.BankAngle, 0.01f);
+        Assert.True(jet.Heading > 10f && jet.Heading < 180f, $"heading {jet.Heading}");
+        // The right wing is down.
+        Assert.True(jet.Transform.Right.Y < -0.9f);
+        jet.roll = 0f;
+        _w.Frames(100);
+        Assert.Equal(0f, jet.BankAngle, 0.001f);
+        float heading = jet.Heading;
+        _w.Frames(50);
+        Assert.Equal(heading, jet.Heading, 0.001f);
+        Assert.Equal(200f, jet.Transform.Position.Y, 0.01f);
+    }
+
+    [Fact]
+    public void The_camera_view_takes_extra_cameras_and_switches_round_them_with_one_on_at_a_time()
+    {
+        var jetObj = Rt.CreateObject("jet");
+        var view = jetObj.AddComponent<FlightCameraView>();
+        var chase = Rt.CreateObject("chase");
+        view.AddCamera(chase);
+        var cockpit = Rt.CreateObject("cockpit");
+        var nose = Rt.CreateObject("nose");
+        view.AddCamera(cockpit);
+        view.AddCamera(nose);
+        view.AddCamera(cockpit);
+        view.AddCamera(null);
+
+        Assert.Equal([chase, cockpit, nose], view.cameras);
+        var seen = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            var on = view.cameras.Where(c => c.ActiveSelf).Select(c => c.Name).ToList();
+            Assert.Single(on);
+            seen.Add(on[0]);
+            view.SwitchCamera();
+        }
+        Assert.Equal(["chase", "cockpit", "nose", "chase"], seen);
+    }
+
+    [Fact]
+    public void The_indicator_reads_speed_height_over_the_ground_and_heading()
+    {
+        Scenery.Ground(Rt, top: 5f);
+        var jet = Jet(new Vector3(0f, 125f, 0f));
+        jet.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
+        var indicator = jet.AddComponent<FlightIndicator>();
+        var canvas = UiFactory.CreateCanvas(Rt, "hud");
+        indicator.speedLabel = UiFactory.CreateLabel(canvas.Owner, "speed", "", Vector2.Zero, Vector2.One);
+        indicator.altitudeLabel = UiFactory.CreateLabel(canvas.Owner, "altitude", "", Vector2.Zero, Vector2.One);
+        indicator.headingLabel = UiFactory.CreateLabel(canvas.Owner, "heading", "", Vector2.Zero, Vector2.One);
+        jet.SetSpeedImmediately(0f);
+        _w.Frame();
+        jet.SetSpeedImmediately(20f);
+        _w.Frame();
+        Assert.Equal("72 km/h", indicator.speedLabel.Text);
+        Assert.Equal("ALT 120 m", indicator.altitudeLabel.Text);
+        Assert.Equal("HDG 090", indicator.headingLabel.Text);
+    }
+}
