@@ -3,6 +3,7 @@ using IronPatrol.Game.State;
 using IronPatrol.Desktop.Demo;
 using IronPatrol.Host;
 using IronPatrol.Desktop.Input;
+using IronPatrol.Game.Content;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Scenes;
 using IronPatrol.Platform;
@@ -29,6 +30,8 @@ public static class Program
             return 0;
         }
 
+        // The sounds take a few hundred milliseconds to make: let that overlap the window's start.
+        ContentWarmUp.StartInBackground();
         var storeFolder = cmd.StoreFolder ?? FileSettingsStore.DefaultFolder();
         if (StoreFolderProblem(storeFolder) is { } problem)
         {

@@ -5,7 +5,7 @@ namespace IronPatrol.Desktop.Demo;
 
 /// <summary>
 /// The demonstration's canvas: a title, a minimap fed by a camera, meters filled three ways, and a
-/// panel with a button, a disabled button, a toggle and a slider that drive the scene.
+/// panel with a button, a toggle and a slider that drive the scene.
 /// </summary>
 internal static class DemoCanvas
 {
@@ -30,7 +30,7 @@ internal static class DemoCanvas
         title.Bold = true;
         title.OutlineWidth = 2f;
         title.OutlineColor = Color.FromHex(0x0B2A66);
-        var subtitle = UiFactory.CreateLabel(titleBack.Owner, "Subtitle", "城市地图 · 机器人 · renderer demo", new Vector2(18f, -56f), new Vector2(400f, 26f), 20);
+        var subtitle = UiFactory.CreateLabel(titleBack.Owner, "Subtitle", "City, robot and renderer demo", new Vector2(18f, -56f), new Vector2(400f, 26f), 20);
         Corner(subtitle.Rect!, new Vector2(0f, 1f));
         subtitle.Color = Color.FromHex(0xA9C7FF);
 
@@ -41,7 +41,7 @@ internal static class DemoCanvas
         map.Sprite = new Sprite(minimap);
         var marker = UiFactory.CreateImage(frame.Owner, "Minimap Marker", Vector2.Zero, new Vector2(10f, 10f), Color.FromHex(0xFF4040));
         _ = marker;
-        var mapLabel = UiFactory.CreateLabel(frame.Owner, "Minimap Caption", "MAP", new Vector2(0f, -118f), new Vector2(200f, 24f), 18);
+        var mapLabel = UiFactory.CreateLabel(frame.Owner, "Minimap Caption", "MAP", new Vector2(0f, -134f), new Vector2(200f, 24f), 18);
         mapLabel.Alignment = TextAlignment.UpperCenter;
         mapLabel.Color = Text;
 
@@ -85,10 +85,6 @@ internal static class DemoCanvas
         Corner(boost.Owner.GetComponent<UiRect>()!, new Vector2(0f, 1f));
         Caption(boost.Owner);
         boost.OnClick.AddListener(hud.Boost);
-        var locked = UiFactory.CreateButton(panel.Owner, "Locked Button", new Vector2(-16f, -16f), new Vector2(158f, 48f), Accent, "LOCKED");
-        Corner(locked.Owner.GetComponent<UiRect>()!, new Vector2(1f, 1f));
-        Caption(locked.Owner);
-        locked.Interactable = false;
 
         var toggle = BuildToggle(panel.Owner, "Aberration Toggle", "Colour fringes", new Vector2(16f, -80f));
         toggle.OnValueChanged.AddListener(hud.SetAberration);

@@ -10,6 +10,12 @@ internal static class GameClips
 {
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> All = new(Make);
 
+    /// <summary>
+    /// Starts the synthesis on a worker, so it runs while the window opens and the first scene shows;
+    /// the first <see cref="Get"/> waits for it if it is not done yet (and sees its failure, if any).
+    /// </summary>
+    public static void WarmUpInBackground() => _ = Task.Run(() => _ = All.Value);
+
     public static AudioClip Get(string name) =>
         All.Value.TryGetValue(name, out var clip) ? clip : throw new ArgumentException($"no clip named '{name}'", nameof(name));
 
