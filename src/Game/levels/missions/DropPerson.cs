@@ -2,13 +2,19 @@ using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Levels.Missions;
 
-/// <summary>The drop spot of a rescue.</summary>
-public class DropPerson : Component
+/// <summary>The drop spot of a rescue: hides its marker and minimap point and says the player got there.</summary>
+public sealed class DropPerson : MissionTrigger
 {
-#pragma warning disable CS0067 // raised by the behaviour still to come; the gameplay manager listens already
     public delegate void OnDropingPositionEvent();
 
-    /// <summary>The robot reached the drop spot with the person.</summary>
     public static event OnDropingPositionEvent? OnDropingPosition;
-#pragma warning restore CS0067
+
+    public SceneObject mapPoint = null!;
+
+    protected override void Reached(Collider player)
+    {
+        HideMarker();
+        mapPoint.SetActive(false);
+        OnDropingPosition?.Invoke();
+    }
 }

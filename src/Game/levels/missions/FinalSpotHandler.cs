@@ -1,14 +1,27 @@
+using System.Collections;
+using IronPatrol.Game.Player;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Levels.Missions;
 
-/// <summary>The final spot of a rescue; reaching it wins the level.</summary>
-public class FinalSpotHandler : Component
+/// <summary>The final spot of a rescue: stops the player at once and wins the level 2 seconds later.</summary>
+public sealed class FinalSpotHandler : MissionTrigger
 {
-#pragma warning disable CS0067 // raised by the behaviour still to come; the gameplay manager listens already
     public delegate void LevelCompleteHandlerEvent();
 
-    /// <summary>The final spot was reached.</summary>
     public static event LevelCompleteHandlerEvent? LevelCompleteHandler;
-#pragma warning restore CS0067
+
+    protected override void Reached(Collider player)
+    {
+        var controller = player.Owner.GetComponent<HeroCtrl>();
+        if (controller != null) controller.Enabled = false;
+        StartSequence(CompleteLevel());
+    }
+
+    private IEnumerator CompleteLevel()
+    {
+        yield return Wait.Seconds(2f);
+        LevelCompleteHandler?.Invoke();
+        HideMarker();
+    }
 }

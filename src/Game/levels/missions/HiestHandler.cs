@@ -1,14 +1,52 @@
+using System.Collections;
+using IronPatrol.Game.State;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Levels.Missions;
 
-/// <summary>Stages the heist at the police station.</summary>
-public class HiestHandler : Component
+/// <summary>
+/// The heist at the police station: criminals storm it, in dual levels with officers who fight
+/// back. Levels 12 and 13 spare the officer's death clip, and on level 12 the staged officers stay.
+/// </summary>
+public sealed class HiestHandler : Component
 {
-#pragma warning disable CS0067 // raised by the behaviour still to come; the gameplay manager listens already
     public delegate void ShowLevelObjectiveEvent();
 
-    /// <summary>Raised when the staged scene is over and the objective should be shown again.</summary>
     public static event ShowLevelObjectiveEvent? ShowLevelObjective;
-#pragma warning restore CS0067
+
+    public SceneObject cutSceneCam = null!;
+    public SceneObject dummyCriminals = null!;
+    public SceneObject realCriminals = null!;
+    public SceneObject dummyOfficers = null!;
+    public SceneObject realOfficers = null!;
+    public SceneObject pickingPosition = null!;
+    public Animation OfficerToDie = null!;
+    public bool isDualLevel;
+    public float delayTime;
+
+    protected override void OnActivated()
+    {
+        ShowLevelObjective?.Invoke();
+        realCriminals.SetActive(true);
+    }
+
+    /// <summary>Started by the level's scene content once the opening shot is over.</summary>
+    public IEnumerator PoliceStationHandling()
+    {
+        realCriminals.SetActive(true);
+        int level = GameConstants.currentLevel;
+        if (isDualLevel && level != 12 && level != 13) OfficerToDie.Play("GotShot");
+        yield return Wait.Seconds(0f);
+        cutSceneCam.SetActive(false);
+        dummyCriminals.SetActive(false);
+        realCriminals.SetActive(true);
+        ShowLevelObjective?.Invoke();
+        if (isDualLevel)
+        {
+            if (GameConstants.currentLevel != 12) dummyOfficers.SetActive(false);
+            realOfficers.SetActive(true);
+        }
+    }
+
+    public void ShowPickingPosition() => pickingPosition.SetActive(true);
 }

@@ -2,13 +2,21 @@ using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Levels.Missions;
 
-/// <summary>The pick-up spot of a rescue.</summary>
-public class PickUpHandler : Component
+/// <summary>The pick-up spot of a rescue: reveals the final spot and tells the gameplay manager to place the player.</summary>
+public sealed class PickUpHandler : MissionTrigger
 {
-#pragma warning disable CS0067 // raised by the behaviour still to come; the gameplay manager listens already
     public delegate void OnPickingPositionEvent();
 
-    /// <summary>The robot reached the person to pick up.</summary>
     public static event OnPickingPositionEvent? OnPickingPosition;
-#pragma warning restore CS0067
+
+    public SceneObject finalSpot = null!;
+    public SceneObject mapPoint = null!;
+
+    protected override void Reached(Collider player)
+    {
+        finalSpot.SetActive(true);
+        HideMarker();
+        mapPoint.SetActive(false);
+        OnPickingPosition?.Invoke();
+    }
 }

@@ -1,14 +1,36 @@
+using System.Collections;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Levels.Missions;
 
-/// <summary>Stages the burning roof-top.</summary>
-public class RoofTopFireHandler : Component
+/// <summary>The roof-top fire: after the opening shot the fire crews and the person on the roof take their places.</summary>
+public sealed class RoofTopFireHandler : Component
 {
-#pragma warning disable CS0067 // raised by the behaviour still to come; the gameplay manager listens already
     public delegate void ShowLevelObjectiveEvent();
 
-    /// <summary>Raised when the staged scene is over and the objective should be shown again.</summary>
     public static event ShowLevelObjectiveEvent? ShowLevelObjective;
-#pragma warning restore CS0067
+
+    public SceneObject pickingPoint = null!;
+    public SceneObject cutSceneCam = null!;
+    public SceneObject dummyAmbulance = null!;
+    public SceneObject dummyFireCar = null!;
+    public SceneObject realAmbulance = null!;
+    public SceneObject realFireCar = null!;
+    public SceneObject characters = null!;
+    public float delay;
+
+    protected override void OnStart() => StartSequence(BuildingOnFire());
+
+    private IEnumerator BuildingOnFire()
+    {
+        yield return Wait.Seconds(delay);
+        cutSceneCam.SetActive(false);
+        dummyAmbulance.SetActive(false);
+        dummyFireCar.SetActive(false);
+        characters.SetActive(true);
+        realAmbulance.SetActive(true);
+        realFireCar.SetActive(true);
+        pickingPoint.SetActive(true);
+        ShowLevelObjective?.Invoke();
+    }
 }

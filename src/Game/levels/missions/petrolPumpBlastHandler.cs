@@ -1,14 +1,33 @@
+using System.Collections;
+using IronPatrol.Game.Frontend;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Levels.Missions;
 
-/// <summary>Stages the petrol-pump blast.</summary>
-public class petrolPumpBlastHandler : Component
+/// <summary>The petrol pump explosion: the blast wrecks a car, and 5 seconds later the rescue begins.</summary>
+public sealed class petrolPumpBlastHandler : Component
 {
-#pragma warning disable CS0067 // raised by the behaviour still to come; the gameplay manager listens already
     public delegate void ShowLevelObjectiveEvent();
 
-    /// <summary>Raised when the staged scene is over and the objective should be shown again.</summary>
     public static event ShowLevelObjectiveEvent? ShowLevelObjective;
-#pragma warning restore CS0067
+
+    public SceneObject explosionParticles = null!;
+    public SceneObject repairedCar = null!;
+    public SceneObject damagedCar = null!;
+    public SceneObject pickingSpot = null!;
+    public SceneObject cutSceneCam = null!;
+
+    protected override void OnStart() => StartSequence(BlastHandler());
+
+    private IEnumerator BlastHandler()
+    {
+        explosionParticles.SetActive(true);
+        SoundManager.instance?.PlayBlastSound();
+        damagedCar.SetActive(true);
+        repairedCar.SetActive(false);
+        yield return Wait.Seconds(5f);
+        pickingSpot.SetActive(true);
+        cutSceneCam.SetActive(false);
+        ShowLevelObjective?.Invoke();
+    }
 }
