@@ -4,9 +4,11 @@ using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Frontend;
 
-/// <summary>The main menu: starts its music, opens the settings and the level selection of a campaign.</summary>
+/// <summary>The main menu: starts its music, opens the level selection of a campaign, the settings and
+/// about dialogs, the host's more-games page and its exit.</summary>
 public sealed class MainMenuHandler : Component
 {
+    public SceneObject aboutUsDialogue = null!;
     public SceneObject settingsDialogue = null!;
     public SceneObject levelSelection1 = null!;
     public SceneObject levelSelection2 = null!;
@@ -47,7 +49,20 @@ public sealed class MainMenuHandler : Component
         settingsDialogue.SetActive(true);
     }
 
-    /// <summary>The host shows its exit flow; with no host to take it, the game asks on its own.</summary>
+    public void AboutUsClicked()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        aboutUsDialogue.SetActive(true);
+    }
+
+    /// <summary>The host's more-games page; a failing host call ends here, after the click sound.</summary>
+    public void MoreAppsButton()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        HostCalls.Direct(Runtime, "MoreGame");
+    }
+
+    /// <summary>The host shows its exit flow; with no host to take it, the game asks on its own. No click sound.</summary>
     public void ExitClicked()
     {
         QXADManager.KelvoExit();

@@ -15,6 +15,7 @@ internal static class GamePlayScene
         var frontEnd = FrontEndBuilder.Build(b);
         var worlds = WorldBuilder.Build(b);
         var (levels1, levels2) = LevelsBuilder.Build(b);
+        frontEnd.UseLevelRecords(levels1, levels2);
         var character = PlayerBuilder.Build(b);
         var gameplay = GameplayBuilder.Build(b);
         var hud = HudScreen.Build(b, out var robotControls, out var jetControls, out var convertToJetButton);

@@ -89,6 +89,8 @@ public sealed class FrontEndTests : GameStaticsTest
     {
         var world = new GamePlayWorld();
         OpenSettings(world);
+        // As if the consent were still to be given (the dialog itself would cover the menu).
+        world.Store.SetInt("showConsent", 0);
 
         world.Click("RateUsButton");
         world.Runner.Frame();
@@ -123,6 +125,9 @@ public sealed class FrontEndTests : GameStaticsTest
     public void A_mission_button_opens_its_level_selection_with_the_selection_music(string button, int mission, string screen)
     {
         var world = new GamePlayWorld();
+        world.Store.SetInt("showConsent", 1);
+        // Mission 2 is open once level 9 of mission 1 has been won.
+        world.Store.SetInt("LevelsUnlocked1", 10);
         world.LoadGamePlay();
         world.Runner.Frame();
 
@@ -137,6 +142,8 @@ public sealed class FrontEndTests : GameStaticsTest
 
     private static void OpenSettings(GamePlayWorld world)
     {
+        // Consent given on an earlier start, so the menu is free.
+        if (!world.Store.HasKey("showConsent")) world.Store.SetInt("showConsent", 1);
         world.LoadGamePlay();
         world.Runner.Frame();
         world.Click("SettingsButton");

@@ -92,6 +92,8 @@ public sealed class SoundManagerTests : GameStaticsTest
         Assert.Equal(0.8f, Sound.soundValue);
         Assert.Equal(0.6f, _world.Voice("music_mainmenu")?.Volume);
 
+        // A first start shows the consent dialog over the menu.
+        _world.Click("ConsentOkButton");
         _world.Click("SettingsButton");
         _world.Runner.Frame();
 

@@ -1,0 +1,126 @@
+using System.Numerics;
+using IronPatrol.Game.Content;
+using IronPatrol.Game.Frontend;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Scenes;
+
+/// <summary>
+/// The moving scene behind the main menu: a street of the city, the police robot on the kerb, the
+/// police car that drives off, turns into the flying car and meets a drone wave, with the cameras
+/// that follow it. It lives under the main menu, so it shows and goes with it.
+/// </summary>
+internal static class MenuBackdrop
+{
+    private static readonly Lazy<Mesh> GroundCarMesh = new(() => new MeshBuilder()
+        .AddBox(new Vector3(0f, 0.55f, 0f), new Vector3(2f, 0.7f, 4.4f), Color.FromHex(0xE8ECF2))
+        .AddBox(new Vector3(0f, 1.15f, -0.2f), new Vector3(1.7f, 0.55f, 2.2f), Color.FromHex(0x2A2D33))
+        .AddBox(new Vector3(-0.35f, 1.5f, -0.2f), new Vector3(0.5f, 0.14f, 0.3f), Color.FromHex(0xFF4040))
+        .AddBox(new Vector3(0.35f, 1.5f, -0.2f), new Vector3(0.5f, 0.14f, 0.3f), Color.FromHex(0x4070FF))
+        .AddBox(new Vector3(0f, 0.62f, 0f), new Vector3(2.04f, 0.18f, 1.6f), Color.FromHex(0x2F6FD0))
+        .Build("menu ground car"));
+
+    private static readonly Lazy<Mesh> FlyingCarMesh = new(() => new MeshBuilder()
+        .AddBox(new Vector3(0f, 0f, 0f), new Vector3(1.6f, 0.7f, 5f), Color.FromHex(0xE8ECF2))
+        .AddBox(new Vector3(0f, 0.45f, 0.4f), new Vector3(1.1f, 0.45f, 1.8f), Color.FromHex(0x7FE3FF))
+        .AddBox(new Vector3(0f, -0.05f, -0.6f), new Vector3(6.4f, 0.16f, 1.6f), Color.FromHex(0x2F6FD0))
+        .AddBox(new Vector3(0f, 0.7f, -2.2f), new Vector3(0.16f, 1.1f, 0.9f), Color.FromHex(0x2F6FD0))
+        .AddBox(new Vector3(0f, 0f, -2.65f), new Vector3(0.8f, 0.5f, 0.3f), Color.FromHex(0xFF9A3D))
+        .Build("menu flying car"));
+
+    private static readonly Lazy<Mesh> DroneMesh = new(() => new MeshBuilder()
+        .AddSphere(MeshBuilder.Part(Vector3.Zero, new Vector3(1.2f, 0.8f, 1.2f)), Color.FromHex(0x3A3440))
+        .AddBox(new Vector3(0f, 0f, 0f), new Vector3(2.6f, 0.12f, 0.3f), Color.FromHex(0x5A6470))
+        .AddBox(new Vector3(0f, 0f, 0.55f), new Vector3(0.3f, 0.2f, 0.1f), Color.FromHex(0xFF3030))
+        .Build("menu drone"));
+
+    private static readonly Material Paint = new("menu vehicles");
+
+    public static SceneObject Build(SceneBuilder b, SceneObject parent)
+    {
+        var root = b.Create("MenuBackdrop", parent);
+        SceneArt.Ground(b, root, SceneArt.Asphalt);
+        SceneArt.Street(b, root, 0f, SceneArt.Brick, seed: 1);
+        var farStreet = b.Create("FarStreet", root);
+        farStreet.Transform.LocalPosition = new Vector3(0f, 0f, 192f);
+        SceneArt.Street(b, farStreet, 0f, SceneArt.Concrete, seed: 4);
+
+        var robot = Renderer(b, root, "Robot", RobotPreviewStage.FigureMesh(0), new Vector3(-7.5f, 0f, 4f));
+        robot.Transform.LocalEulerAngles = new Vector3(0f, 150f, 0f);
+
+        var groundCar = Renderer(b, root, "GroundCar", GroundCarMesh.Value, new Vector3(-3f, 0f, -10f));
+        groundCar.AddComponent<MenuMover>().velocity = new Vector3(0f, 0f, 9f);
+
+        // Where the car is after 7 s of driving.
+        var changeSpot = new Vector3(-3f, 0f, 53f);
+        var converter = b.Create("Converter", root, active: false);
+        converter.Transform.LocalPosition = changeSpot + new Vector3(0f, 1f, 0f);
+        var sparks = converter.AddComponent<ParticleEffect>();
+        sparks.Rate = 90f;
+        sparks.Lifetime = 0.8f;
+        sparks.Speed = 6f;
+        sparks.SpreadAngle = 80f;
+        sparks.StartSize = 0.4f;
+        sparks.EndSize = 0.1f;
+        sparks.StartColor = Color.FromHex(0x7FE3FF);
+        sparks.EndColor = Color.FromHex(0x2F6FD0).WithAlpha(0f);
+        sparks.EmitRadius = 1.2f;
+        sparks.MaxParticles = 160;
+        var core = Renderer(b, converter, "Core", DroneMesh.Value, Vector3.Zero);
+        core.AddComponent<MenuMover>().spin = new Vector3(0f, 540f, 0f);
+
+        var flyingCar = Renderer(b, root, "FlyingCar", FlyingCarMesh.Value, changeSpot + new Vector3(0f, 1.2f, 0f));
+        flyingCar.SetActive(false);
+        // It banks as it climbs away; the backdrop levels the roll when the drones come.
+        flyingCar.Transform.LocalEulerAngles = new Vector3(-12f, 0f, 18f);
+        var flight = flyingCar.AddComponent<MenuMover>();
+        flight.velocity = new Vector3(0f, 3.5f, 16f);
+
+        var spawner = b.Create("EnemySpawner", root, active: false);
+        spawner.AddComponent<MenuEnemySpawner>().target = flyingCar.Transform;
+        for (int i = 0; i < 3; i++)
+        {
+            var drone = Renderer(b, spawner, $"Drone{i}", DroneMesh.Value, new Vector3((i - 1) * 5f, (i % 2) * 2f, i * 4f));
+            drone.AddComponent<MenuMover>().velocity = new Vector3(0f, 0f, -10f);
+        }
+
+        // The wide view holds the screen while neither follow camera is on (the change itself).
+        var overview = b.Create("MenuOverviewCamera", root);
+        overview.Transform.LocalPosition = changeSpot + new Vector3(14f, 7f, -16f);
+        overview.Transform.LookAt(changeSpot + new Vector3(0f, 2f, 0f));
+        overview.AddComponent<Camera>().Depth = -1f;
+
+        var groundCam = b.Create("GroundCarCamera", root);
+        var follow = groundCam.AddComponent<MenuFollowCamera>();
+        follow.target = groundCar.Transform;
+        follow.offset = new Vector3(5f, 3.2f, -10f);
+        groundCam.AddComponent<Camera>();
+
+        var flyingCam = b.Create("FlyingCarCamera", root, active: false);
+        var chase = flyingCam.AddComponent<MenuFollowCamera>();
+        chase.target = flyingCar.Transform;
+        chase.offset = new Vector3(-6f, 3f, -14f);
+        chase.sharpness = 2f;
+        flyingCam.AddComponent<Camera>();
+
+        var live = root.AddComponent<MainMenuLive>();
+        live.groundcar = groundCar;
+        live.converter = converter;
+        live.groundcam = groundCam;
+        live.flyingcarcam = flyingCam;
+        live.flyingcar = flyingCar;
+        live.enemyspawner = spawner;
+        return root;
+    }
+
+    private static SceneObject Renderer(SceneBuilder b, SceneObject parent, string name, Mesh mesh, Vector3 position)
+    {
+        var obj = b.Create(name, parent);
+        obj.Transform.LocalPosition = position;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = Paint;
+        r.CastsBlobShadow = true;
+        return obj;
+    }
+}
