@@ -28,18 +28,18 @@ internal static class MainMenuScreen
         column.Rect!.AnchorMax = new Vector2(0.5f, 1f);
         column.Rect!.SizeDelta = new Vector2(440f, 0f);
         var c = column.Owner;
-        MenuUi.Caption(c, "Title", "IRON PATROL", new Vector2(0f, 270f), new Vector2(420f, 90f), 64, MenuUi.Highlight, bold: true);
-        MenuUi.Caption(c, "Subtitle", "The city's police robot is on duty", new Vector2(0f, 215f), new Vector2(420f, 36f), 22, MenuUi.Text);
-        MenuUi.Button(c, "Mission1Button", "MISSION 1", new Vector2(0f, 140f), new Vector2(340f, 64f), menu.mission1Clicked);
-        var mission2 = MenuUi.Button(c, "Mission2Button", "MISSION 2", new Vector2(0f, 60f), new Vector2(340f, 64f), menu.mission2Clicked);
+        MenuUi.Caption(c, "Title", "IRON PATROL", new Vector2(0f, 280f), new Vector2(420f, 90f), 64, MenuUi.Highlight, bold: true);
+        MenuUi.Caption(c, "Subtitle", "The city's police robot is on duty", new Vector2(0f, 228f), new Vector2(420f, 36f), 22, MenuUi.Text);
+        MenuUi.Button(c, "Mission1Button", "MISSION 1", new Vector2(0f, 150f), new Vector2(340f, 60f), menu.mission1Clicked);
+        var mission2 = MenuUi.Button(c, "Mission2Button", "MISSION 2", new Vector2(0f, 84f), new Vector2(340f, 60f), menu.mission2Clicked);
         MissionLock(mission2.Owner);
-        MenuUi.Button(c, "SettingsButton", "SETTINGS", new Vector2(-87f, -20f), new Vector2(166f, 58f), menu.SettingsClicked, MenuUi.Muted);
-        MenuUi.Button(c, "AboutButton", "ABOUT", new Vector2(87f, -20f), new Vector2(166f, 58f), menu.AboutUsClicked, MenuUi.Muted);
-        MenuUi.Button(c, "MoreGamesButton", "MORE GAMES", new Vector2(0f, -94f), new Vector2(340f, 58f), menu.MoreAppsButton, MenuUi.Muted);
-        MenuUi.Button(c, "ExitButton", "EXIT", new Vector2(0f, -168f), new Vector2(340f, 58f), menu.ExitClicked, MenuUi.Muted).IsCancel = true;
+        MenuUi.Button(c, "SettingsButton", "SETTINGS", new Vector2(0f, 18f), new Vector2(340f, 56f), menu.SettingsClicked, MenuUi.Muted);
+        MenuUi.Button(c, "AboutButton", "ABOUT", new Vector2(0f, -48f), new Vector2(340f, 56f), menu.AboutUsClicked, MenuUi.Muted);
+        MenuUi.Button(c, "MoreGamesButton", "MORE GAMES", new Vector2(0f, -180f), new Vector2(340f, 56f), menu.MoreAppsButton, MenuUi.Muted);
+        MenuUi.Button(c, "ExitButton", "EXIT", new Vector2(0f, -246f), new Vector2(340f, 56f), menu.ExitClicked, MenuUi.Muted).IsCancel = true;
 
         var award = BuildDailyAward(root);
-        MenuUi.Button(root, "DailyAwardButton", "DAILY AWARD", new Vector2(480f, 300f), new Vector2(260f, 60f), () =>
+        MenuUi.Button(c, "DailyAwardButton", "DAILY AWARD", new Vector2(0f, -114f), new Vector2(340f, 56f), () =>
         {
             SoundManager.instance?.PlayButtonClickSound();
             award.SetActive(true);
@@ -62,6 +62,10 @@ internal static class MainMenuScreen
         var overlay = UiFactory.CreateImage(mission2, "Mission2Lock", Vector2.Zero, Vector2.Zero, new Color(0.1f, 0.12f, 0.18f, 0.97f));
         overlay.Rect!.Stretch();
         overlay.Owner.AddComponent<MissionLockHandler>();
+        // A control that cannot be pressed takes the tap, so the button beneath never hears it.
+        var blocker = overlay.Owner.AddComponent<Button>();
+        blocker.Interactable = false;
+        blocker.DisabledColor = Color.White;
         var icon = UiFactory.CreateImage(overlay.Owner, "LockIcon", new Vector2(-130f, 0f), new Vector2(46f, 46f), Color.White);
         icon.Sprite = FrontEndArt.Lock;
         icon.RaycastTarget = false;
