@@ -11,6 +11,20 @@ public sealed class WindowTests
     [Fact]
     public async Task The_demonstration_scene_draws_in_a_window_at_two_sizes()
     {
+        string output = await RunScript("window-test.sh");
+        Assert.Contains("window-test: 2 passed, 0 failed", output, StringComparison.Ordinal);
+    }
+
+    /// <summary>Quick clicks (press and release within one frame) and the keyboard alone work the menus.</summary>
+    [Fact]
+    public async Task Quick_clicks_and_the_keyboard_alone_open_and_close_the_settings_in_a_window()
+    {
+        string output = await RunScript("menu-input-test.sh");
+        Assert.Contains("menu-input-test: 5 passed, 0 failed", output, StringComparison.Ordinal);
+    }
+
+    private static async Task<string> RunScript(string script)
+    {
         var root = RepositoryRoot();
         var start = new ProcessStartInfo("bash")
         {
@@ -19,7 +33,7 @@ public sealed class WindowTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(root, ".ci", "window-test.sh"));
+        start.ArgumentList.Add(Path.Combine(root, ".ci", script));
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -37,8 +51,8 @@ public sealed class WindowTests
         string output = await stdout;
         string errors = await stderr;
         Assert.True(finished && process.ExitCode == 0,
-            $"window test failed (exit {(finished ? process.ExitCode : -1)}):\n{output}\n{errors}");
-        Assert.Contains("window-test: 2 passed, 0 failed", output, StringComparison.Ordinal);
+            $"{script} failed (exit {(finished ? process.ExitCode : -1)}):\n{output}\n{errors}");
+        return output;
     }
 
     private static string RepositoryRoot()
