@@ -2,6 +2,9 @@
 # The steps of .ci/menu-input-test.sh, run inside the virtual screen.
 set -uo pipefail
 out=$MENU_TEST_OUT
+# The consent was given on an earlier start, so the main menu comes up without its dialog.
+mkdir -p "$out/store"
+echo '{ "version": 1, "values": { "showConsent": { "int": 1 } } }' >"$out/store/settings.json"
 dotnet "$MENU_TEST_EXE" --scene GamePlay --width 1280 --height 720 --store "$out/store" --no-host >"$out/game.log" 2>&1 &
 game=$!
 trap 'kill $game 2>/dev/null; wait $game 2>/dev/null' EXIT
@@ -25,11 +28,11 @@ step() { # name, expected screen (menu|settings)
 }
 
 step start menu 0
-xdotool mousemove 640 500 click 1            # SETTINGS, one quick click
+xdotool mousemove 220 341 click 1            # SETTINGS, one quick click
 step click-settings settings
 xdotool mousemove 640 545 click 1            # BACK
 step click-back menu 3
-for k in Down Down Down Return; do xdotool key "$k"; sleep 0.3; done   # focus to SETTINGS, press
+for k in Down Down Return; do xdotool key "$k"; sleep 0.3; done   # show the focus (MISSION 1), down to SETTINGS, press
 step keys-settings settings
 xdotool key Escape                           # the dialog's cancel: BACK
 step keys-back menu 3
