@@ -84,8 +84,13 @@ public sealed class DesktopWindow : IDisposable
     {
         int frames = 0;
         bool minimised = false;
+        bool focused = true;
         while (!_runtime.QuitRequested && !_signalled)
         {
+            // Losing focus may be the last the game sees of the player: the settings go to disk at once.
+            bool focusedNow = Raylib.IsWindowFocused();
+            if (focused && !focusedNow) _runtime.SaveSettingsNow();
+            focused = focusedNow;
             // The close button asks first (the handler opens a confirmation and says so); asked twice, it closes.
             if (Raylib.WindowShouldClose() && !(CloseRequested?.Invoke() ?? false)) break;
             if (Raylib.IsWindowMinimized())

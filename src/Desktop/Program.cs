@@ -39,13 +39,12 @@ public static class Program
             return 2;
         }
         var console = new ConsoleLogSink();
-        var sinks = new List<ILogSink> { console };
+        // One log from the start: the store's lines go through it, so a sink that fails (a full disk) is dropped, never thrown.
+        var log = new DebugLog();
+        log.AddSink(console);
         using var logFile = OpenLogFile(storeFolder, console);
-        if (logFile != null) sinks.Add(logFile);
-        var store = new FileSettingsStore(storeFolder, line =>
-        {
-            foreach (var sink in sinks) sink.Write(LogLevel.Warning, line);
-        });
+        if (logFile != null) log.AddSink(logFile);
+        var store = new FileSettingsStore(storeFolder, log.Warning);
         var catalogue = CreateCatalogue();
         if (cmd.Scene != null && catalogue.Find(cmd.Scene) == null)
         {
@@ -59,7 +58,7 @@ public static class Program
             Assets = new FolderDataAssets(Path.Combine(AppContext.BaseDirectory, "content", "data")),
             Scenes = catalogue,
             Seed = cmd.Seed,
-            LogSinks = sinks,
+            Log = log,
         };
 
         if (cmd.Headless)
@@ -67,7 +66,7 @@ public static class Program
             var runner = new HeadlessRunner(options);
             runner.Runtime.LoadScene(cmd.Scene ?? SceneNames.FirstScene);
             runner.RunFrames(cmd.Frames!.Value);
-            store.Save();
+            store.Flush();
             runner.Runtime.Log.Info($"Ran {runner.Runtime.Time.FrameCount} frames headless; scene '{runner.Runtime.ActiveScene.Name}'");
             return 0;
         }
@@ -100,7 +99,7 @@ public static class Program
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         int code = window.Run();
-        store.Save();
+        store.Flush();
         return code;
     }
 
@@ -119,12 +118,12 @@ public static class Program
         }
     }
 
-    /// <summary>The debug log also goes to "ironpatrol.log" beside the settings (one run per file).</summary>
+    /// <summary>The debug log also goes to "ironpatrol.log" beside the settings (one run per file; the run before is kept as "ironpatrol.log.1").</summary>
     private static FileLogSink? OpenLogFile(string storeFolder, ConsoleLogSink console)
     {
         try
         {
-            return new FileLogSink(Path.Combine(storeFolder, "ironpatrol.log"));
+            return new FileLogSink(Path.Combine(storeFolder, "ironpatrol.log"), keepPrevious: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

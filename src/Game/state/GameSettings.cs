@@ -18,10 +18,10 @@ public static class GameSettings
     public static readonly IntSetting ShowConsent = new("showConsent", 0);
 
     /// <summary>Music level, 0..1.</summary>
-    public static readonly FloatSetting MusicValue = new(MyKeyring.musicValue, 0.6f);
+    public static readonly FloatSetting MusicValue = new(MyKeyring.musicValue, 0.6f, 0f, 1f);
 
     /// <summary>Effects level, 0..1.</summary>
-    public static readonly FloatSetting FxValue = new(MyKeyring.fxValue, 0.8f);
+    public static readonly FloatSetting FxValue = new(MyKeyring.fxValue, 0.8f, 0f, 1f);
 }
 
 /// <summary>An integer setting: its key and the value a missing key reads as.</summary>
@@ -34,10 +34,13 @@ public sealed record IntSetting(string Key, int Default)
     public bool IsStored(ISettingsStore store) => store.HasKey(Key);
 }
 
-/// <summary>A float setting: its key and the value a missing key reads as.</summary>
-public sealed record FloatSetting(string Key, float Default)
+/// <summary>
+/// A float setting: its key, the value a missing key reads as, and the range it must lie in; a
+/// stored value outside the range (or not a number) reads as the default, and the store logs it.
+/// </summary>
+public sealed record FloatSetting(string Key, float Default, float Min = float.MinValue, float Max = float.MaxValue)
 {
-    public float Get(ISettingsStore store) => store.GetFloat(Key, Default);
+    public float Get(ISettingsStore store) => store.GetFloat(Key, Default, Min, Max);
 
     public void Set(ISettingsStore store, float value) => store.SetFloat(Key, value);
 }

@@ -47,6 +47,8 @@ public sealed class FrontEndTests : GameStaticsTest
             Assert.Equal(0.25f, first.Voice("music_mainmenu")?.Volume ?? -1f, 2);
             first.Ui.FeedPointer(PointerState.Mouse(point, pressed: false, held: false, released: true));
             first.Runner.Frame();
+            // Writes come at most every half second of real time: by then the change is on disk, even without a quit.
+            first.Runner.RunSeconds(0.5);
 
             GameStatics.ResetForTests();
             var second = new GamePlayWorld(new FileSettingsStore(folder.FullName));

@@ -101,6 +101,21 @@ public sealed class SoundManagerTests : GameStaticsTest
         Assert.Equal(0.8f, _world.Get<Slider>("SoundSlider").Value);
     }
 
+    [Theory]
+    [InlineData(float.NaN, float.PositiveInfinity)]
+    [InlineData(1e30f, -2f)]
+    public void Levels_out_of_range_in_the_store_fall_back_to_0_6_and_0_8(float music, float fx)
+    {
+        _world.Store.SetFloat("musicValue", music);
+        _world.Store.SetFloat("fxValue", fx);
+        _world.LoadGamePlay();
+        _world.Runner.Frame();
+
+        Assert.Equal(0.6f, Sound.musicValue);
+        Assert.Equal(0.8f, Sound.soundValue);
+        Assert.Equal(0.6f, _world.Voice("music_mainmenu")?.Volume);
+    }
+
     [Fact]
     public void The_rocket_sounds_once_per_readiness_of_its_button()
     {

@@ -50,6 +50,67 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("level4"));
     }
 
+    /// <summary>A store in memory that notes the real time of each write.</summary>
+    private sealed class TimedStore : MemorySettingsStore
+    {
+        public Func<double> Now { get; set; } = () => 0;
+
+        public List<double> Writes { get; } = new();
+
+        public override void Save()
+        {
+            Writes.Add(Now());
+            base.Save();
+        }
+    }
+
+    [Fact]
+    public void A_value_changed_every_frame_is_written_at_most_every_half_second_and_the_last_change_follows()
+    {
+        var store = new TimedStore();
+        var w = new TestWorld(settings: store);
+        store.Now = () => w.Runner.Clock.Seconds;
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            store.SetFloat("musicValue", frame / 120f); // a slider dragged for two seconds
+            w.Frame();
+        }
+        // Frames 1, 31, 61 and 91: the first change goes at once, then one write per half second.
+        Assert.Equal(4, store.Writes.Count);
+        Assert.All(store.Writes.Zip(store.Writes.Skip(1)), p => Assert.True(p.Second - p.First >= 0.5 - 1e-9, $"{p.First} then {p.Second}"));
+        Assert.True(store.IsDirty);
+
+        w.Runner.RunSeconds(0.5);
+        Assert.False(store.IsDirty);
+        Assert.Equal(5, store.Writes.Count);
+    }
+
+    [Fact]
+    public void A_scene_load_and_a_call_to_save_now_write_at_once()
+    {
+        var store = new TimedStore();
+        var w = new TestWorld(new SceneCatalogue().Add("Next", _ => { }), store);
+        store.Now = () => w.Runner.Clock.Seconds;
+        store.SetInt("coins", 1);
+        w.Frame();
+        Assert.Single(store.Writes);
+
+        store.SetInt("coins", 2);
+        w.Runtime.LoadScene("Next");
+        w.Frame(); // the load is carried out: written with it, well inside the half second
+        Assert.Equal(2, store.Writes.Count);
+        Assert.False(store.IsDirty);
+
+        store.SetInt("coins", 3);
+        w.Frame();
+        Assert.True(store.IsDirty);
+        w.Runtime.SaveSettingsNow(); // what the desktop does when the window loses focus
+        Assert.Equal(3, store.Writes.Count);
+        Assert.False(store.IsDirty);
+        w.Runtime.SaveSettingsNow();
+        Assert.Equal(3, store.Writes.Count); // nothing to write
+    }
+
     [Theory]
     [InlineData("{ \"values\": { \"coins\": { \"int\": 5 }")]
     [InlineData("not json at all")]

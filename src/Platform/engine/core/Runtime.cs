@@ -19,7 +19,8 @@ namespace IronPatrol.Platform;
 /// <item>After-every-frame calls; services' late frame.</item>
 /// <item>Drawing (the desktop's callback, if any).</item>
 /// <item>End of frame: end-of-frame sequences resume; destructions take effect; the settings store
-///   writes its changes; services' frame end.</item>
+///   writes its changes if half a second of real time has passed since its last write (a scene load
+///   writes at once); services' frame end.</item>
 /// </list>
 /// </summary>
 public sealed class Runtime
@@ -38,6 +39,7 @@ public sealed class Runtime
     private int _holes;
     private int _suspend;
     private double _lastClock;
+    private double _lastSettingsWrite = double.NegativeInfinity;
     private double _physicsBacklog;
     private SceneLoad? _pendingLoad;
     private int _loadRequestFrame;
@@ -50,7 +52,7 @@ public sealed class Runtime
         Assets = options.Assets ?? new MemoryDataAssets();
         Catalogue = options.Scenes ?? new SceneCatalogue();
         Random = new GameRandom(options.Seed);
-        Log = new DebugLog();
+        Log = options.Log ?? new DebugLog();
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
         ThrowOnComponentError = options.ThrowOnComponentError;
         Time = new FrameTime();
@@ -265,6 +267,17 @@ public sealed class Runtime
 
     // ---- the frame ----
 
+    /// <summary>Shortest real time between two frame-end writes of the settings store, in seconds.</summary>
+    public const double SettingsWriteInterval = 0.5;
+
+    /// <summary>Writes the settings store's changes now (the desktop calls it when the window loses focus; a scene load does too).</summary>
+    public void SaveSettingsNow()
+    {
+        if (!Settings.IsDirty) return;
+        Settings.Save();
+        _lastSettingsWrite = Clock.Seconds;
+    }
+
     /// <summary>Forgets the real time that passed since the last frame (after a minimised window, say).</summary>
     public void ResetFrameClock() => _lastClock = Clock.Seconds;
 
@@ -304,7 +317,8 @@ public sealed class Runtime
         Sequences.StepEndOfFrame();
         CarryOutDestructions();
         if (_holes > 64) CompactPasses();
-        if (Settings.IsDirty) Settings.Save();
+        // Dragging a slider changes a value every frame: write at most every half second of real time.
+        if (Settings.IsDirty && Clock.Seconds - _lastSettingsWrite >= SettingsWriteInterval) SaveSettingsNow();
         for (int i = 0; i < _services.Count; i++) _services[i].OnFrameEnd();
     }
 
@@ -637,6 +651,7 @@ public sealed class Runtime
         load.IsDone = true;
         SceneLoaded?.Invoke(scene);
         for (int i = 0; i < _services.Count; i++) _services[i].OnSceneLoaded(scene);
+        SaveSettingsNow();
     }
 
     private void UnloadActiveScene()

@@ -15,5 +15,8 @@ public sealed class RuntimeOptions
 
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 
+    /// <summary>A log made before the runtime (so the settings store can write to it at start); <see cref="LogSinks"/> join it.</summary>
+    public DebugLog? Log { get; init; }
+
     public bool ThrowOnComponentError { get; init; }
 }

@@ -19,16 +19,33 @@ public sealed class DebugLog
 
     public void Write(LogLevel level, string message)
     {
-        foreach (var s in _sinks)
+        for (int i = 0; i < _sinks.Count; i++)
         {
+            var s = _sinks[i];
             try
             {
                 s.Write(level, message);
             }
-            catch (IOException)
+            catch (Exception e)
             {
-                // A full disk or a closed console must never take the game down with it.
+                // A full disk or a closed console must never take the game down with it: the sink
+                // that failed is dropped, with one line to the console, and the others go on.
+                _sinks.RemoveAt(i);
+                i--;
+                TellConsole($"Log output {s.GetType().Name} failed ({e.Message}); it is dropped");
             }
+        }
+    }
+
+    private static void TellConsole(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception)
+        {
+            // Nowhere left to say it.
         }
     }
 }

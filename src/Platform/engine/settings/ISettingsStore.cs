@@ -10,6 +10,17 @@ public interface ISettingsStore
 
     float GetFloat(string key, float defaultValue = 0f);
 
+    /// <summary>
+    /// A float of a known key that must lie in [<paramref name="min"/>, <paramref name="max"/>]: a
+    /// stored value outside it, or not a number, reads as <paramref name="defaultValue"/> (the file
+    /// store logs it once). The stored value itself is left until the key is next set.
+    /// </summary>
+    float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        float v = GetFloat(key, defaultValue);
+        return v >= min && v <= max ? v : defaultValue;
+    }
+
     string GetString(string key, string defaultValue = "");
 
     void SetInt(string key, int value);
@@ -27,6 +38,10 @@ public interface ISettingsStore
     /// <summary>True when there are changes not yet written.</summary>
     bool IsDirty { get; }
 
-    /// <summary>Writes pending changes; the runtime calls this at the end of a frame that changed something.</summary>
+    /// <summary>
+    /// Writes pending changes now. The runtime calls it at the end of a frame that changed something
+    /// when half a second of real time has passed since its last write, and at once on a scene load,
+    /// on focus loss and at quit.
+    /// </summary>
     void Save();
 }

@@ -5,6 +5,8 @@ public class MemorySettingsStore : ISettingsStore
 {
     internal readonly Dictionary<string, SettingsValue> Values = new(StringComparer.Ordinal);
 
+    private readonly HashSet<string> _outOfRange = new(StringComparer.Ordinal);
+
     public bool IsDirty { get; protected set; }
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -12,6 +14,19 @@ public class MemorySettingsStore : ISettingsStore
 
     public float GetFloat(string key, float defaultValue = 0f) =>
         Values.TryGetValue(key, out var v) && v.Kind == SettingsKind.Float ? (float)v.Float : defaultValue;
+
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        if (!Values.TryGetValue(key, out var v) || v.Kind != SettingsKind.Float) return defaultValue;
+        float f = (float)v.Float;
+        if (f >= min && f <= max) return f;
+        // Once per key until it is set again, not on every read.
+        if (_outOfRange.Add(key))
+        {
+            Report($"Setting '{key}' holds {f.ToString(System.Globalization.CultureInfo.InvariantCulture)}, outside {min.ToString(System.Globalization.CultureInfo.InvariantCulture)} to {max.ToString(System.Globalization.CultureInfo.InvariantCulture)}; using {defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        }
+        return defaultValue;
+    }
 
     public string GetString(string key, string defaultValue = "") =>
         Values.TryGetValue(key, out var v) && v.Kind == SettingsKind.String ? v.Text ?? defaultValue : defaultValue;
@@ -38,11 +53,17 @@ public class MemorySettingsStore : ISettingsStore
 
     public virtual void Save() => IsDirty = false;
 
+    /// <summary>Where the store's one-line notices go; the file store sends them to its log.</summary>
+    protected virtual void Report(string line)
+    {
+    }
+
     private void Put(string key, SettingsValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (Values.TryGetValue(key, out var old) && old == value) return;
         Values[key] = value;
+        _outOfRange.Remove(key);
         IsDirty = true;
     }
 }
