@@ -1,4 +1,5 @@
 using System.Globalization;
+using IronPatrol.Game.State;
 
 namespace IronPatrol.Desktop;
 
@@ -20,6 +21,9 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public bool Stats { get; private set; }
 
+    /// <summary>Campaign and level of --level M:N.</summary>
+    public (int Mission, int Level)? Level { get; private set; }
+
     public const string Usage = """
         IronPatrol — a police robot defends the city.
 
@@ -38,6 +42,7 @@ public sealed class CommandLine
           --seed N             seed of the random source (default 12345)
           --scene NAME         start in the named scene (Demo and DemoCity show the renderer, KitsDemo the gameplay kits)
           --stats              on exit, print frame rate, draw calls and time to the first frame
+          --level M:N          start straight into level N (0-18) of mission M (1 or 2), robot 0
 
         In the window: F11 toggles fullscreen, Alt+Enter a borderless window.
         """;
@@ -65,9 +70,11 @@ public sealed class CommandLine
                 case "--store": c.StoreFolder = Text(args, ref i, a); break;
                 case "--screenshot": c.Screenshot = Text(args, ref i, a); break;
                 case "--scene": c.Scene = Text(args, ref i, a); break;
+                case "--level": c.Level = LevelOption(Text(args, ref i, a)); break;
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }
         }
+        if (c.Level != null && c.Scene != null) throw new ArgumentException("--level and --scene cannot be used together");
         if (c.Headless && c.Frames == null) throw new ArgumentException("--headless needs --frames N");
         if (c.Screenshot != null && c.Headless) throw new ArgumentException("--screenshot needs a window; drop --headless");
         if (c.Screenshot != null && c.Frames == null) throw new ArgumentException("--screenshot needs --frames N (the frame it is taken after)");
@@ -79,6 +86,19 @@ public sealed class CommandLine
             if (Directory.Exists(c.Screenshot)) throw new ArgumentException($"--screenshot: '{c.Screenshot}' is a folder; give a file name");
         }
         return c;
+    }
+
+    private static (int, int) LevelOption(string value)
+    {
+        var parts = value.Split(':');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int mission)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int level)
+            && LevelStart.Exists(mission, level))
+        {
+            return (mission, level);
+        }
+        throw new ArgumentException($"--level needs M:N with mission M 1 or 2 and level N from 0 to {LevelStart.HighestLevel}, not '{value}'");
     }
 
     private static string Text(IReadOnlyList<string> args, ref int i, string name)

@@ -64,7 +64,7 @@ public static class Program
         if (cmd.Headless)
         {
             var runner = new HeadlessRunner(options);
-            runner.Runtime.LoadScene(cmd.Scene ?? SceneNames.FirstScene);
+            runner.Runtime.LoadScene(FirstSceneOf(cmd, store));
             runner.RunFrames(cmd.Frames!.Value);
             store.Flush();
             runner.Runtime.Log.Info($"Ran {runner.Runtime.Time.FrameCount} frames headless; scene '{runner.Runtime.ActiveScene.Name}'");
@@ -73,7 +73,7 @@ public static class Program
 
         var runtime = new Runtime(options);
         WebPageOpener.Of(runtime).Opener = new DesktopUrlOpener();
-        runtime.LoadScene(cmd.Scene ?? SceneNames.FirstScene);
+        runtime.LoadScene(FirstSceneOf(cmd, store));
         using var window = new DesktopWindow(cmd, runtime);
         WireServices(window, runtime, cmd, storeFolder);
         try
@@ -133,6 +133,14 @@ public static class Program
     }
 
     /// <summary>The game's scenes, then the demonstration scenes ("Demo", "DemoCity", "KitsDemo").</summary>
+    /// <summary>The scene to start in; --level leaves the level card's requests and starts in "GamePlay".</summary>
+    internal static string FirstSceneOf(CommandLine cmd, ISettingsStore store)
+    {
+        if (cmd.Level is not (int mission, int level)) return cmd.Scene ?? SceneNames.FirstScene;
+        LevelStart.Request(store, mission, level);
+        return SceneNames.GamePlay;
+    }
+
     public static SceneCatalogue CreateCatalogue()
     {
         var catalogue = GameScenes.CreateCatalogue();

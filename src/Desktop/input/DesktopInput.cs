@@ -50,6 +50,7 @@ public sealed class DesktopInput : IDesktopService
         _ui = UiSystem.Of(runtime);
         MenuNavigator.Of(runtime);
         _router.ApplyAxes(_input);
+        _input.Bindings = _router.Bindings;
         _help = new ControlsHelpOverlay(runtime, _router.Bindings, _filePath);
     }
 

@@ -143,11 +143,10 @@ public sealed partial class GamePlayManager : Component
     {
         dummyEnv?.SetActive(false);
         if (instance == null || !instance.IsAlive) instance = this;
-        playerController = myPlayer.GetComponent<HeroCtrl>()!;
-        playerControllerExtension = myPlayer.GetComponent<HeroControllerExtension>()!;
-        // The orbit camera may sit on the robot or on its camera object.
-        playerCamera = myPlayer.GetComponent<OrbitCamera>() ?? playerCam?.GetComponent<OrbitCamera>();
+        LookUpPlayer();
         camObj = playerCam?.GetComponent<ShakeCamera>();
+        // The level handler of the campaign being played (the scene manager switched it on first).
+        levelHandler ??= Runtime.FindObjectOfType<LevelHandler>()!;
         SetTexture();
         SetCarMaterial();
     }
@@ -158,6 +157,13 @@ public sealed partial class GamePlayManager : Component
 
     protected override void OnStart()
     {
+        // Some levels play the robot of another player variant; by now the scene manager has
+        // switched the level's variant on.
+        if (!myPlayer.ActiveInHierarchy && Runtime.FindObjectOfType<HeroCtrl>() is { } live)
+        {
+            myPlayer = live.Owner;
+            LookUpPlayer();
+        }
         SoundManager.instance?.SetGp(true);
         StartSequence(UpdateEnemyBar(10f));
         convertedFlyingcarAnim = convertedcar?.Transform.GetChild(0).Owner.GetComponent<Animation>();
@@ -171,6 +177,17 @@ public sealed partial class GamePlayManager : Component
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
+    }
+
+    // The robot's controller, its extension and its orbit camera, which follows it.
+    private void LookUpPlayer()
+    {
+        playerController = myPlayer.GetComponent<HeroCtrl>()!;
+        playerControllerExtension = myPlayer.GetComponent<HeroControllerExtension>()!;
+        playerCamera = myPlayer.GetComponent<OrbitCamera>() ?? playerCam?.GetComponent<OrbitCamera>();
+        if (playerCamera == null) return;
+        playerCamera.target = myPlayer.Transform;
+        playerController.cameraTransform = playerCamera.Transform;
     }
 
     private IEnumerator ConversionButtonsHandler(float wait)

@@ -18,14 +18,17 @@ internal static class GamePlayScene
         frontEnd.UseLevelRecords(levels1, levels2);
         var character = PlayerBuilder.Build(b);
         var gameplay = GameplayBuilder.Build(b);
-        var hud = HudScreen.Build(b, out var robotControls, out var jetControls, out var convertToJetButton);
+        var hud = HudScreen.Build(b, gameplay.Manager, out var robotControls, out var jetControls, out var convertToJetButton);
+
+        gameplay.Manager.gpUiManager = hud;
+        gameplay.Manager.myPlayer = character.Transform.GetChild(4).Owner.Transform.Find("Player")!.Owner;
 
         var manager = b.Create("GameManager").AddComponent<GameManager>();
         manager.mainMenu = frontEnd.MainMenu;
         manager.ssDetails = [frontEnd.LevelSelectionPicker];
         manager.levelHandler = levels1;
         manager.levelHandler2 = levels2;
-        manager.gpManager = gameplay.Manager;
+        manager.gpManager = gameplay.Manager.Owner;
         manager.gpUiManager = hud.Owner;
         manager.Environment = worlds.Environment;
         manager.Environment2 = worlds.Environment2;

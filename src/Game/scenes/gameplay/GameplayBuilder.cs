@@ -1,12 +1,14 @@
 using System.Numerics;
+using IronPatrol.Game.Gameplay;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Character;
 
 namespace IronPatrol.Game.Scenes;
 
 /// <summary>The objects a level runs on, inactive as authored: the people, the level camera, the gameplay manager and the ads.</summary>
 internal static class GameplayBuilder
 {
-    public sealed record Gameplay(SceneObject NpcManager, SceneObject MainCamera, SceneObject Manager, SceneObject Advertising);
+    public sealed record Gameplay(SceneObject NpcManager, SceneObject MainCamera, GamePlayManager Manager, SceneObject Advertising);
 
     public static Gameplay Build(SceneBuilder b)
     {
@@ -15,8 +17,16 @@ internal static class GameplayBuilder
         mainCam.Transform.LocalPosition = new Vector3(0f, 9f, -18f);
         mainCam.Transform.LookAt(new Vector3(0f, 1.5f, 6f));
         mainCam.AddComponent<Camera>();
+        // The level camera follows the robot.
+        var orbit = mainCam.AddComponent<OrbitCamera>();
+        orbit.minAngleY = -10;
+        orbit.maxAngleY = 50;
+        orbit.pitch = 14f;
+        orbit.distance = 7f;
         var gpManager = b.Create("GamePlayManager", active: false);
+        var manager = gpManager.AddComponent<GamePlayManager>();
+        manager.playerCam = mainCam;
         var advertising = b.Create("AdMediation", active: false);
-        return new Gameplay(npcManager, mainCam, gpManager, advertising);
+        return new Gameplay(npcManager, mainCam, manager, advertising);
     }
 }

@@ -1,34 +1,96 @@
 using System.Numerics;
+using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Scenes;
 
-/// <summary>The HUD canvas of a level, inactive as authored: the common controls and the control sets.</summary>
+/// <summary>
+/// The HUD canvas of a level, inactive as authored: meters along the top, the stick bottom-left, the
+/// control set of the current form bottom-right, and the objective, pause and end dialogs over it
+/// all. Laid out at 1280 x 720 and scaled with the screen.
+/// </summary>
 internal static class HudScreen
 {
-    public static GpUiManager Build(SceneBuilder b, out SceneObject robotControls, out SceneObject jetControls, out SceneObject convertToJetButton)
+    // Scene values of the meters: 180 s of level time at the halved rate, 20 s of flight.
+    private const float TimeDecrease = 1f / 90f;
+    private const float StaminaDecrease = 0.1f;
+    private const float StaminaIncrease = 0.08f;
+
+    public static GpUiManager Build(SceneBuilder b, GamePlayManager gp, out SceneObject robotControls, out SceneObject jetControls, out SceneObject convertToJetButton)
     {
         var root = MenuUi.Canvas(b, "GpUiManager", sortingOrder: 10, active: false);
         var hud = root.AddComponent<GpUiManager>();
+        hud.timeDecreaseAmount = TimeDecrease;
+        hud.staminaDecreaseAmount = StaminaDecrease;
+        hud.staminaIncreaseAmount = StaminaIncrease;
 
-        var pickUp = MenuUi.Button(root, "PickUpControl", "PICK UP", new Vector2(460f, -120f), new Vector2(150f, 64f), MenuUi.Accent, active: false).Owner;
-        var counter = MenuUi.Panel(root, "EnemyCounter", new Vector2(0f, 310f), new Vector2(220f, 64f), active: false).Owner;
-        hud.criminalCount = MenuUi.Caption(counter, "Count", "0/0", Vector2.Zero, new Vector2(200f, 56f), 36, MenuUi.Highlight, bold: true);
-        var common = b.Create("CommonButtons", root, active: false);
-        common.AddComponent<UiRect>().Stretch();
-        hud.commonControls = [pickUp, counter, common];
+        hud.GlowImage = LowHealthGlow(root);
+        var meters = Meters(b, root, hud);
+        var counter = HudUi.Pin(MenuUi.Panel(root, "EnemyCounter", Vector2.Zero, new Vector2(200f, 52f), active: false), new Vector2(0.5f, 1f), new Vector2(0f, -86f)).Owner;
+        var icon = MenuUi.Caption(counter, "Label", "CRIMINALS", new Vector2(-40f, 0f), new Vector2(110f, 40f), 16, MenuUi.Text, bold: true);
+        icon.Alignment = TextAlignment.MiddleLeft;
+        hud.criminalCount = MenuUi.Caption(counter, "Count", "0/0", new Vector2(55f, 0f), new Vector2(80f, 44f), 30, MenuUi.Highlight, bold: true);
+        var stick = MoveStick(root);
 
-        robotControls = ControlSet(b, root, "RobotControls", active: false);
-        jetControls = ControlSet(b, root, "JetControls", active: true);
-        convertToJetButton = MenuUi.Button(root, "ConvertToJetButton", "CAR", new Vector2(540f, 100f), new Vector2(120f, 64f), MenuUi.Muted, active: false).Owner;
+        var pickUp = HudUi.Pin(MenuUi.Button(root, "PickUpButton", "PICK UP", Vector2.Zero, new Vector2(170f, 64f), MenuUi.Accent, active: false), new Vector2(0.5f, 0f), new Vector2(0f, 150f));
+        pickUp.OnClick.AddListener(hud.pickUpButtonPressed);
+        HudUi.KeyPromptOn(pickUp.Owner);
+        hud.rescueControls = [pickUp.Owner];
+        hud.commonControls = [stick, counter, meters];
+
+        HudControls.Build(b, root, hud, gp);
+        robotControls = hud.robotCanvas;
+        jetControls = hud.jetCanvas;
+        convertToJetButton = HudControls.ConvertToJet(b, root, hud);
+
+        HudDialogs.Build(root, hud, shownWithOk: [stick, counter, meters]);
         return hud;
     }
 
-    private static SceneObject ControlSet(SceneBuilder b, SceneObject parent, string name, bool active)
+    private static SceneObject Meters(SceneBuilder b, SceneObject root, GpUiManager hud)
     {
-        var set = b.Create(name, parent, active);
-        set.AddComponent<UiRect>().Stretch();
-        return set;
+        var meters = b.Create("Meters", root, active: false);
+        meters.AddComponent<UiRect>().Stretch();
+        hud.healthBarFiller = HudUi.Meter(meters, "HealthBar", "HEALTH", new Vector2(0f, 1f), new Vector2(24f, -44f), 300f, HudUi.Health);
+        hud.staminaFiller = HudUi.Meter(meters, "StaminaBar", "STAMINA", new Vector2(0f, 1f), new Vector2(24f, -100f), 220f, HudUi.Stamina);
+        hud.timerFiller = HudUi.Meter(meters, "TimerBar", "TIME", new Vector2(0.5f, 1f), new Vector2(0f, -24f), 360f, HudUi.Timer);
+
+        var pause = HudUi.Control(meters, "PauseButton", "II", new Vector2(1f, 1f), new Vector2(-20f, -20f), 68f);
+        pause.OnClick.AddListener(hud.ShowPauseDialogue);
+        return meters;
+    }
+
+    private static SceneObject LowHealthGlow(SceneObject root)
+    {
+        var glow = UiFactory.CreateRect(root, "GlowImage", Vector2.Zero, Vector2.Zero, active: false);
+        glow.Stretch();
+        var red = new Color(0.85f, 0.1f, 0.05f, 0.45f);
+        Edge(glow.Owner, "Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 36f), red);
+        Edge(glow.Owner, "Bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 36f), red);
+        Edge(glow.Owner, "Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(36f, 0f), red);
+        Edge(glow.Owner, "Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(36f, 0f), red);
+        return glow.Owner;
+    }
+
+    private static void Edge(SceneObject parent, string name, Vector2 min, Vector2 max, Vector2 size, Color color)
+    {
+        var strip = UiFactory.CreateImage(parent, name, Vector2.Zero, size, color);
+        strip.RaycastTarget = false;
+        var rect = strip.Rect!;
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        rect.Pivot = new Vector2(min.X == max.X ? min.X : 0.5f, min.Y == max.Y ? min.Y : 0.5f);
+    }
+
+    private static SceneObject MoveStick(SceneObject root)
+    {
+        var area = HudUi.Pin(UiFactory.CreateImage(root, "MoveStick", Vector2.Zero, new Vector2(220f, 220f), new Color(1f, 1f, 1f, 0.08f), active: false), Vector2.Zero, new Vector2(36f, 36f));
+        var knob = UiFactory.CreateImage(area.Owner, "Knob", Vector2.Zero, new Vector2(96f, 96f), new Color(1f, 1f, 1f, 0.35f));
+        knob.RaycastTarget = false;
+        var stick = area.Owner.AddComponent<GpJoystick>();
+        stick.Knob = knob.Rect;
+        stick.MovementRange = 70f;
+        return area.Owner;
     }
 }

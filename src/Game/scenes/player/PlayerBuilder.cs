@@ -10,10 +10,10 @@ internal static class PlayerBuilder
     public static SceneObject Build(SceneBuilder b)
     {
         var character = b.Create("character");
-        SceneArt.Robot(b, b.Create("RobotOnFoot", character, active: false));
+        PlayerRobot.Build(b, b.Create("RobotOnFoot", character, active: false));
         for (int i = 1; i <= 3; i++) b.Create($"Variant{i}", character, active: false);
         var withVehicles = b.Create("RobotWithVehicles", character, active: false);
-        SceneArt.Robot(b, withVehicles);
+        PlayerRobot.Build(b, withVehicles);
         SceneArt.Car(b, withVehicles, new Vector3(4f, 0f, 0f));
         return character;
     }

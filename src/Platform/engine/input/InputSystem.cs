@@ -36,6 +36,9 @@ public sealed class InputSystem : RuntimeService
     /// <summary>The runtime's input service, added on first use.</summary>
     public static InputSystem Of(Runtime runtime) => runtime.GetService<InputSystem>() ?? runtime.AddService(new InputSystem());
 
+    /// <summary>The controls table in force, set by the host that applies it; on-screen prompts read their keys here.</summary>
+    public InputBindings? Bindings { get; set; }
+
     // ---- what the host writes, before the frame ----
 
     public void SetKey(Key key, bool held)

@@ -1,0 +1,82 @@
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Hud;
+
+/// <summary>
+/// The small prompt on an on-screen button: the first key bound to the button's object name in the
+/// controls table in force, or its first pad button while a gamepad is connected. A button with no
+/// binding, or a runtime with no table, shows no prompt.
+/// </summary>
+public sealed class KeyPrompt : Component
+{
+    public SceneObject badge = null!;
+    public Label label = null!;
+
+    private InputBindings? _shownFor;
+    private bool _shownPad;
+    private bool _shownOnce;
+
+    protected override void OnActivated() => Refresh(force: true);
+
+    protected override void OnUpdate() => Refresh(force: false);
+
+    private void Refresh(bool force)
+    {
+        var input = InputSystem.Of(Runtime);
+        var table = input.Bindings;
+        bool pad = input.IsGamepadConnected;
+        if (!force && _shownOnce && ReferenceEquals(table, _shownFor) && pad == _shownPad) return;
+        _shownFor = table;
+        _shownPad = pad;
+        _shownOnce = true;
+
+        string text = table == null ? "" : PromptFor(table, Owner.Name, pad);
+        label.Text = text;
+        badge.SetActive(text.Length > 0);
+    }
+
+    /// <summary>The prompt text for a button name: its first pad button with a pad, else its first key.</summary>
+    public static string PromptFor(InputBindings table, string button, bool gamepad)
+    {
+        foreach (var binding in table.Buttons)
+        {
+            if (binding.Button != button) continue;
+            if (gamepad && binding.Gamepad.Count > 0) return PadName(binding.Gamepad[0]);
+            if (binding.Keys.Count > 0) return KeyName(binding.Keys[0]);
+            if (binding.Gamepad.Count > 0) return PadName(binding.Gamepad[0]);
+        }
+        return "";
+    }
+
+    public static string KeyName(Key key) => key switch
+    {
+        Key.Escape => "Esc",
+        Key.Space => "Space",
+        Key.LeftShift or Key.RightShift => "Shift",
+        Key.LeftControl or Key.RightControl => "Ctrl",
+        Key.LeftAlt or Key.RightAlt => "Alt",
+        Key.Enter or Key.KeypadEnter => "Enter",
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => key.ToString(),
+    };
+
+    public static string PadName(GamepadButton button) => button switch
+    {
+        GamepadButton.FaceDown => "A",
+        GamepadButton.FaceRight => "B",
+        GamepadButton.FaceLeft => "X",
+        GamepadButton.FaceUp => "Y",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.LeftTrigger => "LT",
+        GamepadButton.RightTrigger => "RT",
+        GamepadButton.Select => "Back",
+        GamepadButton.DPadUp => "D-Up",
+        GamepadButton.DPadDown => "D-Dn",
+        GamepadButton.DPadLeft => "D-Lt",
+        GamepadButton.DPadRight => "D-Rt",
+        GamepadButton.LeftStick => "LS",
+        GamepadButton.RightStick => "RS",
+        _ => button.ToString(),
+    };
+}

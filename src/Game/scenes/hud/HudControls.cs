@@ -1,0 +1,110 @@
+using System.Numerics;
+using IronPatrol.Game.Gameplay;
+using IronPatrol.Game.Hud;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Scenes;
+
+/// <summary>
+/// The control sets of the four forms, bottom-right, one shown at a time. Button object names are
+/// the ones the controls table binds keys to (docs/CONTROLS.md); the same name recurs per set.
+/// </summary>
+internal static class HudControls
+{
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Color FireColor = new(0.75f, 0.2f, 0.16f, 0.85f);
+    private static readonly Color FormColor = new(0.18f, 0.4f, 0.75f, 0.85f);
+
+    public static void Build(SceneBuilder b, SceneObject root, GpUiManager hud, GamePlayManager gp)
+    {
+        hud.robotCanvas = Robot(b, root, hud, gp);
+        hud.jetCanvas = Jet(b, root, hud, gp);
+        hud.groundCarCanvas = GroundCar(b, root, hud, gp);
+        hud.tigerCanvas = Tiger(b, root, hud, gp);
+    }
+
+    /// <summary>Robot to ground car, shown by the scene manager once the level's cut scene is over.</summary>
+    public static SceneObject ConvertToJet(SceneBuilder b, SceneObject root, GpUiManager hud)
+    {
+        var holder = Set(b, root, "ConvertToJetButton", active: false);
+        var button = HudUi.Control(holder, "TransformButton", "CAR", BottomRight, new Vector2(-170f, 330f), 88f, FormColor);
+        button.OnClick.AddListener(hud.SwitchJetModePressed);
+        return holder;
+    }
+
+    private static SceneObject Robot(SceneBuilder b, SceneObject root, GpUiManager hud, GamePlayManager gp)
+    {
+        var set = Set(b, root, "RobotControls", active: false);
+        Fire(set, gp.OnFireDown, gp.OnFireUp);
+        var rocket = HudUi.Control(set, "RocketButton", "ROCKET", BottomRight, new Vector2(-196f, 36f), 100f);
+        // The first child is the cool-down image, filled while the launcher reloads.
+        var coolDown = UiFactory.CreateImage(rocket.Owner, "CoolDown", Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.55f), active: false);
+        coolDown.Rect!.Stretch();
+        coolDown.Type = ImageType.Filled;
+        coolDown.FillMethod = FillMethod.Radial360;
+        coolDown.RaycastTarget = false;
+        coolDown.Owner.Transform.SetSiblingIndex(0);
+        rocket.OnClick.AddListener(hud.rocketFireButtonPressed);
+        hud.rocketLauncherButton = rocket;
+
+        HudUi.Control(set, "FlyButton", "FLY", BottomRight, new Vector2(-36f, 200f), 100f).OnClick.AddListener(hud.flyButtonPressed);
+        HudUi.Control(set, "WeaponButton", "ARM", BottomRight, new Vector2(-170f, 156f), 80f).OnClick.AddListener(hud.equipWeaponButtonPressed);
+        Actions(set, hud.RobotAnimStatePressed, ["punch", "kick", "smash"]);
+        HudUi.Control(set, "TigerButton", "TIGER", BottomRight, new Vector2(-36f, 330f), 88f, FormColor).OnClick.AddListener(gp.RixConvertToTiger);
+        return set;
+    }
+
+    private static SceneObject Jet(SceneBuilder b, SceneObject root, GpUiManager hud, GamePlayManager gp)
+    {
+        var set = Set(b, root, "JetControls", active: true);
+        Fire(set, gp.OnFireDownCar, gp.OnFireUpCar);
+        var boost = HudUi.Control(set, "BoostButton", "BOOST", BottomRight, new Vector2(-196f, 36f), 100f);
+        boost.OnPress.AddListener(hud.JetBoostPressed);
+        boost.OnRelease.AddListener(hud.JetBoostDactive);
+        HudUi.Control(set, "CarButton", "CAR", BottomRight, new Vector2(-36f, 200f), 100f, FormColor).OnClick.AddListener(hud.GroundCarActivePressed);
+        return set;
+    }
+
+    private static SceneObject GroundCar(SceneBuilder b, SceneObject root, GpUiManager hud, GamePlayManager gp)
+    {
+        var set = Set(b, root, "GroundCarControls", active: false);
+        Fire(set, gp.OnFireDownCar, gp.OnFireUpCar);
+        HudUi.Control(set, "JetButton", "FLY", BottomRight, new Vector2(-196f, 36f), 100f, FormColor).OnClick.AddListener(hud.FlyingCarPressed);
+        HudUi.Control(set, "RobotButton", "ROBOT", BottomRight, new Vector2(-36f, 200f), 100f, FormColor).OnClick.AddListener(hud.SwitchRobotModePressed);
+        return set;
+    }
+
+    private static SceneObject Tiger(SceneBuilder b, SceneObject root, GpUiManager hud, GamePlayManager gp)
+    {
+        var set = Set(b, root, "TigerControls", active: false);
+        Fire(set, gp.OnFireDownTiger, gp.OnFireUpTiger);
+        HudUi.Control(set, "RocketButton", "ROCKET", BottomRight, new Vector2(-196f, 36f), 100f).OnClick.AddListener(hud.rocketFireButtonPressedTiger);
+        Actions(set, hud.TigerAnimStatePressed, ["claw", "pounce", "roar"]);
+        HudUi.Control(set, "RobotButton", "ROBOT", BottomRight, new Vector2(-36f, 200f), 100f, FormColor).OnClick.AddListener(gp.RixConvertToRobot);
+        return set;
+    }
+
+    private static void Fire(SceneObject set, Action down, Action up)
+    {
+        var fire = HudUi.Control(set, "FireButton", "FIRE", BottomRight, new Vector2(-36f, 36f), 140f, FireColor);
+        fire.OnPress.AddListener(down);
+        fire.OnRelease.AddListener(up);
+    }
+
+    private static void Actions(SceneObject set, Action<string> press, string[] states)
+    {
+        for (int i = 0; i < states.Length; i++)
+        {
+            string state = states[i];
+            var button = HudUi.Control(set, $"Action{i + 1}Button", state.ToUpperInvariant(), BottomRight, new Vector2(-320f, 36f + i * 84f), 72f);
+            button.OnClick.AddListener(() => press(state));
+        }
+    }
+
+    private static SceneObject Set(SceneBuilder b, SceneObject parent, string name, bool active)
+    {
+        var set = b.Create(name, parent, active);
+        set.AddComponent<UiRect>().Stretch();
+        return set;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using IronPatrol.Game.Hud;
+using IronPatrol.Game.Levels;
+using IronPatrol.Game.Publisher;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Scenes;
+
+/// <summary>The HUD's dialogs, each on a shade that takes every tap (and so every bound key) meant for the HUD beneath.</summary>
+internal static class HudDialogs
+{
+    private static readonly Color Good = Color.FromHex(0x5BD47E);
+
+    public static void Build(SceneObject root, GpUiManager hud, SceneObject[] shownWithOk)
+    {
+        hud.objectiveDialogue = Objective(root, shownWithOk);
+        hud.pauseDialogue = Pause(root);
+        hud.levelCompleteDialogue = LevelComplete(root, hud);
+        hud.levelFailDialogue = LevelFail(root, hud);
+        hud.dummyLoading = Loading(root);
+    }
+
+    private static SceneObject Objective(SceneObject root, SceneObject[] shownWithOk)
+    {
+        var dialog = HudUi.Dialog(root, "ObjectiveDialogue", "OBJECTIVE", new Vector2(700f, 360f), MenuUi.Highlight, out var panel);
+        var handler = dialog.AddComponent<ObjectiveDialogueHandler>();
+        handler.objectiveTextField = MenuUi.Caption(panel, "ObjectiveText", "", new Vector2(0f, 20f), new Vector2(620f, 150f), 28);
+        handler.commoncontrols = shownWithOk;
+        HudUi.DialogButton(panel, "ObjectiveOkButton", "OK", new Vector2(0f, -120f), handler.OkButtonClicked, cancel: true);
+        return dialog;
+    }
+
+    private static SceneObject Pause(SceneObject root)
+    {
+        var dialog = HudUi.Dialog(root, "PauseDialogue", "PAUSED", new Vector2(560f, 420f), MenuUi.Text, out var panel);
+        var handler = dialog.AddComponent<PauseHandler>();
+        HudUi.DialogButton(panel, "ResumeButton", "RESUME", new Vector2(0f, 60f), handler.ResumeClicked, cancel: true);
+        HudUi.DialogButton(panel, "PauseRestartButton", "RESTART", new Vector2(0f, -20f), handler.RestartClicked, MenuUi.Muted);
+        HudUi.DialogButton(panel, "PauseHomeButton", "HOME", new Vector2(0f, -100f), handler.HomeClicked, MenuUi.Muted);
+        return dialog;
+    }
+
+    private static SceneObject LevelComplete(SceneObject root, GpUiManager hud)
+    {
+        var dialog = HudUi.Dialog(root, "LevelCompleteDialogue", "LEVEL COMPLETE", new Vector2(720f, 460f), Good, out var panel);
+        // Child 1: the notice of the level that opens mission 2.
+        var notice = MenuUi.Panel(dialog, "Mission2Notice", new Vector2(0f, 280f), new Vector2(520f, 64f), active: false).Owner;
+        MenuUi.Caption(notice, "Text", "MISSION 2 IS OPEN!", Vector2.Zero, new Vector2(500f, 56f), 30, MenuUi.Highlight, bold: true);
+
+        var coins = MenuUi.Panel(panel, "CoinField", new Vector2(0f, 40f), new Vector2(420f, 120f), active: false).Owner;
+        MenuUi.Caption(coins, "Reward", "+" + GpUiManager.LevelReward + " COINS", new Vector2(0f, 22f), new Vector2(400f, 52f), 40, MenuUi.Highlight, bold: true);
+        hud.coinField = coins;
+        hud.coinText = MenuUi.Caption(coins, "CoinText", "0", new Vector2(0f, -30f), new Vector2(400f, 40f), 26);
+
+        var end = dialog.AddComponent<LevelEndHandler>();
+        HudUi.DialogButton(panel, "NextButton", "NEXT", new Vector2(220f, -150f), end.NextClicked, Good);
+        HudUi.DialogButton(panel, "RestartButton", "RESTART", new Vector2(0f, -150f), end.RestartClicked, MenuUi.Muted);
+        HudUi.DialogButton(panel, "HomeButton", "HOME", new Vector2(-220f, -150f), end.HomeClicked, MenuUi.Muted, cancel: true);
+        return dialog;
+    }
+
+    private static SceneObject LevelFail(SceneObject root, GpUiManager hud)
+    {
+        var dialog = HudUi.Dialog(root, "LevelFailDialogue", "LEVEL FAILED", new Vector2(720f, 460f), HudUi.Danger, out var panel);
+        hud.reasonsOfLevelFail =
+        [
+            Stamp(panel, "ReasonTimeUp", "TIME UP"),
+            Stamp(panel, "ReasonDestroyed", "ROBOT DESTROYED"),
+        ];
+
+        var end = dialog.AddComponent<LevelEndHandler>();
+        HudUi.DialogButton(panel, "SkipButton", "SKIP (VIDEO)", new Vector2(220f, -150f), () =>
+        {
+            end.WatchVideoClicked();
+            QXADManager.ShowVideo = end.VideoCompleted;
+        }, MenuUi.Accent);
+        HudUi.DialogButton(panel, "RestartButton", "RESTART", new Vector2(0f, -150f), end.RestartClicked, Good);
+        HudUi.DialogButton(panel, "HomeButton", "HOME", new Vector2(-220f, -150f), end.HomeClicked, MenuUi.Muted, cancel: true);
+        return dialog;
+    }
+
+    private static SceneObject Stamp(SceneObject panel, string name, string text)
+    {
+        var stamp = UiFactory.CreateImage(panel, name, new Vector2(0f, 30f), new Vector2(460f, 96f), HudUi.Danger, active: false);
+        stamp.RaycastTarget = false;
+        MenuUi.Caption(stamp.Owner, "Text", text, Vector2.Zero, new Vector2(440f, 84f), 44, MenuUi.Text, bold: true);
+        return stamp.Owner;
+    }
+
+    private static SceneObject Loading(SceneObject root)
+    {
+        var cover = MenuUi.Cover(root, "DummyLoading", MenuUi.Backdrop).Owner;
+        cover.SetActive(false);
+        MenuUi.Caption(cover, "Text", "LOADING...", Vector2.Zero, new Vector2(600f, 80f), 44, MenuUi.Text, bold: true);
+        return cover;
+    }
+}

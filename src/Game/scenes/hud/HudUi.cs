@@ -1,0 +1,97 @@
+using System.Numerics;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Scenes;
+
+/// <summary>The HUD's look: corner anchoring, meters, round control buttons, dialogs on a shade.</summary>
+internal static class HudUi
+{
+    public static readonly Color Health = Color.FromHex(0x3FC46A);
+    public static readonly Color Stamina = Color.FromHex(0x3EA6F0);
+    public static readonly Color Timer = Color.FromHex(0xF2C230);
+    public static readonly Color Danger = Color.FromHex(0xD8432F);
+    public static readonly Color Track = new(0.05f, 0.07f, 0.12f, 0.75f);
+    public static readonly Color ControlColor = new(0.13f, 0.17f, 0.27f, 0.82f);
+    public static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.72f);
+
+    /// <summary>Pins a rectangle to a point of its parent (0,0 bottom-left .. 1,1 top-right), its pivot on the same point.</summary>
+    public static T Pin<T>(T component, Vector2 anchor, Vector2 offset) where T : Component
+    {
+        var rect = component.Owner.GetComponent<UiRect>()!;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = anchor;
+        rect.AnchoredPosition = offset;
+        return component;
+    }
+
+    /// <summary>A labelled bar: a dark track and a horizontal fill that starts full.</summary>
+    public static Image Meter(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, float width, Color color)
+    {
+        var track = Pin(UiFactory.CreateImage(parent, name, Vector2.Zero, new Vector2(width, 22f), Track), anchor, offset);
+        track.RaycastTarget = false;
+        var fill = UiFactory.CreateImage(track.Owner, name + "Filler", Vector2.Zero, Vector2.Zero, color);
+        fill.Rect!.Stretch(3f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        fill.RaycastTarget = false;
+        var label = UiFactory.CreateLabel(track.Owner, "Caption", caption, new Vector2(0f, 22f), new Vector2(width, 22f), 18);
+        label.Alignment = TextAlignment.MiddleLeft;
+        label.Bold = true;
+        label.Color = MenuUi.Text;
+        label.OutlineWidth = 1.5f;
+        return fill;
+    }
+
+    /// <summary>A control button with a caption and room for its key prompt in the top-right corner.</summary>
+    public static Button Control(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, float size, Color? color = null)
+    {
+        var button = Pin(UiFactory.CreateButton(parent, name, Vector2.Zero, new Vector2(size, size), color ?? ControlColor, active: true), anchor, offset);
+        var text = UiFactory.CreateLabel(button.Owner, "Text", caption, Vector2.Zero, new Vector2(size, size), size >= 100f ? 24 : 20);
+        text.Rect!.Stretch(4f);
+        text.Alignment = TextAlignment.MiddleCenter;
+        text.Bold = true;
+        text.Color = MenuUi.Text;
+        text.Overflow = TextOverflow.Shrink;
+        KeyPromptOn(button.Owner);
+        return button;
+    }
+
+    /// <summary>The small key or pad prompt of a control, filled from the binding table at run time.</summary>
+    public static void KeyPromptOn(SceneObject button)
+    {
+        var badge = UiFactory.CreateImage(button, "KeyPrompt", Vector2.Zero, new Vector2(44f, 24f), new Color(0f, 0f, 0f, 0.7f));
+        var rect = badge.Rect!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(0.75f, 0.75f);
+        badge.RaycastTarget = false;
+        var label = UiFactory.CreateLabel(badge.Owner, "Key", "", Vector2.Zero, new Vector2(44f, 24f), 16);
+        label.Rect!.Stretch();
+        label.Alignment = TextAlignment.MiddleCenter;
+        label.Color = MenuUi.Highlight;
+        label.Bold = true;
+        label.Overflow = TextOverflow.Shrink;
+        var prompt = button.AddComponent<Hud.KeyPrompt>();
+        prompt.badge = badge.Owner;
+        prompt.label = label;
+    }
+
+    /// <summary>A dialog: a shade over the whole screen (it takes every tap), a panel and a title.</summary>
+    public static SceneObject Dialog(SceneObject parent, string name, string title, Vector2 panelSize, Color titleColor, out SceneObject panel)
+    {
+        var root = MenuUi.Cover(parent, name, Shade).Owner;
+        root.SetActive(false);
+        root.AddComponent<MenuNavigation>();
+        panel = MenuUi.Panel(root, "Panel", Vector2.Zero, panelSize).Owner;
+        MenuUi.Caption(panel, "Title", title, new Vector2(0f, panelSize.Y / 2f - 48f), new Vector2(panelSize.X - 40f, 60f), 40, titleColor, bold: true);
+        return root;
+    }
+
+    public static Button DialogButton(SceneObject panel, string name, string caption, Vector2 position, Action onClick, Color? color = null, bool cancel = false)
+    {
+        var button = MenuUi.Button(panel, name, caption, position, new Vector2(190f, 64f), onClick, color);
+        button.IsCancel = cancel;
+        return button;
+    }
+}
