@@ -147,6 +147,7 @@ public static class Program
         DemoScene.AddTo(catalogue);
         IronPatrol.Game.Scenes.CityViewScene.AddTo(catalogue);
         KitsDemoScene.AddTo(catalogue);
+        IronPatrol.Game.Scenes.PlayerShowroom.AddTo(catalogue);
         return catalogue;
     }
 
