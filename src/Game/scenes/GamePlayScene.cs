@@ -22,6 +22,7 @@ internal static class GamePlayScene
 
         gameplay.Manager.gpUiManager = hud;
         gameplay.Manager.myPlayer = character.Transform.GetChild(4).Owner.Transform.Find("Player")!.Owner;
+        LevelsBuilder.Wire(levels1, levels2, character, hud);
 
         var manager = b.Create("GameManager").AddComponent<GameManager>();
         manager.mainMenu = frontEnd.MainMenu;

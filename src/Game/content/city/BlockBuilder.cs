@@ -17,7 +17,11 @@ internal static class BlockBuilder
             case BlockKind.PoliceStation: PoliceStation(city, block); break;
             case BlockKind.PetrolStation: PetrolStation(city, block); break;
             case BlockKind.Hospital: Hospital(city, block); break;
-            default: Buildings(city, plan, block, random); break;
+            default:
+                int first = city.SolidList.Count;
+                Buildings(city, plan, block, random);
+                NameTallestRoof(city, block, first);
+                break;
         }
         if (block.Kind is BlockKind.Buildings or BlockKind.Plaza) StreetFurniture(city, block, random);
     }
@@ -66,6 +70,20 @@ internal static class BlockBuilder
                 Building(city, plan, block, random, x, z, x + w, z + d, storeys * Storey);
             }
         }
+    }
+
+    /// <summary>"Roof3_4": the middle of the top of the tallest building of block 3,4, for level data to stand things on.</summary>
+    private static void NameTallestRoof(CityLayout city, CityBlock block, int first)
+    {
+        CitySolid? tallest = null;
+        for (int i = first; i < city.SolidList.Count; i++)
+        {
+            var s = city.SolidList[i];
+            if (s.Kind == SolidKind.Building && (tallest == null || s.Max.Y > tallest.Max.Y)) tallest = s;
+        }
+        if (tallest == null) return;
+        string name = $"Roof{block.X}_{block.Z}";
+        city.PlaceTable[name] = new CityPlace(name, new Vector3(tallest.Center.X, tallest.Max.Y, tallest.Center.Z), 0f);
     }
 
     private static void Building(CityLayout city, CityPlan plan, CityBlock block, GameRandom random, float x0, float z0, float x1, float z1, float height)

@@ -81,7 +81,13 @@ internal static class CityGenerator
         var grid = new int[n, n];
         for (int i = 0; i < n; i++)
         {
-            for (int j = 0; j < n; j++) grid[i, j] = g.AddNode(new Vector3(first + i * p, 0f, first + j * p), crossing: true);
+            for (int j = 0; j < n; j++)
+            {
+                grid[i, j] = g.AddNode(new Vector3(first + i * p, 0f, first + j * p), crossing: true);
+                // Level data names the crossings: "Crossing3_4" is the third street along X, fourth along Z.
+                string name = $"Crossing{i}_{j}";
+                city.PlaceTable[name] = new CityPlace(name, g.Nodes[grid[i, j]].Position, 0f);
+            }
         }
         ReadOnlySpan<float> lanes = [LaneOffset];
         for (int i = 0; i < n; i++)
@@ -100,6 +106,7 @@ internal static class CityGenerator
             int junction = g.AddNode(new Vector3(first + i * p, 0f, highwayZ), crossing: true);
             g.Connect(previous, junction, highwayLanes);
             g.Connect(junction, grid[i, 0], lanes);
+            city.PlaceTable[$"Highway{i}"] = new CityPlace($"Highway{i}", g.Nodes[junction].Position, 90f);
             previous = junction;
         }
         int east = g.AddNode(new Vector3(landMax.X - Quay * 0.5f - 2f, 0f, highwayZ), crossing: false);

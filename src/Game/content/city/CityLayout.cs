@@ -20,6 +20,8 @@ public sealed class CityLayout
     private const float FlightCell = 20f;
 
     private float[,] _flightTops = new float[0, 0];
+    private List<int>[,] _solidCells = new List<int>[0, 0];
+    private readonly List<int> _edgeSolids = new();
 
     internal CityLayout(CityPlan plan) => Plan = plan;
 
@@ -111,19 +113,28 @@ public sealed class CityLayout
     /// <summary>The solid whose inside holds the point, if any (a point on a top face is not inside).</summary>
     public CitySolid? SolidAround(Vector3 p)
     {
-        foreach (var s in SolidList)
+        foreach (int i in SolidsNear(p.X, p.Z))
         {
-            if (s.Contains(p)) return s;
+            if (SolidList[i].Contains(p)) return SolidList[i];
         }
         return null;
+    }
+
+    /// <summary>Indices of the solids whose footprint may cover the point (one flight cell's list).</summary>
+    private List<int> SolidsNear(float x, float z)
+    {
+        int cx = (int)((x - Min.X) / FlightCell), cz = (int)((z - Min.Y) / FlightCell);
+        if (cx < 0 || cz < 0 || cx >= _solidCells.GetLength(0) || cz >= _solidCells.GetLength(1)) return _edgeSolids;
+        return _solidCells[cx, cz];
     }
 
     /// <summary>What a point stands on: the highest top of ground or solid at or below it (a little tolerance up).</summary>
     public (SurfaceKind Kind, float Height) SupportUnder(Vector3 p)
     {
         var (kind, height) = GroundAt(p.X, p.Z);
-        foreach (var s in SolidList)
+        foreach (int i in SolidsNear(p.X, p.Z))
         {
+            var s = SolidList[i];
             if (!s.ContainsXZ(p.X, p.Z)) continue;
             float top = s.Max.Y;
             if (top <= p.Y + 0.1f && top > height)
@@ -157,7 +168,10 @@ public sealed class CityLayout
         return top + margin;
     }
 
-    /// <summary>Whether one can walk in a straight line between two ground points without meeting a solid.</summary>
+    /// <summary>
+    /// Whether one can walk in a straight line between two ground points without meeting a
+    /// building, structure or barrier (small props such as lamps and benches are walked round).
+    /// </summary>
     public bool IsWalkableLine(Vector3 from, Vector3 to)
     {
         float length = Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z));
@@ -168,7 +182,7 @@ public sealed class CityLayout
             var (kind, height) = GroundAt(p.X, p.Z);
             if (kind is SurfaceKind.Outside or SurfaceKind.Water) return false;
             var body = new Vector3(p.X, height + 1f, p.Z);
-            if (SolidAround(body) != null) return false;
+            if (SolidAround(body) is { Kind: not SolidKind.Prop }) return false;
         }
         return true;
     }
@@ -177,13 +191,25 @@ public sealed class CityLayout
     {
         int nx = (int)MathF.Ceiling(Size.X / FlightCell) + 1, nz = (int)MathF.Ceiling(Size.Y / FlightCell) + 1;
         _flightTops = new float[nx, nz];
-        foreach (var s in SolidList)
+        _solidCells = new List<int>[nx, nz];
+        for (int x = 0; x < nx; x++)
         {
+            for (int z = 0; z < nz; z++) _solidCells[x, z] = new List<int>();
+        }
+        for (int i = 0; i < SolidList.Count; i++)
+        {
+            var s = SolidList[i];
+            // The walls round the map stand just outside it; points beyond the grid meet only them.
+            if (s.Min.X < Min.X || s.Min.Z < Min.Y || s.Max.X > Max.X || s.Max.Z > Max.Y) _edgeSolids.Add(i);
             int x0 = Math.Max(0, (int)((s.Min.X - Min.X) / FlightCell)), x1 = Math.Min(nx - 1, (int)((s.Max.X - Min.X) / FlightCell));
             int z0 = Math.Max(0, (int)((s.Min.Z - Min.Y) / FlightCell)), z1 = Math.Min(nz - 1, (int)((s.Max.Z - Min.Y) / FlightCell));
             for (int x = x0; x <= x1; x++)
             {
-                for (int z = z0; z <= z1; z++) _flightTops[x, z] = MathF.Max(_flightTops[x, z], s.Max.Y);
+                for (int z = z0; z <= z1; z++)
+                {
+                    _solidCells[x, z].Add(i);
+                    if (s.Name != "edge") _flightTops[x, z] = MathF.Max(_flightTops[x, z], s.Max.Y);
+                }
             }
         }
     }

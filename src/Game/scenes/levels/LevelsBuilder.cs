@@ -1,4 +1,7 @@
+using IronPatrol.Game.Frontend;
+using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels;
+using IronPatrol.Game.Player;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Scenes;
@@ -7,6 +10,26 @@ namespace IronPatrol.Game.Scenes;
 internal static class LevelsBuilder
 {
     public static (SceneObject Mission1, SceneObject Mission2) Build(SceneBuilder b) => (Container(b, 1), Container(b, 2));
+
+    /// <summary>
+    /// Joins the level content to the player and the HUD once both are built: the tutorial moves the
+    /// player's robot, releases the HUD's joystick and presses the HUD's fly control with its own.
+    /// </summary>
+    public static void Wire(SceneObject mission1, SceneObject mission2, SceneObject character, GpUiManager hud)
+    {
+        var robot = character.GetComponentInChildren<HeroCtrl>(includeInactive: true)?.Transform
+            ?? (character.Transform.ChildCount > 4 ? character.Transform.GetChild(4) : character.Transform);
+        var joystick = hud.Owner.GetComponentInChildren<OnScreenJoystick>(includeInactive: true)?.Owner;
+        foreach (var container in (ReadOnlySpan<SceneObject>)[mission1, mission2])
+        {
+            foreach (var tutorial in container.GetComponentsInChildren<TutorialHandler>(includeInactive: true))
+            {
+                tutorial.myPlayer = robot;
+                if (joystick != null) tutorial.joyStickButton = joystick;
+                tutorial.FlyButton.GetComponent<Button>()?.OnClick.AddListener(hud.flyButtonPressed);
+            }
+        }
+    }
 
     private static SceneObject Container(SceneBuilder b, int mission)
     {

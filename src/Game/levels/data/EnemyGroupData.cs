@@ -1,0 +1,21 @@
+namespace IronPatrol.Game.Levels.Data;
+
+/// <summary>
+/// A group of enemies of one kind round a point, with the shooter kit's settings for each of
+/// them; the members stand evenly on a ring of <see cref="Spread"/> metres (one in the middle when alone).
+/// </summary>
+public sealed record EnemyGroupData(
+    string Kind,
+    int Count,
+    Spot Center,
+    float Spread,
+    float HitPoints,
+    float ShotDamage,
+    float FireRate,
+    float SightRange)
+{
+    public static readonly string[] Kinds = ["criminal", "robot", "jet"];
+
+    /// <summary>Members of the group are spawned in the air (enemy jets).</summary>
+    public bool Airborne => Kind == "jet";
+}

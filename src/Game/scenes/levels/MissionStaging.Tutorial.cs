@@ -1,0 +1,85 @@
+using System.Numerics;
+using IronPatrol.Game.Content;
+using IronPatrol.Game.Frontend;
+using IronPatrol.Game.Levels.Data;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Scenes;
+
+/// <summary>The tutorial's objects: its instruction panel, fly button, hints, map, fade and the two marked points.</summary>
+internal static partial class MissionStaging
+{
+    public static readonly string[] TutorialTexts =
+    [
+        "Use the joystick to walk to the yellow marker.",
+        "Drag on the right half of the screen to look around.",
+        "Now press FLY to take off.",
+        "You are flying! Keep looking around with the touch pad.",
+        "Steer your flight with the joystick.",
+        "The map shows the roof-top marker. Fly there.",
+        "Well done! Press FLY again to finish.",
+    ];
+
+    private static void Tutorial(StageContext c, ContentData d)
+    {
+        var b = c.B;
+        var host = Host(c, "Tutorial");
+        var t = host.AddComponent<TutorialHandler>();
+        t.tutorialTexts = TutorialTexts;
+        t.fadeAmount = d.Number("fadeAmount");
+        t.fadeDelay = d.Number("fadeDelay");
+        t.temp = new Color(0f, 0f, 0f, 0f);
+
+        var canvas = UiFactory.CreateCanvas(b.Runtime, "TutorialCanvas", sortingOrder: 40, parent: host).Owner;
+        var heading = UiFactory.CreateImage(canvas, "tutorialHeading", new Vector2(0f, 250f), new Vector2(760f, 90f), new Color(0.05f, 0.08f, 0.14f, 0.82f), active: false);
+        heading.RaycastTarget = false;
+        t.tutorialHeading = heading.Owner;
+        var label = UiFactory.CreateLabel(heading.Owner, "tutorialText", TutorialTexts[0], Vector2.Zero, new Vector2(720f, 80f), fontSize: 28);
+        label.Alignment = TextAlignment.MiddleCenter;
+        t.tutorialTextField = label;
+
+        var fly = UiFactory.CreateButton(canvas, "TutorialFlyButton", new Vector2(520f, -170f), new Vector2(150f, 150f), Color.FromHex(0x2F6FD0), "FLY", active: false);
+        fly.OnClick.AddListener(t.FlyButtonClicked);
+        t.FlyButton = fly.Owner;
+        t.pointerToFly = Hint(canvas, "pointerToFly", "> FLY", new Vector2(360f, -170f), new Vector2(200f, 70f));
+        t.touchDetails =
+        [
+            Hint(canvas, "touchHint", "Drag here to look", new Vector2(330f, 40f), new Vector2(360f, 200f)),
+            Hint(canvas, "touchHint2", "<  >", new Vector2(330f, -80f), new Vector2(220f, 60f)),
+        ];
+        t.mapData = Hint(canvas, "mapData", "MAP: roof-top marker ahead", new Vector2(-470f, 250f), new Vector2(300f, 60f));
+        t.joyStickButton = Hint(canvas, "joystickHint", "Joystick", new Vector2(-470f, -200f), new Vector2(200f, 200f));
+        t.blackImage = StageKit.BlackScreen(b, host);
+
+        var walk = WalkPoint(c, host, "playerPoint", d.Spot("walkPoint"), t, complete: false);
+        t.playerPoint = walk;
+        t.secondPosition = WalkPoint(c, host, "secondPosition", d.Spot("flightPoint"), t, complete: true);
+        t.secondPosition.SetActive(false);
+        var start = c.Record.Transform.Find("StartPosition")!;
+        t.StartPosition = start;
+        // The player's robot is wired in once the player is built (LevelsBuilder.Wire); until then the start stands in.
+        t.myPlayer = b.Create("TutorialPlayerStandIn", host).Transform;
+    }
+
+    private static SceneObject Hint(SceneObject canvas, string name, string text, Vector2 at, Vector2 size)
+    {
+        var image = UiFactory.CreateImage(canvas, name, at, size, new Color(1f, 0.85f, 0.25f, 0.25f), active: false);
+        image.RaycastTarget = false;
+        var label = UiFactory.CreateLabel(image.Owner, "text", text, Vector2.Zero, size, fontSize: 24);
+        label.Alignment = TextAlignment.MiddleCenter;
+        return image.Owner;
+    }
+
+    private static SceneObject WalkPoint(StageContext c, SceneObject host, string name, Spot spot, TutorialHandler t, bool complete)
+    {
+        var o = StageKit.Model(c.B, name, host, MissionArt.Beacon, spot, material: complete ? MissionArt.FinalGlow : MissionArt.PickUpGlow);
+        var box = o.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(4f, 4f, 4f);
+        box.Center = new Vector3(0f, 2f, 0f);
+        var point = o.AddComponent<TutorialWalkPoint>();
+        point.tutorialHandler = t;
+        point.isLevelComplete = complete;
+        return o;
+    }
+}

@@ -1,0 +1,17 @@
+using IronPatrol.Game.Content;
+using IronPatrol.Game.Levels.Data;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Scenes;
+
+/// <summary>What the staging of one piece of level content may use: the record and the level's spots, persons and enemies.</summary>
+internal sealed record StageContext(
+    SceneBuilder B,
+    SceneObject Record,
+    LevelData Data,
+    CityLayout City,
+    SceneObject? Pickup,
+    SceneObject? Final,
+    SceneObject? Drop,
+    SceneObject? Victims,
+    SceneObject Enemies);

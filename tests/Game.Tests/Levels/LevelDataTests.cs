@@ -1,0 +1,126 @@
+using System.Text.Json.Nodes;
+using IronPatrol.Game.Content;
+using IronPatrol.Game.Levels.Data;
+
+namespace IronPatrol.Game.Tests.Levels;
+
+/// <summary>The content check over the shipped campaign files, and what it says about damaged ones.</summary>
+public sealed class LevelDataTests
+{
+    private static string Text(int mission) => File.ReadAllText(Path.Combine(Campaigns.Folder, Campaigns.FileName(mission)));
+
+    private static CampaignData Check(int mission, string? json = null) =>
+        Campaigns.ReadAndCheck(Campaigns.FileName(mission), json ?? Text(mission), Cities.ForMission(mission));
+
+    public static TheoryData<int> Missions => new() { 1, 2 };
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void Shipped_campaign_files_pass_the_content_check(int mission)
+    {
+        var data = Check(mission);
+
+        Assert.True(data.Errors.Count == 0, string.Join("\n", data.Errors));
+        Assert.Equal(19, data.Levels.Count);
+        Assert.All(data.Levels, l => Assert.NotNull(l));
+        Assert.Equal(mission, data.Mission);
+    }
+
+    [Fact]
+    public void Every_kind_of_level_content_is_placed_in_some_level()
+    {
+        var used = new[] { 1, 2 }.SelectMany(m => Check(m).Levels).SelectMany(l => l!.Content).Select(c => c.Component).ToHashSet();
+
+        Assert.Empty(ContentKinds.All.Keys.Except(used));
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void Difficulty_rises_through_the_campaign(int mission)
+    {
+        var story = Check(mission).Levels.Take(17).Select(l => l!).ToList();
+        for (int i = 1; i < story.Count; i++)
+        {
+            Assert.True(story[i].Health >= story[i - 1].Health, $"health drops at level {i}");
+            Assert.True(story[i].TimerRate >= story[i - 1].TimerRate, $"the timer slows at level {i}");
+        }
+        double Early(Func<LevelData, double> f) => story.Take(6).Where(l => l.EnemyCount > 0).Average(f);
+        double Late(Func<LevelData, double> f) => story.Skip(11).Where(l => l.EnemyCount > 0).Average(f);
+        Assert.True(Late(l => l.EnemyCount) > Early(l => l.EnemyCount) * 1.5);
+        Assert.True(Late(l => l.Enemies.Average(g => g.ShotDamage)) > Early(l => l.Enemies.Average(g => g.ShotDamage)));
+    }
+
+    [Fact]
+    public void Mission_2_jet_levels_have_landing_zones_and_the_others_none()
+    {
+        var levels = Check(2).Levels;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            bool jet = i is 1 or 4 or 6 or 9;
+            Assert.Equal(jet, levels[i]!.LandingZones.Count > 0);
+        }
+    }
+
+    public static TheoryData<string, int, string, string> Damages => new()
+    {
+        { "start removed", 3, "$.levels[3].start=", "mission1.json: level 3: start: missing" },
+        { "unknown place", 4, "$.levels[4].final={\"place\":\"Nowhere\"}", "mission1.json: level 4: final.place: 'Nowhere' is no place of Environment" },
+        { "start inside a building", 5, "$.levels[5].start={\"place\":\"Roof4_4\",\"offset\":[0,-10,0]}", "mission1.json: level 5: start: " },
+        { "start off the map", 5, "$.levels[5].start=[900,0,900]", "mission1.json: level 5: start: (900, 0, 900) is outside Environment" },
+        { "criminals do not match", 3, "$.levels[3].criminals=9", "mission1.json: level 3: criminals: 9 to kill, but the level holds 5 enemies" },
+        { "unknown component", 2, "$.levels[2].content[0].component=\"MagicHandler\"", "mission1.json: level 2: content[0].component: 'MagicHandler' is no level content" },
+        { "missing timing", 1, "$.levels[1].content[0].numbers={\"timeDelay\":1}", "mission1.json: level 1: content[0].numbers.timeOfHit: missing" },
+        { "final in the water", 6, "$.levels[6].final=[460,0,0]", "mission1.json: level 6: final: " },
+        { "too few spawn points", 17, "$.levels[17].content[0].spawns=[\"Crossing2_2\",\"Crossing3_2\",\"Crossing4_2\",\"Crossing2_4\"]", "mission1.json: level 17: content[0].spawns: 4 points, but a wave of 4" },
+        { "landing zone outside the jet levels", 2, "$.levels[2].landingZones=[{\"at\":\"Park\",\"size\":[10,10,10]}]", "mission1.json: level 2: landingZones: landing zones work only" },
+        { "wrong type", 7, "$.levels[7].type=\"stealth\"", "mission1.json: level 7: type: 'stealth' is not one of shooting, rescue, dual, free" },
+        { "number given as text", 8, "$.levels[8].health=\"lots\"", "mission1.json: level 8: health: \"lots\" is not a number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_level_is_named_by_file_level_and_field_and_only_it_is_left_out(string name, int level, string edit, string expected)
+    {
+        var data = Check(1, Edit(Text(1), edit));
+
+        Assert.True(data.Errors.Any(e => e.ToString().StartsWith(expected, StringComparison.Ordinal)), $"{name}: [{string.Join(" | ", data.Errors)}]");
+        Assert.All(data.Errors, e => Assert.Equal(level, e.Level));
+        for (int i = 0; i < data.Levels.Count; i++) Assert.Equal(i != level, data.Levels[i] != null);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_json_names_its_line_and_leaves_every_level_out()
+    {
+        var data = Check(2, "{\n  \"mission\": 2,\n  \"levels\": [ oops ]\n}");
+
+        var error = Assert.Single(data.Errors);
+        Assert.StartsWith("mission2.json: line 3: not valid JSON", error.ToString(), StringComparison.Ordinal);
+        Assert.All(data.Levels, l => Assert.Null(l));
+    }
+
+    [Fact]
+    public void Spots_that_stand_rest_on_the_ground_or_roof_below_them()
+    {
+        var city = Cities.Mission1;
+        var levels = Check(1).Levels;
+        var onRoof = levels[7]!.Pickup!;
+        Assert.Equal(city.Place("Roof3_6").Position.Y, onRoof.Position.Y, 0.01f);
+        Assert.Equal(0f, levels[16]!.Start.Position.Y, 0.01f);
+        Assert.Equal(CityLayout.KerbHeight, levels[0]!.Start.Position.Y, 0.01f);
+    }
+
+    /// <summary>Applies "$.path=json" (empty json removes the field) to a campaign file.</summary>
+    private static string Edit(string json, string edit)
+    {
+        var root = JsonNode.Parse(json, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        int eq = edit.IndexOf('=', StringComparison.Ordinal);
+        var path = edit[2..eq].Replace("]", "", StringComparison.Ordinal).Split(['.', '[']);
+        string value = edit[(eq + 1)..];
+        JsonNode node = root;
+        for (int i = 0; i < path.Length - 1; i++) node = int.TryParse(path[i], out int k) ? node[k]! : node[path[i]]!;
+        string last = path[^1];
+        if (value.Length == 0) node.AsObject().Remove(last);
+        else node[last] = JsonNode.Parse(value);
+        return root.ToJsonString();
+    }
+}
