@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Flight;
 
 namespace IronPatrol.Desktop.Demo;
 
@@ -28,11 +29,41 @@ internal sealed class KitsDemoHud : Component
         hud.status = label;
     }
 
+    /// <summary>The jet's read-out, bottom middle: speed, altitude and heading from its indicator.</summary>
+    public static SceneObject BuildJetPanel(SceneBuilder b, FlightIndicator indicator)
+    {
+        var canvas = UiFactory.CreateCanvas(b.Runtime, "Jet Canvas", sortingOrder: 1, active: false);
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        var panel = UiFactory.CreateImage(canvas.Owner, "Jet Panel", new Vector2(0f, 16f), new Vector2(520f, 44f), new Color(0.05f, 0.12f, 0.08f, 0.7f));
+        panel.RaycastTarget = false;
+        panel.Rect!.SetAnchor(new Vector2(0.5f, 0f));
+        panel.Rect.Pivot = new Vector2(0.5f, 0f);
+        indicator.speedLabel = Readout(panel.Owner, "Jet Speed", -170f);
+        indicator.altitudeLabel = Readout(panel.Owner, "Jet Altitude", 0f);
+        indicator.headingLabel = Readout(panel.Owner, "Jet Heading", 170f);
+        return canvas.Owner;
+    }
+
+    private static Label Readout(SceneObject parent, string name, float x)
+    {
+        var label = UiFactory.CreateLabel(parent, name, "", new Vector2(x, 0f), new Vector2(160f, 36f), 24);
+        label.Alignment = TextAlignment.MiddleCenter;
+        label.Color = Color.FromHex(0x7CFF9A);
+        label.Bold = true;
+        return label;
+    }
+
     protected override void OnUpdate()
     {
         if (status == null || driver == null) return;
-        float speed = driver.robot?.GroundSpeed ?? 0f;
+        float speed = driver.Speed;
+        string keys = driver.Current switch
+        {
+            KitsDemoDriver.Form.Car => "W/S throttle, brake, reverse · A/D steer · Space handbrake",
+            KitsDemoDriver.Form.Jet => "W/S pitch · A/D bank · Q/E yaw · Shift boost · C camera",
+            _ => "WASD move · Q/E or drag turn · Space jump · F fly/land · X armed",
+        };
         status.Text = string.Create(CultureInfo.InvariantCulture,
-            $"KITS DEMO · {driver.FormName} · {speed * 3.6f:0} km/h\nWASD move · Q/E or drag turn · Space jump · F fly/land · X armed");
+            $"KITS DEMO · {driver.FormName} · {speed * 3.6f:0} km/h\n{keys}\n1 robot · 2 car · 3 jet (Tab cycles)");
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Car;
 using IronPatrol.Platform.Kits.Character;
+using IronPatrol.Platform.Kits.Flight;
 
 namespace IronPatrol.Desktop.Demo;
 
@@ -18,6 +20,9 @@ public static class KitsDemoScene
     public const float BlockSize = 36f;
     public const int Blocks = 3;
     public const float KerbHeight = 0.2f;
+
+    /// <summary>The demo's own axis that tilts the robot's camera.</summary>
+    public const string LookAxis = "KitsDemo_LookVertical";
 
     public static float Pitch => BlockSize + RoadWidth;
 
@@ -44,6 +49,8 @@ public static class KitsDemoScene
 
         var driver = b.Create("Kits Demo").AddComponent<KitsDemoDriver>();
         BuildRobot(b, driver, new Vector3(RoadWidth * 0.5f, 0f, RoadWidth + 4f));
+        BuildCar(b, driver);
+        BuildJet(b, driver);
         KitsDemoHud.Build(b, driver);
     }
 
@@ -54,7 +61,8 @@ public static class KitsDemoScene
         var town = b.Create("Town");
         town.AddComponent<StaticGeometry>();
         float extent = Extent;
-        var ground = Solid(b, "Ground", town, Primitives.Plane(), DemoArt.Asphalt, new Vector3(extent * 0.5f, 0f, extent * 0.5f), new Vector3(extent + 600f, 1f, extent + 600f));
+        // Wide enough that a boosting jet stays over ground for a while.
+        var ground = Solid(b, "Ground", town, Primitives.Plane(), DemoArt.Asphalt, new Vector3(extent * 0.5f, 0f, extent * 0.5f), new Vector3(20000f, 1f, 20000f));
         var groundBox = ground.AddComponent<BoxCollider>();
         // The plane is flat at y 0: its collider is a slab just under it.
         groundBox.Size = new Vector3(1f, 1f, 1f);
@@ -131,10 +139,91 @@ public static class KitsDemoScene
         orbit.minAngleY = 5;
         orbit.maxAngleY = 5;
         orbit.pitch = 5f;
+        // Keyboard players tilt the view with Page Up / Page Down (the way to climb and dive in flight).
+        orbit.pitchAxis = LookAxis;
+        var look = InputSystem.Of(b.Runtime).Axis(LookAxis);
+        if (look.Sources.Count == 0) look.AddSource(new KeyAxisSource(Key.PageDown, Key.PageUp));
         controller.cameraTransform = camObj.Transform;
 
         driver.robot = controller;
         driver.robotCamera = orbit;
+    }
+
+    private static void BuildCar(SceneBuilder b, KitsDemoDriver driver)
+    {
+        var carObj = b.Create("Car", active: false);
+        carObj.Tag = "Player";
+        carObj.Transform.Position = new Vector3(RoadWidth * 0.5f + 3f, 0.3f, RoadWidth + 8f);
+        var model = b.Create("Car Model", carObj);
+        var renderer = model.AddComponent<MeshRenderer>();
+        renderer.Mesh = DemoArt.Car;
+        renderer.Materials = [KitsDemoArt.PolicePaint, DemoArt.Paint];
+        renderer.CastsBlobShadow = true;
+        var box = carObj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.8f, 0.9f, 4.2f);
+        box.Center = new Vector3(0f, 0.75f, 0f);
+        carObj.AddComponent<Rigidbody>().Mass = 1200f;
+        var car = carObj.AddComponent<CarController>();
+        car.bodyModel = model.Transform;
+
+        var camObj = b.Create("Car Camera", active: false);
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 62f;
+        cam.Far = 900f;
+        camObj.AddComponent<PostProcessing>();
+        camObj.AddComponent<CarCamera>().target = carObj.Transform;
+
+        driver.car = car;
+        driver.carCamera = camObj;
+    }
+
+    private static void BuildJet(SceneBuilder b, KitsDemoDriver driver)
+    {
+        var jetObj = b.Create("Jet", active: false);
+        jetObj.Tag = "Player";
+        var model = b.Create("Jet Model", jetObj);
+        var renderer = model.AddComponent<MeshRenderer>();
+        renderer.Mesh = KitsDemoArt.Jet;
+        renderer.Materials = [DemoArt.Paint, DemoArt.Lights];
+        renderer.CastsBlobShadow = true;
+        var box = jetObj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(5f, 1.2f, 7f);
+        var body = jetObj.AddComponent<Rigidbody>();
+        body.Mass = 6000f;
+        var flight = jetObj.AddComponent<FlightSystem>();
+        jetObj.AddComponent<FlightPlayerController>();
+        jetObj.AddComponent<FlightDamage>();
+        var death = jetObj.AddComponent<FlightDeathHandler>();
+        death.model = model;
+        var blast = b.Create("Jet Blast", active: false);
+        var blastRenderer = blast.AddComponent<MeshRenderer>();
+        blastRenderer.Mesh = KitsDemoArt.Blast;
+        blastRenderer.Material = DemoArt.Lights;
+        death.explosion = blast;
+
+        var view = jetObj.AddComponent<FlightCameraView>();
+        var chaseObj = b.Create("Jet Chase Camera", active: false);
+        var chase = chaseObj.AddComponent<Camera>();
+        chase.FieldOfView = 65f;
+        chase.Far = 1400f;
+        chaseObj.AddComponent<PostProcessing>();
+        chaseObj.AddComponent<FlightChaseCamera>().target = jetObj.Transform;
+        view.AddCamera(chaseObj);
+        var cockpitObj = b.Create("Jet Cockpit Camera", jetObj, active: false);
+        cockpitObj.Transform.LocalPosition = new Vector3(0f, 1.15f, 2.4f);
+        var cockpit = cockpitObj.AddComponent<Camera>();
+        cockpit.FieldOfView = 75f;
+        cockpit.Near = 0.3f;
+        cockpit.Far = 1400f;
+        var indicator = jetObj.AddComponent<FlightIndicator>();
+        indicator.cockpitCameras = [cockpit];
+        // The game hands the indicator's cockpit cameras to the view the same way.
+        foreach (var c in indicator.cockpitCameras) view.AddCamera(c.Owner);
+
+        driver.jet = flight;
+        driver.jetView = view;
+        driver.jetRespawn = new Vector3(Extent * 0.5f, 70f, -60f);
+        driver.jetHud = KitsDemoHud.BuildJetPanel(b, indicator);
     }
 
     private static SceneObject Solid(SceneBuilder b, string name, SceneObject parent, Mesh mesh, Material material, Vector3 position, Vector3 scale) =>

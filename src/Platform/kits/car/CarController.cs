@@ -73,6 +73,9 @@ public class CarController : Component
     /// <summary>Share of the grip left with the handbrake on.</summary>
     public float handbrakeGrip = 0.35f;
 
+    /// <summary>Share of <see cref="brakeDeceleration"/> the handbrake slows it by (it locks the rear wheels only).</summary>
+    public float handbrakeBraking = 0.25f;
+
     // Suspension: four wheels at these local points (x right, y up, z forward), casting down.
     public Vector3[] wheelMounts =
     [
@@ -224,7 +227,7 @@ public class CarController : Component
     private float Drive(float vF, float dt, float share)
     {
         float t = Math.Clamp(throttle, -1f, 1f);
-        if (handbrake) return MathUtil.MoveTowards(vF, 0f, brakeDeceleration * 0.6f * share * dt);
+        if (handbrake) return MathUtil.MoveTowards(vF, 0f, brakeDeceleration * handbrakeBraking * share * dt);
         if (t > 0f)
         {
             if (vF < -0.3f) return MathUtil.MoveTowards(vF, 0f, brakeDeceleration * t * share * dt);

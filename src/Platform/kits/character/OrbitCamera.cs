@@ -41,6 +41,9 @@ public sealed class OrbitCamera : Component
     public float mouseSensitivity = 0.25f;
 
     public string lookAxis = "Horizontal_Touch";
+
+    /// <summary>An optional axis that tilts the camera (positive looks up); none by default.</summary>
+    public string pitchAxis = "";
     public bool useMouse = true;
     public bool useRightStick = true;
     public bool invertY;
@@ -94,6 +97,7 @@ public sealed class OrbitCamera : Component
         if (input != null)
         {
             if (!flying && input.HasAxis(lookAxis)) dx += input.GetAxis(lookAxis) * lookSpeed * dt;
+            if (pitchAxis.Length > 0 && input.HasAxis(pitchAxis)) dy -= input.GetAxis(pitchAxis) * lookSpeed * dt;
             if (useRightStick && input.IsGamepadConnected)
             {
                 float ry = input.GetGamepadAxis(GamepadAxis.RightY);

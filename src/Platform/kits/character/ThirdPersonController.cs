@@ -264,6 +264,23 @@ public class ThirdPersonController : Component
         }
     }
 
+    /// <summary>Back on its feet at once, whatever the mode: gravity on, on-foot drag and controller, no flight latches.</summary>
+    public void ResetToFoot()
+    {
+        doFly = false;
+        isFlying = false;
+        isNotFlying = false;
+        groundTime = 0f;
+        if (rb != null)
+        {
+            rb.UseGravity = true;
+            rb.Drag = baseDrag;
+            rb.Velocity = Vector3.Zero;
+        }
+        if (baseState != BaseState.Base) SetController(isPersonInHand ? animCtrl.baseCWithPersonInHand : animCtrl.baseC);
+        SetMode(BaseState.Base);
+    }
+
     // ---- hooks for the game ----
 
     /// <summary>At the take-off, after the body has been sent up (the game plays its take-off sound here).</summary>

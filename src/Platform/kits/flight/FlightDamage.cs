@@ -52,6 +52,14 @@ public class FlightDamage : Component, IContactEnterHandler
         Destroyed?.Invoke(killer);
     }
 
+    /// <summary>Back to full hit points and alive (a jet flown again after its end).</summary>
+    public void Repair()
+    {
+        hitPoints = maxHitPoints;
+        IsDead = false;
+        Killer = null;
+    }
+
     public void OnContactEnter(Contact contact)
     {
         if (IsDead) return;
