@@ -21,7 +21,7 @@ public sealed class GameLinks
     public string agreement = "https://ironpatrol.example.com/agreement";
 
     /// <summary>Privacy-policy page of each publisher brand of the consent dialog, by brand value.</summary>
-    public string[] brandPrivacyPolicies = [];
+    public string[] brandPrivacyPolicies = Enumerable.Range(0, 11).Select(i => $"https://ironpatrol.example.com/privacy?brand={i}").ToArray();
 
     /// <summary>The asset's addresses, or the built-in ones when the asset is missing or damaged.</summary>
     public static GameLinks Load(Runtime runtime) =>

@@ -1,0 +1,258 @@
+using System.Numerics;
+using IronPatrol.Game.Frontend;
+using IronPatrol.Game.State;
+using IronPatrol.Game.Tests.Support;
+using IronPatrol.Platform;
+using IronPatrol.Testing;
+
+namespace IronPatrol.Game.Tests.Frontend;
+
+/// <summary>The first scene, the consent dialog, the main menu's dialogs and host buttons, its moving backdrop and the loading overlay.</summary>
+public sealed class MainMenuTests : GameStaticsTest
+{
+    private readonly GamePlayWorld _world = new();
+
+    private void MainMenu()
+    {
+        _world.LoadGamePlay();
+        _world.Runner.Frame();
+        Assert.True(_world.IsActive("MainMenu"));
+    }
+
+    private int Played(string clip) => _world.Audio.Played.Count(p => p.Clip == clip);
+
+    [Fact]
+    public void A_first_start_goes_from_the_first_scene_to_the_main_menu_with_the_consent_dialog_and_asks_only_once()
+    {
+        _world.Runtime.LoadScene(0);
+        _world.Runner.Frame();
+        Assert.True(_world.IsActive("AgreementPanel"));
+        Assert.True(_world.Runner.RunUntil(() => _world.IsActive("MainMenu"), 5));
+        _world.Runner.Frame();
+
+        Assert.True(_world.IsActive("ConsentDialog"));
+        Assert.False(_world.Ui.CanPress(_world.Find("Mission1Button")));
+        Assert.Equal((1, 0), (_world.Store.GetInt("missionClicked", 0), _world.Store.GetInt("RateUsNew", -1)));
+
+        _world.Click("ConsentOkButton");
+        Assert.False(_world.IsActive("ConsentDialog"));
+        Assert.Equal((1, 1), (_world.Store.GetInt("showConsent", 0), _world.Store.GetInt("setConsent", 0)));
+        Assert.True(_world.Ui.CanPress(_world.Find("Mission1Button")));
+
+        MainMenu();
+        Assert.False(_world.IsActive("ConsentDialog"));
+        Assert.False(_world.Store.HasKey("isFirst"));
+    }
+
+    [Fact]
+    public void Opening_the_privacy_page_answers_the_dialog_for_later_starts_without_consenting()
+    {
+        var opener = new RecordingOpener();
+        WebPageOpener.Of(_world.Runtime).Opener = opener;
+        MainMenu();
+
+        _world.Click("ConsentPrivacyButton");
+
+        Assert.Equal(["https://ironpatrol.example.com/privacy?brand=1"], opener.Opened.Select(u => u.AbsoluteUri));
+        Assert.True(_world.IsActive("ConsentDialog"));
+        Assert.Equal((1, 0), (_world.Store.GetInt("showConsent", 0), _world.Store.GetInt("setConsent", 0)));
+        MainMenu();
+        Assert.False(_world.IsActive("ConsentDialog"));
+        var consent = _world.Runtime.FindObjectOfType<ConsentScript>()!;
+        Assert.False(consent.getuserconsent());
+        consent.ShowConsentDialog();
+        Assert.True(_world.IsActive("ConsentDialog"));
+    }
+
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 2)]
+    [InlineData(4, 1)]
+    [InlineData(5, 3)]
+    [InlineData(6, 2)]
+    [InlineData(7, 4)]
+    [InlineData(8, 1)]
+    [InlineData(10, 1)]
+    [InlineData(42, 1)]
+    public void Each_brand_dresses_the_dialog_in_its_group_at_the_pictures_natural_size(int brand, int group)
+    {
+        MainMenu();
+        var consent = _world.Runtime.FindObjectOfType<ConsentScript>()!;
+        consent.bg.Rect!.SetSize(new Vector2(10f, 10f));
+
+        consent.IntailizeDialog(brand);
+
+        Assert.Equal($"consent {group} dialog", consent.bg.Sprite?.Name);
+        Assert.Equal($"consent {group} ok", consent.okButton.Sprite?.Name);
+        Assert.Equal($"consent {group} privacy", consent.privacyButton.Sprite?.Name);
+        Assert.Equal(consent.bg.NaturalSize, consent.bg.Rect!.SizeDelta);
+    }
+
+    [Fact]
+    public void The_agreement_panels_play_button_works_only_with_the_toggle_on()
+    {
+        var opener = new RecordingOpener();
+        WebPageOpener.Of(_world.Runtime).Opener = opener;
+        // Left to itself the first scene moves on before its second frame: stop it at the panel.
+        _world.Runtime.LoadScene(0);
+        _world.Runner.Frame();
+        var splash = _world.Get<SplashVideo>("AgreementPanel");
+        Assert.False(splash.button.Interactable);
+
+        splash.toggle.IsOn = true;
+        splash.PClick();
+        splash.PlayBtn();
+        splash.GetNum_CallBack("2");
+
+        Assert.Equal(1, _world.Store.GetInt("isFirst", 0));
+        Assert.Equal("2", SplashVideo.Num);
+        Assert.Equal(["https://ironpatrol.example.com/agreement"], opener.Opened.Select(u => u.AbsoluteUri));
+        Assert.True(_world.Runner.RunUntil(() => _world.Runtime.ActiveScene.Name == SceneNames.GamePlay, 5));
+    }
+
+    [Fact]
+    public void The_daily_award_pays_50_coins_once_per_claim()
+    {
+        _world.Store.SetInt("showConsent", 1);
+        _world.Store.SetInt("coins", 25);
+        MainMenu();
+        _world.Click("DailyAwardButton");
+        Assert.True(_world.IsActive("DailyAwardDialog"));
+        _world.Runner.RunFrames(40);
+        Assert.Equal((1, 1), (Played("scroll"), Played("stamp")));
+
+        // Two presses reaching the claim in one frame pay once.
+        _world.Ui.ClickNamed("ClaimButton");
+        _world.Ui.ClickNamed("ClaimButton");
+        _world.Runner.Frame();
+
+        Assert.Equal(75, _world.Store.GetInt("coins", 0));
+        Assert.False(_world.IsActive("DailyAwardDialog"));
+        Assert.Equal(1, Played("claim_reward"));
+    }
+
+    [Fact]
+    public void The_about_dialog_opens_the_studios_pages_and_back_reloads_the_main_menu()
+    {
+        _world.Store.SetInt("showConsent", 1);
+        var opener = new RecordingOpener();
+        WebPageOpener.Of(_world.Runtime).Opener = opener;
+        MainMenu();
+        _world.Click("AboutButton");
+        int clicks = Played("button_click");
+
+        foreach (var b in new[] { "FacebookButton", "YouTubeButton", "GooglePlayButton", "TwitterButton", "AboutMoreAppsButton", "PrivacyPolicyButton" }) _world.Click(b);
+
+        var links = new GameLinks();
+        Assert.Equal([links.facebook, links.youTube, links.moreApps, links.twitter, links.moreApps, links.privacyPolicy], opener.Opened.Select(u => u.OriginalString));
+        Assert.Equal(clicks + 6, Played("button_click"));
+
+        _world.Click("AboutBackButton");
+        _world.Runner.Frame();
+        Assert.False(_world.IsActive("AboutDialog"));
+        Assert.True(_world.IsActive("MainMenu"));
+    }
+
+    [Fact]
+    public void More_games_and_exit_go_to_the_host()
+    {
+        var host = new RecordingHost();
+        HostBridge.Of(_world.Runtime).Host = host;
+        _world.Store.SetInt("showConsent", 1);
+        MainMenu();
+        int clicks = Played("button_click");
+
+        _world.Click("MoreGamesButton");
+        _world.Click("ExitButton");
+
+        Assert.Equal(["MoreGame", "KelvoExit"], host.Methods);
+        Assert.Equal(clicks + 1, Played("button_click"));
+    }
+
+    public static TheoryData<string, Action<ISettingsStore>, bool> Mission2Locks => new()
+    {
+        { "empty store", _ => { }, true },
+        { "level 9 of mission 1 open", s => s.SetInt("LevelsUnlocked1", 9), true },
+        { "level 9 of mission 1 won", s => s.SetInt("LevelsUnlocked1", 10), false },
+        { "unlockMission2", s => s.SetInt("unlockMission2", 1), false },
+        { "LevelsUnlocked1 -3", s => s.SetInt("LevelsUnlocked1", -3), true },
+        { "LevelsUnlocked1 999", s => s.SetInt("LevelsUnlocked1", 999), false },
+        { "LevelsUnlocked1 as a float", s => s.SetFloat("LevelsUnlocked1", 10f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mission2Locks))]
+    public void Mission_2_stays_covered_until_level_9_of_mission_1_is_won(string name, Action<ISettingsStore> keys, bool locked)
+    {
+        _world.Store.SetInt("showConsent", 1);
+        keys(_world.Store);
+        MainMenu();
+
+        Assert.True(locked == _world.IsActive("Mission2Lock"), name);
+        Assert.Equal(!locked, _world.Ui.CanPress(_world.Find("Mission2Button")));
+        _world.Ui.ClickNamed("Mission2Button");
+        _world.Runner.Frame();
+        Assert.Equal(!locked, _world.IsActive("LevelSelection2"));
+    }
+
+    [Fact]
+    public void The_backdrop_runs_its_timeline_once_and_levels_the_flying_cars_roll()
+    {
+        _world.Store.SetInt("showConsent", 1);
+        _world.Runner.FrameTime = 0.05f;
+        MainMenu();
+        bool On(string n) => _world.IsActive(n);
+        var states = new List<(float T, bool Car, bool Converter, bool GroundCam, bool Flying, bool FlyCam, bool Spawner)>();
+        float t0 = _world.Runtime.Time.Time;
+        string last = "";
+        while (_world.Runtime.Time.Time - t0 < 19f)
+        {
+            string now = $"{On("GroundCar")}{On("Converter")}{On("GroundCarCamera")}{On("FlyingCar")}{On("FlyingCarCamera")}{On("EnemySpawner")}";
+            if (now != last)
+            {
+                states.Add((MathF.Round((_world.Runtime.Time.Time - t0) * 2f) / 2f, On("GroundCar"), On("Converter"), On("GroundCarCamera"), On("FlyingCar"), On("FlyingCarCamera"), On("EnemySpawner")));
+                if (On("EnemySpawner")) Assert.Equal(0f, MathF.Round(_world.Find("FlyingCar").Transform.LocalEulerAngles.Z, 3) % 360f);
+                last = now;
+            }
+            _world.Runner.Frame();
+        }
+
+        Assert.Equal(
+        [
+            (0f, true, false, true, false, false, false),
+            (7f, false, true, false, false, false, false),
+            (8.5f, false, false, false, true, true, false),
+            (14.5f, false, false, false, true, true, true),
+            (17.5f, false, false, false, true, true, false),
+        ], states);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 1f, 4, 0.2f)]
+    [InlineData(0.25f, 0f, 1, 5f)]
+    [InlineData(0.5f, 1f, 2, 0.5f)]
+    public void The_loading_overlay_fades_in_steps_of_its_amount_every_005_s(float amount, float timeScale, int steps, float seconds)
+    {
+        var runner = new HeadlessRunner(new RuntimeOptions { ThrowOnComponentError = true }, frameTime: 0.01f);
+        var obj = runner.Runtime.CreateObject("Overlay");
+        var image = obj.AddComponent<Image>();
+        image.Color = new Color(0f, 0f, 0f, 1f);
+        var fade = obj.AddComponent<LoadingHandler>();
+        fade.LoadingLayer = image;
+        fade.alphaDecreaseAmount = amount;
+        runner.Runtime.Time.TimeScale = timeScale;
+
+        var alphas = new List<float>();
+        for (float t = 0; t < seconds + 0.001f; t += runner.FrameTime)
+        {
+            runner.Frame();
+            if (alphas.Count == 0 || alphas[^1] != image.Color.A) alphas.Add(image.Color.A);
+        }
+
+        Assert.Equal(steps, alphas.Count);
+        Assert.Equal(timeScale > 0f, image.Color.A <= 0f);
+        Assert.True(obj.ActiveSelf);
+    }
+}
