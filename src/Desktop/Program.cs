@@ -39,12 +39,15 @@ public static class Program
             return 2;
         }
         var console = new ConsoleLogSink();
+        // One game per settings folder: a second one reads the settings but never writes them, nor the first one's log.
+        using var storeLock = StoreLock.Take(storeFolder);
+        if (storeLock.HeldElsewhere) console.Write(LogLevel.Warning, storeLock.SecondInstanceMessage);
         // One log from the start: the store's lines go through it, so a sink that fails (a full disk) is dropped, never thrown.
         var log = new DebugLog();
         log.AddSink(console);
-        using var logFile = OpenLogFile(storeFolder, console);
+        using var logFile = storeLock.HeldElsewhere ? null : OpenLogFile(storeFolder, console);
         if (logFile != null) log.AddSink(logFile);
-        var store = new FileSettingsStore(storeFolder, log.Warning);
+        var store = new FileSettingsStore(storeFolder, log.Warning, readOnly: storeLock.HeldElsewhere);
         var catalogue = CreateCatalogue();
         if (cmd.Scene != null && catalogue.Find(cmd.Scene) == null)
         {

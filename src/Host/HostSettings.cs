@@ -13,6 +13,9 @@ public sealed class HostSettings
 {
     public const string FileName = "host.json";
 
+    /// <summary>The largest host.json read; a few hundred bytes is usual.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     private static readonly JsonSerializerOptions Json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -55,11 +58,18 @@ public sealed class HostSettings
     public static HostSettings Load(string folder, DebugLog log)
     {
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return new HostSettings();
+        // Only a regular file under the cap is read: a pipe would hang the start, a device fill the memory.
+        var outcome = SafeFile.TryReadAllText(path, MaxFileBytes, out var text, out var refused);
+        if (outcome == FileReadOutcome.Missing) return new HostSettings();
+        if (outcome == FileReadOutcome.Refused)
+        {
+            log.Warning($"Stand-in host settings {path} are damaged ({refused}); using the defaults");
+            return new HostSettings();
+        }
         HostSettings? read;
         try
         {
-            read = JsonSerializer.Deserialize<HostSettings>(File.ReadAllText(path), Json);
+            read = JsonSerializer.Deserialize<HostSettings>(text, Json);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

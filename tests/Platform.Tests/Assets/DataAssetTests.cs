@@ -42,13 +42,36 @@ public sealed class DataAssetTests : IDisposable
     [InlineData(null, "not found")]
     [InlineData("{ \"words\": [1, ", "not valid")]
     [InlineData("folder", "could not be read")]
-    public void A_missing_damaged_or_unreadable_asset_gives_null_and_one_log_line(string? content, string expected)
+    [InlineData("pipe", "not a regular file")]
+    [InlineData("/dev/zero", "not a regular file")]
+    [InlineData("huge", "larger than 16 MB")]
+    public async Task A_missing_damaged_or_unreadable_asset_gives_null_and_one_log_line(string? content, string expected)
     {
         var path = Path.Combine(_dir, "btnManager.json");
-        if (content == "folder") Directory.CreateDirectory(path); // exists, but cannot be read as a file
-        else if (content != null) File.WriteAllText(path, content);
+        switch (content)
+        {
+            case null:
+                break;
+            case "folder":
+                Directory.CreateDirectory(path); // exists, but cannot be read as a file
+                break;
+            case "pipe":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", [path])) await mk.WaitForExitAsync();
+                break;
+            case "/dev/zero":
+                File.CreateSymbolicLink(path, content);
+                break;
+            case "huge":
+                File.WriteAllText(path, "{}" + new string(' ', 16 * 1024 * 1024));
+                break;
+            default:
+                File.WriteAllText(path, content);
+                break;
+        }
 
-        Assert.Null(new FolderDataAssets(_dir).LoadJson<Lists>("btnManager", _log));
+        // A read that would hang or fill the memory fails here instead.
+        var loaded = await Task.Run(() => new FolderDataAssets(_dir).LoadJson<Lists>("btnManager", _log)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Null(loaded);
         var line = Assert.Single(_lines.Lines);
         Assert.Contains(expected, line, StringComparison.Ordinal);
     }

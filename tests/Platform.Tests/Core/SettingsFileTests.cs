@@ -174,6 +174,22 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(logged ? 2 : 1, _log.Count);
     }
 
+    [Fact]
+    public void A_read_only_store_reads_the_file_keeps_changes_in_memory_and_never_writes()
+    {
+        TwoGoodCopies();
+        var before = File.ReadAllBytes(Main);
+        var second = new FileSettingsStore(_dir, _log.Add, readOnly: true);
+        Assert.Equal(200, second.GetInt("coins"));
+
+        second.SetInt("coins", 1);
+        second.Save();
+        second.Flush();
+        Assert.Equal(1, second.GetInt("coins"));
+        Assert.Equal(before, File.ReadAllBytes(Main));
+        Assert.Equal(200, Open().GetInt("coins"));
+    }
+
     private static void MakeFifo(string path)
     {
         using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { RedirectStandardError = true })!;

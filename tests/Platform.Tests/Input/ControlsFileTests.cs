@@ -42,6 +42,58 @@ public sealed class ControlsFileTests : IDisposable
         Assert.Equal(content, File.ReadAllText(FilePath));
     }
 
+    [Theory]
+    [InlineData("""{ "buttons": [ { "button": "FireButton", "keys": ["LeftControl"] } ] }""", "axes", "")]
+    [InlineData("""{ "axes": [ { "axis": "Vertical", "negative": "S", "positive": "W" } ] }""", "buttons", "")]
+    [InlineData("""{ "axes": [ { "axis": "Vertcal", "negative": "S", "positive": "W" } ], "buttons": [] }""", "", "'Vertcal', which nothing reads")]
+    [InlineData("""{ "axes": [], "buttons": [ { "button": "FireButon", "keys": ["Space"] } ] }""", "", "'FireButon', which is none of the game's controls")]
+    public void A_list_left_out_is_the_default_one_and_a_name_nothing_reads_is_logged(string content, string missing, string unknown)
+    {
+        File.WriteAllText(FilePath, content);
+
+        var loaded = InputBindings.Load(_folder, _log);
+
+        var defaults = InputBindings.CreateDefaults();
+        if (missing == "axes") Assert.Equal(defaults.Axes.Count, loaded.Axes.Count);
+        if (missing == "buttons") Assert.Equal(defaults.Buttons.Count, loaded.Buttons.Count);
+        if (missing != "axes") Assert.True(loaded.Axes.Count <= 1);
+        if (missing != "buttons") Assert.True(loaded.Buttons.Count <= 1);
+        var line = Assert.Single(_sink.Lines);
+        Assert.Contains(missing.Length > 0 ? $"has no {missing} list" : unknown, line, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, Action<string>> NotAFile => new()
+    {
+        { "a pipe", p => { using var mk = System.Diagnostics.Process.Start("mkfifo", [p]); mk.WaitForExit(); } },
+        { "a link to /dev/zero", p => File.CreateSymbolicLink(p, "/dev/zero") },
+        { "over the size cap", p => File.WriteAllText(p, "{ \"axes\": [], \"buttons\": [] }" + new string(' ', 300 * 1024)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotAFile))]
+    public async Task Something_that_is_not_a_small_regular_file_is_refused_in_one_line_without_hanging(string what, Action<string> make)
+    {
+        make(FilePath);
+
+        // A start that hangs fails here (TimeoutException) instead of stopping the test run.
+        var loaded = await Task.Run(() => InputBindings.Load(_folder, _log)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.True(InputBindings.CreateDefaults().ToJson() == loaded.ToJson(), what);
+        Assert.Contains("damaged", Assert.Single(_sink.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_should_be_gives_the_defaults_and_leaves_no_temporary_file()
+    {
+        Directory.CreateDirectory(FilePath);
+
+        var loaded = InputBindings.Load(_folder, _log);
+
+        Assert.Equal(InputBindings.CreateDefaults().ToJson(), loaded.ToJson());
+        Assert.Single(_sink.Lines);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
     [Fact]
     public void A_missing_file_is_written_with_the_defaults_and_reads_back_the_same()
     {

@@ -1,8 +1,15 @@
 namespace IronPatrol.Platform;
 
-/// <summary>Data assets as files of a folder: name + ".json" or ".txt". A file that cannot be read throws; <see cref="DataAssets.LoadJson{T}"/> logs it.</summary>
+/// <summary>
+/// Data assets as files of a folder: name + ".json" or ".txt". A file that cannot be read, or
+/// something in its place that is not a regular file under <see cref="MaxAssetBytes"/> (a folder, a
+/// pipe, a device), throws; <see cref="DataAssets.LoadJson{T}"/> logs it.
+/// </summary>
 public sealed class FolderDataAssets(string folder) : IDataAssets
 {
+    /// <summary>Far more than any table of the game needs.</summary>
+    public const long MaxAssetBytes = 16 * 1024 * 1024;
+
     public string Folder { get; } = folder;
 
     public string? LoadText(string name)
@@ -11,8 +18,16 @@ public sealed class FolderDataAssets(string folder) : IDataAssets
         foreach (var ext in new[] { ".json", ".txt", "" })
         {
             var path = Path.Combine(Folder, name + ext);
-            // Something of that name that is not a readable file is an unreadable asset, not a missing one.
-            if (File.Exists(path) || (ext.Length > 0 && Directory.Exists(path))) return File.ReadAllText(path);
+            // A folder of the bare name is not an asset; of a full file name it is an unreadable one.
+            if (ext.Length == 0 && Directory.Exists(path)) continue;
+            switch (SafeFile.TryReadAllText(path, MaxAssetBytes, out var text, out var problem))
+            {
+                case FileReadOutcome.Read:
+                    return text;
+                case FileReadOutcome.Refused:
+                    // Something of that name that is not a readable file is an unreadable asset, not a missing one.
+                    throw new IOException($"{path}: {problem}");
+            }
         }
         return null;
     }

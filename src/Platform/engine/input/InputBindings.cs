@@ -6,8 +6,10 @@ namespace IronPatrol.Platform;
 /// <summary>
 /// The controls table: which keys and sticks feed which axes, and which keys and gamepad buttons
 /// press which on-screen buttons. It lives in "controls.json" beside the settings store; a missing
-/// file is written with the defaults, a damaged one is left alone for the player to fix, logged in
-/// one line, and the defaults are used. The defaults are listed in docs/CONTROLS.md.
+/// file is written with the defaults, a damaged one (or anything that is not a regular file under
+/// 256 KB) is left alone for the player to fix, logged in one line, and the defaults are used. A
+/// list the file leaves out is the default one; an entry naming an axis nothing reads, or a button
+/// that is none of the game's controls, is logged. The defaults are listed in docs/CONTROLS.md.
 /// </summary>
 public sealed class InputBindings
 {
@@ -71,7 +73,9 @@ public sealed class InputBindings
     public static InputBindings Load(string folder, DebugLog log)
     {
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
+        // Only a regular file under the cap is read: a pipe would hang the start, a device fill the memory.
+        var outcome = SafeFile.TryReadAllText(path, MaxFileBytes, out var text, out var problem);
+        if (outcome == FileReadOutcome.Missing)
         {
             var defaults = CreateDefaults();
             try
@@ -86,24 +90,63 @@ public sealed class InputBindings
         }
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes) throw new FormatException($"the file is larger than {MaxFileBytes / 1024} KB");
-            return Parse(File.ReadAllText(path));
+            if (outcome == FileReadOutcome.Refused) throw new FormatException(problem);
+            var read = Parse(text, out var missing);
+            foreach (var list in missing) log.Warning($"Controls file {path} has no {list} list; using the default {list}");
+            foreach (var line in read.UnknownNames()) log.Warning($"Controls file {path}: {line}");
+            return read;
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (FormatException e)
         {
             log.Warning($"Controls file {path} is damaged ({e.Message}); using the default controls");
             return CreateDefaults();
         }
     }
 
-    /// <summary>Reads a controls document; a <see cref="FormatException"/> says what is wrong and where.</summary>
-    public static InputBindings Parse(string json)
+    /// <summary>The axes the game reads and the on-screen buttons its controls press: the defaults' names.</summary>
+    public static IReadOnlySet<string> KnownAxes { get; } = CreateDefaults().Axes.Select(a => a.Axis).ToHashSet(StringComparer.Ordinal);
+
+    public static IReadOnlySet<string> KnownButtons { get; } = CreateDefaults().Buttons.Select(b => b.Button).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>One line for each entry that names an axis nothing reads or a button that is none of the game's controls.</summary>
+    private IEnumerable<string> UnknownNames()
     {
+        for (int i = 0; i < Axes.Count; i++)
+        {
+            if (!KnownAxes.Contains(Axes[i].Axis)) yield return $"axes[{i}] names the axis '{Axes[i].Axis}', which nothing reads (the axes are {string.Join(", ", KnownAxes)})";
+        }
+        for (int i = 0; i < Buttons.Count; i++)
+        {
+            if (!KnownButtons.Contains(Buttons[i].Button)) yield return $"buttons[{i}] names '{Buttons[i].Button}', which is none of the game's controls (docs/CONTROLS.md); it may press nothing";
+        }
+    }
+
+    /// <summary>Reads a controls document; a <see cref="FormatException"/> says what is wrong and where.</summary>
+    public static InputBindings Parse(string json) => Parse(json, out _);
+
+    /// <summary>As <see cref="Parse(string)"/>; a list the document leaves out ("axes", "buttons") is the default one, named in <paramref name="missing"/>.</summary>
+    public static InputBindings Parse(string json, out List<string> missing)
+    {
+        missing = new List<string>();
         InputBindings? read;
         try
         {
             read = JsonSerializer.Deserialize<InputBindings>(json, Json);
+            if (read != null)
+            {
+                using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                var defaults = CreateDefaults();
+                if (!doc.RootElement.TryGetProperty("axes", out _))
+                {
+                    read.Axes = defaults.Axes;
+                    missing.Add("axes");
+                }
+                if (!doc.RootElement.TryGetProperty("buttons", out _))
+                {
+                    read.Buttons = defaults.Buttons;
+                    missing.Add("buttons");
+                }
+            }
         }
         catch (JsonException e)
         {
@@ -123,13 +166,22 @@ public sealed class InputBindings
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
         var temp = path + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(ToJson() + "\n");
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = System.Text.Encoding.UTF8.GetBytes(ToJson() + "\n");
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leave nothing behind when the write or the move fails (a folder where the file should be).
+            try { if (File.Exists(temp)) File.Delete(temp); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     /// <summary>One line per axis and per button, for the help overlay.</summary>
