@@ -89,11 +89,18 @@ public sealed class CityMeshes
         var water = new MeshBuilder()
             .AddPlane(MeshBuilder.Part(new Vector3(waterCentre.X, city.WaterLevel, waterCentre.Y), new Vector3(waterSize.X, 1f, waterSize.Y)), Color.White)
             .Build($"{city.Name} water");
-        var size = city.Max - city.Min;
-        var centre = (city.Min + city.Max) * 0.5f;
-        var surround = new MeshBuilder()
-            .AddPlane(MeshBuilder.Part(new Vector3(centre.X, -0.05f, centre.Y), new Vector3(size.X + 900f, 1f, size.Y + 900f)), Color.FromHex(0x6B7A55))
-            .Build($"{city.Name} surround");
+        // A ring of land round the city out to the horizon; inside it the city's own ground and water show.
+        const float reach = 450f;
+        var grass = Color.FromHex(0x6B7A55);
+        var ring = new MeshBuilder();
+        Vector2 min = city.Min, max = city.Max;
+        void Piece(float x0, float z0, float x1, float z1) =>
+            ring.AddPlane(MeshBuilder.Part(new Vector3((x0 + x1) * 0.5f, -0.05f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, 1f, z1 - z0)), grass);
+        Piece(min.X - reach, min.Y - reach, max.X + reach, min.Y);
+        Piece(min.X - reach, max.Y, max.X + reach, max.Y + reach);
+        Piece(min.X - reach, min.Y, min.X, max.Y);
+        Piece(max.X, min.Y, max.X + reach, max.Y);
+        var surround = ring.Build($"{city.Name} surround");
         return new CityMeshes(cells, water, surround);
     }
 

@@ -11,7 +11,7 @@ internal static class EnemyBuilder
 {
     public const string EnemyTag = "Enemy";
 
-    public static void Group(SceneBuilder b, SceneObject parent, EnemyGroupData group, CityLayout city, int index)
+    public static void Group(Runtime b, SceneObject parent, EnemyGroupData group, CityLayout city, int index)
     {
         var positions = LevelLayout.EnemyPositions(group, city);
         for (int i = 0; i < positions.Count; i++)

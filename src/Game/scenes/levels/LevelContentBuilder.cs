@@ -26,7 +26,8 @@ internal static class LevelContentBuilder
         return [.. Enumerable.Range(0, count).Select(i => i == 0 ? $"{stem}LyingPerson" : $"{stem}LyingPerson{i + 1}")];
     }
 
-    public static void Build(SceneBuilder b, SceneObject record, LevelModel model, LevelData data, CampaignData campaign, CityLayout city)
+    /// <summary>The record itself, made with the scene: what the level handler and the level cards read, and the loader of its content.</summary>
+    public static void Record(SceneBuilder b, SceneObject record, LevelModel model, LevelData data, CampaignData campaign, CityLayout city)
     {
         model.isShootingLevel = data.IsShooting;
         model.isRescueLevel = data.IsRescue;
@@ -46,22 +47,31 @@ internal static class LevelContentBuilder
         setup.timerRate = data.TimerRate;
         setup.timeToTransform = campaign.TimeToTransform;
         setup.transformationUnlockLevel = campaign.TransformationUnlockLevel;
+        var loader = record.AddComponent<LevelContentLoader>();
+        (loader.data, loader.city, loader.start) = (data, city, start.Transform);
+    }
 
+    /// <summary>
+    /// Everything the level holds, built under <paramref name="root"/> when its record first comes
+    /// up: only the level being played pays for its content, so a reload of "GamePlay" stays cheap.
+    /// </summary>
+    public static void Content(Runtime b, SceneObject root, LevelSetup setup, LevelData data, CityLayout city, Transform start)
+    {
         bool revealed = data.Content.Any(c => ContentKinds.RevealPickup.Contains(c.Component));
         bool trios = data.Content.Any(c => c.Component == "TriosLevelHandler");
         SceneObject? final = null, drop = null, pickup = null;
         if (data.Final != null)
         {
-            final = StageKit.Spot<FinalSpotHandler>(b, "FinalSpot", record, data.Final, MissionArt.FinalGlow, active: false, out _);
+            final = StageKit.Spot<FinalSpotHandler>(b, "FinalSpot", root, data.Final, MissionArt.FinalGlow, active: false, out _);
         }
         if (data.Drop != null)
         {
-            drop = StageKit.Spot<DropPerson>(b, "DropSpot", record, data.Drop, MissionArt.DropGlow, active: !trios, out var dropHandler);
+            drop = StageKit.Spot<DropPerson>(b, "DropSpot", root, data.Drop, MissionArt.DropGlow, active: !trios, out var dropHandler);
             dropHandler.mapPoint = StageKit.MapPoint(drop);
         }
         if (data.Pickup != null)
         {
-            pickup = StageKit.Spot<PickUpHandler>(b, "PickUpSpot", record, data.Pickup, MissionArt.PickUpGlow, active: !revealed, out var pickHandler);
+            pickup = StageKit.Spot<PickUpHandler>(b, "PickUpSpot", root, data.Pickup, MissionArt.PickUpGlow, active: !revealed, out var pickHandler);
             // In the three-stage rescue the first person goes to the drop spot; the second stage leads on to the final spot.
             pickHandler.finalSpot = (trios ? drop : final) ?? final!;
             pickHandler.mapPoint = StageKit.MapPoint(pickup);
@@ -69,17 +79,17 @@ internal static class LevelContentBuilder
         SceneObject? victims = null;
         if (data.Persons.Count > 0)
         {
-            victims = b.Create("Victims", record, active: !revealed);
+            victims = b.Create("Victims", root, active: !revealed);
             var names = PersonNames(data.Level, data.Persons.Count);
             for (int i = 0; i < data.Persons.Count; i++) StageKit.Lying(b, names[i], victims, data.Persons[i], active: true);
         }
-        var enemies = b.Create("Enemies", record);
+        var enemies = b.Create("Enemies", root);
         for (int g = 0; g < data.Enemies.Count; g++) EnemyBuilder.Group(b, enemies, data.Enemies[g], city, g);
 
         var zones = new List<SceneObject>();
         foreach (var (center, size) in data.LandingZones)
         {
-            var zone = b.Create($"LandingZone{zones.Count}", record);
+            var zone = b.Create($"LandingZone{zones.Count}", root);
             zone.Tag = LandingZoneTag;
             zone.Transform.Position = center.Position;
             var box = zone.AddComponent<BoxCollider>();
@@ -95,7 +105,7 @@ internal static class LevelContentBuilder
         }
 
         (setup.pickUpSpot, setup.finalSpot, setup.dropSpot, setup.victims, setup.enemies, setup.landingZones) = (pickup, final, drop, victims, enemies, [.. zones]);
-        var context = new StageContext(b, record, data, city, pickup, final, drop, victims, enemies);
+        var context = new StageContext(b, root, start, data, city, pickup, final, drop, victims, enemies);
         foreach (var content in data.Content) MissionStaging.Stage(context, content);
     }
 

@@ -23,7 +23,7 @@ internal static class LevelRecords
             var record = b.Create($"Level{i}", container, active: false);
             var model = record.AddComponent<LevelModel>();
             var data = i < campaign.Levels.Count ? campaign.Levels[i] : null;
-            if (data != null) LevelContentBuilder.Build(b, record, model, data, campaign, city);
+            if (data != null) LevelContentBuilder.Record(b, record, model, data, campaign, city);
             else LevelContentBuilder.BuildStandIn(b, record, model, city);
         }
     }

@@ -22,11 +22,9 @@ internal static class LevelsBuilder
         var joystick = hud.Owner.GetComponentInChildren<OnScreenJoystick>(includeInactive: true)?.Owner;
         foreach (var container in (ReadOnlySpan<SceneObject>)[mission1, mission2])
         {
-            foreach (var tutorial in container.GetComponentsInChildren<TutorialHandler>(includeInactive: true))
+            foreach (var loader in container.GetComponentsInChildren<LevelContentLoader>(includeInactive: true))
             {
-                tutorial.myPlayer = robot;
-                if (joystick != null) tutorial.joyStickButton = joystick;
-                tutorial.FlyButton.GetComponent<Button>()?.OnClick.AddListener(hud.flyButtonPressed);
+                (loader.player, loader.hud, loader.joystick) = (robot, hud, joystick);
             }
         }
     }

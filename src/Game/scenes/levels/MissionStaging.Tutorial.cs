@@ -30,7 +30,7 @@ internal static partial class MissionStaging
         t.fadeDelay = d.Number("fadeDelay");
         t.temp = new Color(0f, 0f, 0f, 0f);
 
-        var canvas = UiFactory.CreateCanvas(b.Runtime, "TutorialCanvas", sortingOrder: 40, parent: host).Owner;
+        var canvas = UiFactory.CreateCanvas(b, "TutorialCanvas", sortingOrder: 40, parent: host).Owner;
         var heading = UiFactory.CreateImage(canvas, "tutorialHeading", new Vector2(0f, 250f), new Vector2(760f, 90f), new Color(0.05f, 0.08f, 0.14f, 0.82f), active: false);
         heading.RaycastTarget = false;
         t.tutorialHeading = heading.Owner;
@@ -55,8 +55,7 @@ internal static partial class MissionStaging
         t.playerPoint = walk;
         t.secondPosition = WalkPoint(c, host, "secondPosition", d.Spot("flightPoint"), t, complete: true);
         t.secondPosition.SetActive(false);
-        var start = c.Record.Transform.Find("StartPosition")!;
-        t.StartPosition = start;
+        t.StartPosition = c.Start;
         // The player's robot is wired in once the player is built (LevelsBuilder.Wire); until then the start stands in.
         t.myPlayer = b.Create("TutorialPlayerStandIn", host).Transform;
     }

@@ -6,8 +6,9 @@ namespace IronPatrol.Game.Scenes;
 
 /// <summary>What the staging of one piece of level content may use: the record and the level's spots, persons and enemies.</summary>
 internal sealed record StageContext(
-    SceneBuilder B,
+    Runtime B,
     SceneObject Record,
+    Transform Start,
     LevelData Data,
     CityLayout City,
     SceneObject? Pickup,

@@ -10,7 +10,7 @@ namespace IronPatrol.Game.Scenes;
 /// <summary>The small pieces the level content is staged with: placed models, movers, cameras, effects and the rescue spots.</summary>
 internal static class StageKit
 {
-    public static SceneObject Obj(SceneBuilder b, string name, SceneObject parent, bool active = true) => b.Create(name, parent, active);
+    public static SceneObject Obj(Runtime b, string name, SceneObject parent, bool active = true) => b.Create(name, parent, active);
 
     public static void Place(SceneObject o, Spot spot)
     {
@@ -18,7 +18,7 @@ internal static class StageKit
         o.Transform.Rotation = MathUtil.Euler(0f, spot.Facing, 0f);
     }
 
-    public static SceneObject Model(SceneBuilder b, string name, SceneObject parent, Mesh mesh, Spot spot, bool active = true, Material? material = null)
+    public static SceneObject Model(Runtime b, string name, SceneObject parent, Mesh mesh, Spot spot, bool active = true, Material? material = null)
     {
         var o = Obj(b, name, parent, active);
         Place(o, spot);
@@ -45,7 +45,7 @@ internal static class StageKit
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>A person lying on the ground (injured), about to be picked up.</summary>
-    public static SceneObject Lying(SceneBuilder b, string name, SceneObject parent, Spot spot, bool active)
+    public static SceneObject Lying(Runtime b, string name, SceneObject parent, Spot spot, bool active)
     {
         var o = Obj(b, name, parent, active);
         Place(o, spot);
@@ -58,7 +58,7 @@ internal static class StageKit
         return o;
     }
 
-    public static SceneObject Camera(SceneBuilder b, string name, SceneObject parent, Spot spot, bool active = true)
+    public static SceneObject Camera(Runtime b, string name, SceneObject parent, Spot spot, bool active = true)
     {
         var o = Obj(b, name, parent, active);
         o.Transform.Position = spot.Position;
@@ -71,7 +71,7 @@ internal static class StageKit
         return o;
     }
 
-    public static SceneObject Fire(SceneBuilder b, string name, SceneObject parent, Vector3 at, bool active, float size = 1f)
+    public static SceneObject Fire(Runtime b, string name, SceneObject parent, Vector3 at, bool active, float size = 1f)
     {
         var o = Obj(b, name, parent, active);
         o.Transform.Position = at;
@@ -100,7 +100,7 @@ internal static class StageKit
         return o;
     }
 
-    public static SceneObject Explosion(SceneBuilder b, string name, SceneObject parent, Vector3 at, bool active)
+    public static SceneObject Explosion(Runtime b, string name, SceneObject parent, Vector3 at, bool active)
     {
         var o = Fire(b, name, parent, at, active, size: 2.2f);
         var fx = o.GetComponent<ParticleEffect>()!;
@@ -113,7 +113,7 @@ internal static class StageKit
     /// A rescue spot: a trigger the player walks into, child 0 its effect, child 1 its glowing
     /// marker, child 2 its minimap point.
     /// </summary>
-    public static SceneObject Spot<T>(SceneBuilder b, string name, SceneObject parent, Spot spot, Material glow, bool active, out T handler)
+    public static SceneObject Spot<T>(Runtime b, string name, SceneObject parent, Spot spot, Material glow, bool active, out T handler)
         where T : Component, new()
     {
         var o = Obj(b, name, parent, active);
@@ -137,7 +137,7 @@ internal static class StageKit
     public static SceneObject MapPoint(SceneObject spot) => spot.Transform.GetChild(2).Owner;
 
     /// <summary>A car whose four wheels turn while it drives; the wheels' animations are returned for whoever stops them.</summary>
-    public static Animation[] Wheels(SceneBuilder b, SceneObject car, float length)
+    public static Animation[] Wheels(Runtime b, SceneObject car, float length)
     {
         var wheels = new List<Animation>();
         foreach (float x in (ReadOnlySpan<float>)[-0.86f, 0.86f])
@@ -159,9 +159,9 @@ internal static class StageKit
     }
 
     /// <summary>A black image over the whole screen, for fades; inactive until a fade starts.</summary>
-    public static Image BlackScreen(SceneBuilder b, SceneObject parent)
+    public static Image BlackScreen(Runtime b, SceneObject parent)
     {
-        var canvas = UiFactory.CreateCanvas(b.Runtime, "FadeCanvas", sortingOrder: 50, parent: parent);
+        var canvas = UiFactory.CreateCanvas(b, "FadeCanvas", sortingOrder: 50, parent: parent);
         var image = UiFactory.CreateImage(canvas.Owner, "BlackImage", Vector2.Zero, Vector2.One, new Color(0f, 0f, 0f, 0f), active: false);
         image.Rect!.AnchorMin = Vector2.Zero;
         image.Rect.AnchorMax = Vector2.One;
