@@ -175,6 +175,27 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void A_store_folder_that_cannot_be_made_starts_from_defaults_in_memory_with_one_line()
+    {
+        File.WriteAllText(_dir, "a file where the folder should be");
+        try
+        {
+            var store = Open();
+            Assert.Equal(0, store.GetInt("coins"));
+            store.SetInt("coins", 3);
+            store.Save();
+            Assert.True(store.IsDirty);
+            Assert.Equal(3, store.GetInt("coins"));
+            Assert.Contains("could not be made", _log[0], StringComparison.Ordinal);
+            Assert.Equal(2, _log.Count); // and the failed write, once
+        }
+        finally
+        {
+            File.Delete(_dir);
+        }
+    }
+
+    [Fact]
     public void A_read_only_store_reads_the_file_keeps_changes_in_memory_and_never_writes()
     {
         TwoGoodCopies();
