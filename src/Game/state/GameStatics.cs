@@ -25,5 +25,6 @@ internal static class GameStatics
         StaticEvents.ClearAll();
         GamePlayManager.instance = null;
         GamePlayManager.isBoostPressed = false;
+        OrblCrossPromoSystem.CustomCrossPromo.ResetForTests();
     }
 }

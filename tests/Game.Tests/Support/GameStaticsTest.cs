@@ -10,7 +10,13 @@ public abstract class GameStaticsTest : IDisposable
 
     public void Dispose()
     {
+        TearDown();
         GameStatics.ResetForTests();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>What a test class must let go of (a server, a folder) before the statics are put back.</summary>
+    protected virtual void TearDown()
+    {
     }
 }

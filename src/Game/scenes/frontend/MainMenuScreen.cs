@@ -45,6 +45,8 @@ internal static class MainMenuScreen
             award.SetActive(true);
         }, Color.FromHex(0x3D8F4E));
 
+        // The publisher's banner of its other games, bottom right, under the dialogs.
+        CrossPromoBanner.Build(root, new Vector2(1f, 0f), new Vector2(-24f, 24f), 180f);
         menu.aboutUsDialogue = BuildAbout(root, links);
         var rateUs = BuildRateUs(root);
         menu.settingsDialogue = BuildSettings(root, rateUs, links);

@@ -1,0 +1,28 @@
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Publisher;
+
+/// <summary>
+/// The publisher's product settings, from the data asset "publisher": the cross-promotion servers,
+/// the store's details page and the customer-service mail domain. An empty server address leaves
+/// the banner off.
+/// </summary>
+public sealed class PublisherSettings
+{
+    public const string AssetName = "publisher";
+
+    /// <summary>The promotion server's base for 3D games (the 2D base is this followed by "2D/").</summary>
+    public string crossPromoBase = "";
+
+    /// <summary>The statistics server's address, without the path of its counting script.</summary>
+    public string statisticsBase = "";
+
+    /// <summary>The app store's details page; the package id follows it.</summary>
+    public string storeDetailsPage = "https://play.google.com/store/apps/details?id=";
+
+    /// <summary>Follows the number on the customer-service mail label.</summary>
+    public string mailDomain = "@ironpatrol.example.com";
+
+    public static PublisherSettings Load(Runtime runtime) =>
+        runtime.Assets.LoadJson<PublisherSettings>(AssetName, runtime.Log) ?? new PublisherSettings();
+}
