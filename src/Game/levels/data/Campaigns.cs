@@ -11,21 +11,36 @@ namespace IronPatrol.Game.Levels.Data;
 public static class Campaigns
 {
     private static readonly Lock Gate = new();
-    private static readonly Dictionary<int, CampaignData> Loaded = new();
+    private static readonly Lazy<CampaignData>[] Data = [new(() => Load(1)), new(() => Load(2))];
+    private static readonly bool[] Reported = new bool[2];
 
     public static string Folder { get; } = Path.Combine(AppContext.BaseDirectory, "content", "data", "levels");
 
     public static string FileName(int mission) => $"mission{mission}.json";
 
+    /// <summary>Reads and checks both files on a worker, so the first load of "GamePlay" finds them done.</summary>
+    public static void WarmUp()
+    {
+        _ = Data[0].Value;
+        _ = Data[1].Value;
+    }
+
+    /// <summary>The campaign's levels; the first call from a runtime writes what was wrong with the file to its log, once per process.</summary>
     public static CampaignData Of(int mission, DebugLog log)
     {
+        var data = Data[mission == 1 ? 0 : 1].Value;
         lock (Gate)
         {
-            if (Loaded.TryGetValue(mission, out var data)) return data;
-            data = Load(mission, log);
-            Loaded[mission] = data;
-            return data;
+            if (Reported[mission == 1 ? 0 : 1]) return data;
+            Reported[mission == 1 ? 0 : 1] = true;
         }
+        foreach (var e in data.Errors.Where(e => e.Level < 0)) log.Error(e.ToString());
+        foreach (var group in data.Errors.Where(e => e.Level >= 0).GroupBy(e => e.Level))
+        {
+            int more = group.Count() - 1;
+            log.Error($"{group.First()}{(more > 0 ? $" (and {more} more)" : "")}; the level is left out");
+        }
+        return data;
     }
 
     /// <summary>Reads one file and runs the content check on the levels that read.</summary>
@@ -42,7 +57,7 @@ public static class Campaigns
         return data with { Levels = levels, Errors = errors };
     }
 
-    private static CampaignData Load(int mission, DebugLog log)
+    private static CampaignData Load(int mission)
     {
         string file = FileName(mission);
         string path = Path.Combine(Folder, file);
@@ -53,16 +68,9 @@ public static class Campaigns
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"{file}: cannot be read ({e.Message}); every level of mission {mission} is left out");
-            return new CampaignData(file, mission, 0f, 0, new LevelData?[LevelDataReader.LevelCount], []);
+            return new CampaignData(file, mission, 0f, 0, new LevelData?[LevelDataReader.LevelCount],
+                [new LevelDataError(file, -1, "file", $"cannot be read ({e.Message}); every level of mission {mission} is left out")]);
         }
-        var data = ReadAndCheck(file, json, Cities.ForMission(mission));
-        foreach (var e in data.Errors.Where(e => e.Level < 0)) log.Error(e.ToString());
-        foreach (var group in data.Errors.Where(e => e.Level >= 0).GroupBy(e => e.Level))
-        {
-            int more = group.Count() - 1;
-            log.Error($"{group.First()}{(more > 0 ? $" (and {more} more)" : "")}; the level is left out");
-        }
-        return data;
+        return ReadAndCheck(file, json, Cities.ForMission(mission));
     }
 }
