@@ -17,7 +17,13 @@ sleep 3
 failed=0
 step() { # name, expected screen (menu|settings)
     sleep "${3:-1.5}"
-    import -window root "PNG24:$out/$1.png"
+    # A loaded machine can draw a few frames late: look again for a while before calling it a failure.
+    local tries=0
+    until import -window root "PNG24:$out/$1.png" && python3 .ci/check-menu-screen.py "$out/$1.png" "$2" 2>/dev/null; do
+        tries=$((tries + 1))
+        [ "$tries" -ge 8 ] && break
+        sleep 1
+    done
     if python3 .ci/check-menu-screen.py "$out/$1.png" "$2"; then
         echo "ok   $1: $2"
     else
