@@ -156,14 +156,8 @@ internal sealed class ClipPlayback
 
     private bool Fire(AnimationEvent e, SceneObject owner, Runtime runtime, int generation)
     {
-        try
-        {
-            e.Call(owner);
-        }
-        catch (Exception ex) when (!runtime.ThrowOnComponentError)
-        {
-            runtime.Log.Error($"Clip '{Clip?.Name}' call '{e.Name}' on '{owner.Name}' failed: {ex}");
-        }
+        runtime.Guard.Run(e, (Owner: owner, Clip: Clip?.Name), static (x, a) => x.Call(a.Owner),
+            static (x, a) => $"Clip '{a.Clip}' call '{x.Name}' on '{a.Owner.Name}' failed");
         return generation == _generation;
     }
 }

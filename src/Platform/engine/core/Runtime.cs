@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 
 namespace IronPatrol.Platform;
@@ -22,27 +21,21 @@ namespace IronPatrol.Platform;
 ///   writes its changes if half a second of real time has passed since its last write (a scene load
 ///   writes at once); services' frame end.</item>
 /// </list>
+/// The life cycle (<see cref="LifeCycle"/>), scene loading (<see cref="SceneLoader"/>) and the
+/// scene-graph look-ups (<see cref="SceneGraph"/>) live in their own classes; this one keeps the frame
+/// and what a component reaches.
 /// </summary>
 public sealed class Runtime
 {
     [ThreadStatic] private static Runtime? _current;
 
-    private readonly List<Component?> _updaters = new();
-    private readonly List<Component?> _lateUpdaters = new();
-    private readonly List<Component?> _physicsUpdaters = new();
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<SceneObject> _destroyObjects = new();
-    private readonly List<Component> _destroyComponents = new();
-    private readonly List<SceneObject> _wakeList = new();
     private readonly List<RuntimeService> _services = new();
     private readonly Scene _persistent = new("(kept across loads)", -1);
-    private int _holes;
-    private int _suspend;
+    private readonly LifeCycle _life;
+    private readonly SceneLoader _loader;
     private double _lastClock;
-    private double _lastSettingsWrite = double.NegativeInfinity;
     private double _physicsBacklog;
-    private SceneLoad? _pendingLoad;
-    private int _loadRequestFrame;
+    private double _lastSettingsWrite = double.NegativeInfinity;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -54,11 +47,13 @@ public sealed class Runtime
         Random = new GameRandom(options.Seed);
         Log = options.Log ?? new DebugLog();
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
-        ThrowOnComponentError = options.ThrowOnComponentError;
+        Guard = new ComponentGuard(Log) { Rethrow = options.ThrowOnComponentError };
         Time = new FrameTime();
-        Sequences = new SequenceRunner(this);
-        DelayedCalls = new DelayedCalls(this);
+        Sequences = new SequenceRunner(Time, Guard);
+        DelayedCalls = new DelayedCalls(Time, Guard);
         Messages = new MessageDispatcher(this);
+        _life = new LifeCycle(Guard, Sequences, DelayedCalls);
+        _loader = new SceneLoader(this, _life);
         ActiveScene = new Scene("(empty)", -1) { IsLoaded = true };
         _lastClock = Clock.Seconds;
         _current = this;
@@ -89,21 +84,28 @@ public sealed class Runtime
 
     public MessageDispatcher Messages { get; }
 
-    public Scene ActiveScene { get; private set; }
+    public Scene ActiveScene { get; internal set; }
 
     /// <summary>Objects that survive scene loads live here.</summary>
     public Scene PersistentScene => _persistent;
 
     /// <summary>The scene load waiting to be carried out, if any.</summary>
-    public SceneLoad? PendingLoad => _pendingLoad;
+    public SceneLoad? PendingLoad => _loader.Pending;
 
     /// <summary>When set, a component's failure in a frame call is rethrown instead of logged (tests).</summary>
-    public bool ThrowOnComponentError { get; set; }
+    public bool ThrowOnComponentError
+    {
+        get => Guard.Rethrow;
+        set => Guard.Rethrow = value;
+    }
 
     public bool QuitRequested { get; private set; }
 
     /// <summary>Counts world-pose changes of every transform, so services can tell cheaply whether anything moved.</summary>
     internal int PoseChanges;
+
+    /// <summary>The one catch around game code the engine calls.</summary>
+    internal ComponentGuard Guard { get; }
 
     /// <summary>Raised after a scene is built and up.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -145,7 +147,7 @@ public sealed class Runtime
     /// <summary>Makes a copy of a template at a world position and rotation; it comes up once fully built.</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        _suspend++;
+        _life.Suspend();
         SceneObject root;
         try
         {
@@ -155,9 +157,9 @@ public sealed class Runtime
         }
         finally
         {
-            _suspend--;
+            _life.EndSuspend();
         }
-        WakeIfIdle();
+        _life.WakeIfIdle();
         return root;
     }
 
@@ -173,15 +175,13 @@ public sealed class Runtime
             DelayedCalls.Schedule(() => Destroy(obj), delay, "destroy");
             return;
         }
-        obj.DestroyRequested = true;
-        _destroyObjects.Add(obj);
+        _life.RequestDestroy(obj);
     }
 
     public void Destroy(Component? component)
     {
         if (component == null || !component.IsAlive) return;
-        component.DestroyRequested = true;
-        _destroyComponents.Add(component);
+        _life.RequestDestroy(component);
     }
 
     /// <summary>Keeps an object (made a root if it was not) alive across scene loads.</summary>
@@ -195,75 +195,33 @@ public sealed class Runtime
     }
 
     /// <summary>The first active object of that name, in the active scene and then among the kept ones.</summary>
-    public SceneObject? Find(string name)
-    {
-        return FindIn(ActiveScene.Roots, name) ?? FindIn(_persistent.Roots, name);
-    }
+    public SceneObject? Find(string name) => SceneGraph.Find(ActiveScene, _persistent, name);
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        SceneObject? found = null;
-        Walk(o =>
-        {
-            if (found == null && o.ActiveInHierarchy && o.Tag == tag) found = o;
-        });
-        return found;
-    }
+    public SceneObject? FindWithTag(string tag) => SceneGraph.FindWithTag(ActiveScene, _persistent, tag);
 
     /// <summary>Every active object with the tag.</summary>
-    public List<SceneObject> FindAllWithTag(string tag)
-    {
-        var list = new List<SceneObject>();
-        Walk(o =>
-        {
-            if (o.ActiveInHierarchy && o.Tag == tag) list.Add(o);
-        });
-        return list;
-    }
+    public List<SceneObject> FindAllWithTag(string tag) => SceneGraph.FindAllWithTag(ActiveScene, _persistent, tag);
 
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        T? found = null;
-        Walk(o =>
-        {
-            if (found != null || (!includeInactive && !o.ActiveInHierarchy)) return;
-            found = o.GetComponent<T>();
-        });
-        return found;
-    }
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        SceneGraph.FindObjectOfType<T>(ActiveScene, _persistent, includeInactive);
 
-    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        Walk(o =>
-        {
-            if (!includeInactive && !o.ActiveInHierarchy) return;
-            foreach (var c in o.Components)
-            {
-                if (c is T t && !c.IsDestroyed) list.Add(t);
-            }
-        });
-        return list;
-    }
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
+        SceneGraph.FindObjectsOfType<T>(ActiveScene, _persistent, includeInactive);
 
     /// <summary>Visits every object of the active scene and the kept ones, parents before children.</summary>
-    public void Walk(Action<SceneObject> visit)
-    {
-        WalkRoots(ActiveScene.Roots, visit);
-        WalkRoots(_persistent.Roots, visit);
-    }
+    public void Walk(Action<SceneObject> visit) => SceneGraph.Walk(ActiveScene, _persistent, visit);
 
     // ---- scenes ----
 
     /// <summary>Loads a scene at the start of the next frame; the rest of the caller still runs.</summary>
-    public SceneLoad LoadScene(string name) => RequestLoad(Catalogue.Find(name), name, background: false);
+    public SceneLoad LoadScene(string name) => _loader.Request(Catalogue.Find(name), name, background: false);
 
-    public SceneLoad LoadScene(int buildIndex) => RequestLoad(Catalogue.Find(buildIndex), $"#{buildIndex}", background: false);
+    public SceneLoad LoadScene(int buildIndex) => _loader.Request(Catalogue.Find(buildIndex), $"#{buildIndex}", background: false);
 
     /// <summary>Loads in the background: progress climbs over a few frames, then the scene comes up.</summary>
-    public SceneLoad LoadSceneInBackground(string name) => RequestLoad(Catalogue.Find(name), name, background: true);
+    public SceneLoad LoadSceneInBackground(string name) => _loader.Request(Catalogue.Find(name), name, background: true);
 
-    public SceneLoad LoadSceneInBackground(int buildIndex) => RequestLoad(Catalogue.Find(buildIndex), $"#{buildIndex}", background: true);
+    public SceneLoad LoadSceneInBackground(int buildIndex) => _loader.Request(Catalogue.Find(buildIndex), $"#{buildIndex}", background: true);
 
     // ---- the frame ----
 
@@ -288,7 +246,7 @@ public sealed class Runtime
         AdvanceTime();
 
         // 1. scene load
-        CarryOutLoadIfReady();
+        _loader.CarryOutIfReady();
         // By index: a service's hook may add another service (made on first use), which joins at once.
         for (int i = 0; i < _services.Count; i++) _services[i].OnFrameStart();
 
@@ -296,10 +254,10 @@ public sealed class Runtime
         RunPhysicsSteps();
 
         // 3. start pass
-        RunStartPass();
+        _life.RunStartPass();
 
         // 4. every frame
-        RunPass(_updaters, static c => c.CallUpdate());
+        _life.RunUpdatePass();
 
         // 5. messages, sequences, delayed calls
         Messages.Step();
@@ -307,7 +265,7 @@ public sealed class Runtime
         DelayedCalls.Step();
 
         // 6. after every frame
-        RunPass(_lateUpdaters, static c => c.CallLateUpdate());
+        _life.RunLateUpdatePass();
         for (int i = 0; i < _services.Count; i++) _services[i].OnLateFrame();
 
         // 7. drawing
@@ -315,14 +273,13 @@ public sealed class Runtime
 
         // 8. end of frame
         Sequences.StepEndOfFrame();
-        CarryOutDestructions();
-        if (_holes > 64) CompactPasses();
+        _life.CarryOutDestructions();
         // Dragging a slider changes a value every frame: write at most every half second of real time.
         if (Settings.IsDirty && Clock.Seconds - _lastSettingsWrite >= SettingsWriteInterval) SaveSettingsNow();
         for (int i = 0; i < _services.Count; i++) _services[i].OnFrameEnd();
     }
 
-    // ---- life cycle internals ----
+    // ---- what the scene graph tells the runtime ----
 
     internal void PlaceAsRoot(SceneObject obj)
     {
@@ -331,156 +288,19 @@ public sealed class Runtime
         obj.SetSceneRecursive(scene);
     }
 
-    internal void OnHierarchyChanged(SceneObject obj) => RefreshActiveState(obj);
+    internal void OnHierarchyChanged(SceneObject obj) => _life.RefreshActiveState(obj);
 
-    internal void RefreshActiveState(SceneObject obj)
-    {
-        if (_suspend > 0)
-        {
-            _wakeList.Add(obj);
-            return;
-        }
-        var parent = obj.Transform.Parent;
-        Propagate(obj, parent == null || parent.Owner.ActiveInHierarchy);
-    }
+    internal void RefreshActiveState(SceneObject obj) => _life.RefreshActiveState(obj);
 
-    internal void OnComponentAdded(Component c)
-    {
-        if (_suspend > 0)
-        {
-            _wakeList.Add(c.Owner);
-            return;
-        }
-        if (!c.Owner.ActiveInHierarchy) return;
-        CreateComponent(c);
-        RefreshComponent(c);
-    }
+    internal void OnComponentAdded(Component c) => _life.OnComponentAdded(c);
 
-    internal void RefreshComponent(Component c)
-    {
-        var obj = c.Owner;
-        bool shouldLive = obj.ActiveInHierarchy && c.Enabled && c.Created && !c.IsDestroyed;
-        if (shouldLive == c.Live) return;
-        c.Live = shouldLive;
-        if (shouldLive)
-        {
-            Register(c);
-            Call(c, static x => x.CallActivated());
-        }
-        else
-        {
-            Unregister(c);
-            Call(c, static x => x.CallDeactivated());
-        }
-    }
+    internal void RefreshComponent(Component c) => _life.RefreshComponent(c);
 
-    private void CreateComponent(Component c)
+    internal void AnnounceSceneLoaded(Scene scene)
     {
-        if (c.Created) return;
-        c.Created = true;
-        Call(c, static x => x.CallCreated());
-    }
-
-    private void Propagate(SceneObject obj, bool parentLive)
-    {
-        bool live = parentLive && obj.ActiveSelf && !obj.IsDestroyed;
-        if (live == obj.ActiveInHierarchy) return;
-        obj.ActiveInHierarchy = live;
-        if (!live) Sequences.StopOwnedBy(obj);
-        var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (obj.ActiveInHierarchy != live) return; // a callback turned the object over; its own refresh took over
-            var c = comps[i];
-            if (live) CreateComponent(c);
-            RefreshComponent(c);
-        }
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (obj.ActiveInHierarchy != live) return;
-            var child = children[i];
-            Propagate(child.Owner, live);
-            // A callback moved children out of this list: scan again (children already done return at once).
-            if (i >= children.Count || children[i] != child) i = -1;
-        }
-    }
-
-    private void WakeIfIdle()
-    {
-        if (_suspend > 0 || _wakeList.Count == 0) return;
-        for (int i = 0; i < _wakeList.Count; i++)
-        {
-            var obj = _wakeList[i];
-            if (obj.IsDestroyed) continue;
-            var parent = obj.Transform.Parent;
-            Propagate(obj, parent == null || parent.Owner.ActiveInHierarchy);
-            if (!obj.ActiveInHierarchy) continue;
-            var comps = obj.Components;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (!comps[j].Created)
-                {
-                    CreateComponent(comps[j]);
-                    RefreshComponent(comps[j]);
-                }
-            }
-        }
-        _wakeList.Clear();
-    }
-
-    private void Register(Component c)
-    {
-        var h = c.Hooks;
-        if (h.Update) { c.UpdateSlot = _updaters.Count; _updaters.Add(c); }
-        if (h.LateUpdate) { c.LateUpdateSlot = _lateUpdaters.Count; _lateUpdaters.Add(c); }
-        if (h.Physics) { c.PhysicsSlot = _physicsUpdaters.Count; _physicsUpdaters.Add(c); }
-        if (!c.Started && !c.PendingStart)
-        {
-            c.PendingStart = true;
-            _pendingStart.Add(c);
-        }
-    }
-
-    private void Unregister(Component c)
-    {
-        if (c.UpdateSlot >= 0) { _updaters[c.UpdateSlot] = null; c.UpdateSlot = -1; _holes++; }
-        if (c.LateUpdateSlot >= 0) { _lateUpdaters[c.LateUpdateSlot] = null; c.LateUpdateSlot = -1; _holes++; }
-        if (c.PhysicsSlot >= 0) { _physicsUpdaters[c.PhysicsSlot] = null; c.PhysicsSlot = -1; _holes++; }
-    }
-
-    private void CompactPasses()
-    {
-        Compact(_updaters, static (c, i) => c.UpdateSlot = i);
-        Compact(_lateUpdaters, static (c, i) => c.LateUpdateSlot = i);
-        Compact(_physicsUpdaters, static (c, i) => c.PhysicsSlot = i);
-        _holes = 0;
-    }
-
-    private static void Compact(List<Component?> list, Action<Component, int> setSlot)
-    {
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
-        {
-            var c = list[r];
-            if (c == null) continue;
-            list[w] = c;
-            setSlot(c, w);
-            w++;
-        }
-        list.RemoveRange(w, list.Count - w);
-    }
-
-    private void Call(Component c, Action<Component> call)
-    {
-        try
-        {
-            call(c);
-        }
-        catch (Exception e) when (!ThrowOnComponentError)
-        {
-            Log.Error($"{c.GetType().Name} on '{c.Owner.Name}' failed: {e}");
-        }
+        SceneLoaded?.Invoke(scene);
+        for (int i = 0; i < _services.Count; i++) _services[i].OnSceneLoaded(scene);
+        SaveSettingsNow();
     }
 
     private void AdvanceTime()
@@ -516,7 +336,7 @@ public sealed class Runtime
             Time.FixedTimeAsDouble += step;
             try
             {
-                RunPass(_physicsUpdaters, static c => c.CallPhysicsStep());
+                _life.RunPhysicsPass();
                 for (int i = 0; i < _services.Count; i++) _services[i].OnPhysicsStep(step);
             }
             finally
@@ -524,203 +344,5 @@ public sealed class Runtime
                 Time.InPhysicsStep = false;
             }
         }
-    }
-
-    private void RunStartPass()
-    {
-        // The list can grow while it runs: a start call that brings up new objects starts them too.
-        for (int i = 0; i < _pendingStart.Count; i++)
-        {
-            var c = _pendingStart[i];
-            c.PendingStart = false;
-            if (!c.Live || c.Started) continue;
-            c.Started = true;
-            Call(c, static x => x.CallStart());
-        }
-        _pendingStart.Clear();
-    }
-
-    private void RunPass(List<Component?> list, Action<Component> call)
-    {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (c == null || !c.Started || !c.Live) continue;
-            Call(c, call);
-        }
-    }
-
-    private void CarryOutDestructions()
-    {
-        for (int i = 0; i < _destroyComponents.Count; i++)
-        {
-            var c = _destroyComponents[i];
-            if (c.IsDestroyed) continue;
-            DestroyComponentNow(c);
-            c.Owner.RemoveComponent(c);
-        }
-        _destroyComponents.Clear();
-        for (int i = 0; i < _destroyObjects.Count; i++)
-        {
-            DestroyObjectNow(_destroyObjects[i]);
-        }
-        _destroyObjects.Clear();
-    }
-
-    private void DestroyObjectNow(SceneObject obj)
-    {
-        if (obj.IsDestroyed) return;
-        // Deactivate the whole subtree first, so every component sees "becomes inactive" before "destroyed".
-        obj.DestroyRequested = true;
-        if (obj.ActiveInHierarchy) Propagate(obj, parentLive: false);
-        obj.DetachFromHierarchy();
-        MarkDestroyed(obj);
-    }
-
-    private void MarkDestroyed(SceneObject obj)
-    {
-        obj.IsDestroyed = true;
-        obj.ActiveInHierarchy = false;
-        var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++) DestroyComponentNow(comps[i]);
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].Owner);
-    }
-
-    private void DestroyComponentNow(Component c)
-    {
-        if (c.IsDestroyed) return;
-        c.DestroyRequested = true;
-        if (c.Live)
-        {
-            c.Live = false;
-            Unregister(c);
-            Call(c, static x => x.CallDeactivated());
-        }
-        Sequences.StopOwnedBy(c);
-        DelayedCalls.DropOwnedBy(c);
-        c.IsDestroyed = true;
-        if (c.Created) Call(c, static x => x.CallDestroyed());
-    }
-
-    private SceneLoad RequestLoad(SceneEntry? entry, string what, bool background)
-    {
-        if (entry == null)
-        {
-            Log.Error($"Scene {what} is not in the catalogue");
-            var failed = new SceneLoad(new SceneEntry(what, -1, _ => { }), background) { IsDone = true, Progress = 0f };
-            return failed;
-        }
-        var load = new SceneLoad(entry, background);
-        _pendingLoad = load;
-        _loadRequestFrame = Time.FrameCount;
-        return load;
-    }
-
-    private void CarryOutLoadIfReady()
-    {
-        var load = _pendingLoad;
-        if (load == null || Time.FrameCount <= _loadRequestFrame) return;
-        if (load.Background && load.Progress < 0.9f)
-        {
-            // Report progress for a few frames, the way a streamed load would, before the swap.
-            load.Progress = MathF.Min(0.9f, load.Progress + 0.3f);
-            return;
-        }
-        _pendingLoad = null;
-        UnloadActiveScene();
-        var scene = new Scene(load.Entry.Name, load.Entry.BuildIndex);
-        ActiveScene = scene;
-        _suspend++;
-        try
-        {
-            load.Entry.Build(new SceneBuilder(this, scene));
-        }
-        catch (Exception e) when (!ThrowOnComponentError)
-        {
-            Log.Error($"Building scene '{scene.Name}' failed: {e}");
-        }
-        finally
-        {
-            _suspend--;
-        }
-        scene.IsLoaded = true;
-        WakeIfIdle();
-        load.Progress = 1f;
-        load.IsDone = true;
-        SceneLoaded?.Invoke(scene);
-        for (int i = 0; i < _services.Count; i++) _services[i].OnSceneLoaded(scene);
-        SaveSettingsNow();
-    }
-
-    private void UnloadActiveScene()
-    {
-        var old = ActiveScene;
-        // Callbacks on the way out may make objects, and they land in the old scene: tear those down
-        // too, or they would run on unseen. A few rounds settle it; a chain that never ends is cut.
-        for (int round = 0; old.Roots.Count > 0; round++)
-        {
-            if (round == 8)
-            {
-                Log.Error($"Unloading scene '{old.Name}': objects made while it was torn down keep making more; {old.Roots.Count} left behind");
-                break;
-            }
-            var roots = old.Roots.ToArray();
-            foreach (var r in roots)
-            {
-                if (r.ActiveInHierarchy && IsRootOf(r, old)) Propagate(r, parentLive: false);
-            }
-            foreach (var r in roots)
-            {
-                // A callback kept it across loads or put it under another object: it lives on, up as its place says.
-                if (!IsRootOf(r, old))
-                {
-                    if (!r.IsDestroyed) RefreshActiveState(r);
-                    continue;
-                }
-                r.DestroyRequested = true;
-                r.DetachFromHierarchy();
-                MarkDestroyed(r);
-            }
-        }
-        old.IsLoaded = false;
-    }
-
-    private static bool IsRootOf(SceneObject obj, Scene scene) => obj.Scene == scene && obj.Transform.Parent == null;
-
-    private static SceneObject? FindIn(IReadOnlyList<SceneObject> roots, string name)
-    {
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var found = FindActive(roots[i], name);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindActive(SceneObject obj, string name)
-    {
-        if (!obj.ActiveInHierarchy) return null;
-        if (obj.Name == name) return obj;
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var found = FindActive(children[i].Owner, name);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    private static void WalkRoots(IReadOnlyList<SceneObject> roots, Action<SceneObject> visit)
-    {
-        for (int i = 0; i < roots.Count; i++) WalkOne(roots[i], visit);
-    }
-
-    private static void WalkOne(SceneObject obj, Action<SceneObject> visit)
-    {
-        visit(obj);
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) WalkOne(children[i].Owner, visit);
     }
 }

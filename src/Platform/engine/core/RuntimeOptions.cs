@@ -1,7 +1,8 @@
 namespace IronPatrol.Platform;
 
-/// <summary>What a runtime is made from. Everything has a headless default.</summary>
-public sealed class RuntimeOptions
+/// <summary>What a runtime is made from. Everything has a headless default. A record, so a copy with one
+/// option changed (<c>options with { Clock = c }</c>) keeps every other option, new ones included.</summary>
+public sealed record RuntimeOptions
 {
     public IClock? Clock { get; init; }
 

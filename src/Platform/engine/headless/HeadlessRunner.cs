@@ -6,17 +6,7 @@ public sealed class HeadlessRunner
     public HeadlessRunner(RuntimeOptions? options = null, float frameTime = 1f / 60f)
     {
         Clock = options?.Clock as ManualClock ?? new ManualClock();
-        var o = options ?? new RuntimeOptions();
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            Clock = Clock,
-            Settings = o.Settings,
-            Assets = o.Assets,
-            Scenes = o.Scenes,
-            Seed = o.Seed,
-            LogSinks = o.LogSinks,
-            ThrowOnComponentError = o.ThrowOnComponentError,
-        });
+        Runtime = new Runtime((options ?? new RuntimeOptions()) with { Clock = Clock });
         FrameTime = frameTime;
     }
 

@@ -40,14 +40,9 @@ public sealed class MessageDispatcher
             if (c.IsDestroyed) continue;
             var m = Receivers.GetOrAdd((c.GetType(), method), static k => FindReceiver(k.Item1, k.Item2));
             if (m == null) continue;
-            try
-            {
-                m.Invoke(c, m.GetParameters().Length == 0 ? null : new object?[] { value });
-            }
-            catch (TargetInvocationException e) when (e.InnerException != null && !_runtime.ThrowOnComponentError)
-            {
-                _runtime.Log.Error($"Message '{method}' for '{target}' failed: {e.InnerException}");
-            }
+            _runtime.Guard.Run((Receiver: c, Method: m, Value: value), (Name: method, Target: target),
+                static (x, _) => x.Method.Invoke(x.Receiver, x.Method.GetParameters().Length == 0 ? null : new object?[] { x.Value }),
+                static (_, n) => $"Message '{n.Name}' for '{n.Target}' failed");
             return true;
         }
         _runtime.Log.Warning($"Message '{method}' for '{target}' dropped: no receiver of that name");

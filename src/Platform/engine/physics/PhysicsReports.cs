@@ -133,19 +133,15 @@ internal sealed class PhysicsReports
         {
             var c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
-            try
+            runtime.Guard.Run(c, (Kind: kind, Other: other), static (x, a) =>
             {
-                switch (kind)
+                switch (a.Kind)
                 {
-                    case PhysicsEventKind.TriggerEnter: (c as ITriggerEnterHandler)?.OnTriggerEnter(other); break;
-                    case PhysicsEventKind.TriggerStay: (c as ITriggerStayHandler)?.OnTriggerStay(other); break;
-                    default: (c as ITriggerExitHandler)?.OnTriggerExit(other); break;
+                    case PhysicsEventKind.TriggerEnter: (x as ITriggerEnterHandler)?.OnTriggerEnter(a.Other); break;
+                    case PhysicsEventKind.TriggerStay: (x as ITriggerStayHandler)?.OnTriggerStay(a.Other); break;
+                    default: (x as ITriggerExitHandler)?.OnTriggerExit(a.Other); break;
                 }
-            }
-            catch (Exception ex) when (!runtime.ThrowOnComponentError)
-            {
-                runtime.Log.Error($"{c.GetType().Name} on '{obj.Name}' failed in {kind}: {ex}");
-            }
+            }, static (x, a) => $"{x.GetType().Name} on '{x.Name}' failed in {a.Kind}");
         }
     }
 
@@ -159,14 +155,8 @@ internal sealed class PhysicsReports
         {
             var c = comps[i];
             if (c is not IContactEnterHandler handler || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                handler.OnContactEnter(contact);
-            }
-            catch (Exception ex) when (!runtime.ThrowOnComponentError)
-            {
-                runtime.Log.Error($"{c.GetType().Name} on '{obj.Name}' failed in contact enter: {ex}");
-            }
+            runtime.Guard.Run(c, (Handler: handler, Contact: contact), static (_, a) => a.Handler.OnContactEnter(a.Contact),
+                static (x, _) => $"{x.GetType().Name} on '{x.Name}' failed in contact enter");
         }
     }
 }

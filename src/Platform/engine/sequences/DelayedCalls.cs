@@ -12,11 +12,16 @@ public sealed class DelayedCalls
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
-    private readonly Runtime _runtime;
+    private readonly FrameTime _time;
+    private readonly ComponentGuard _guard;
     private readonly List<Entry> _entries = new();
     private bool _anyRemoved;
 
-    internal DelayedCalls(Runtime runtime) => _runtime = runtime;
+    internal DelayedCalls(FrameTime time, ComponentGuard guard)
+    {
+        _time = time;
+        _guard = guard;
+    }
 
     public int PendingCount => _entries.Count;
 
@@ -26,17 +31,17 @@ public sealed class DelayedCalls
             k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { ReturnType: var r } m && r == typeof(void) ? m : null);
         if (method == null)
         {
-            _runtime.Log.Warning($"Delayed call of '{operation}' on {owner.GetType().Name}: no such parameterless operation");
+            _guard.Log.Warning($"Delayed call of '{operation}' on {owner.GetType().Name}: no such parameterless operation");
             return;
         }
-        var time = _runtime.Time;
+        var time = _time;
         _entries.Add(new Entry(owner, operation, method.CreateDelegate<Action>(owner), time.TimeAsDouble, Math.Max(0f, delay), rate, time.FrameCount));
     }
 
     /// <summary>Schedules a plain action, owned by nobody; used by the platform itself.</summary>
     public void Schedule(Action action, float delay, string name = "")
     {
-        var time = _runtime.Time;
+        var time = _time;
         _entries.Add(new Entry(null, name, action, time.TimeAsDouble, Math.Max(0f, delay), -1f, time.FrameCount));
     }
 
@@ -61,7 +66,7 @@ public sealed class DelayedCalls
 
     internal void Step()
     {
-        var time = _runtime.Time;
+        var time = _time;
         int count = _entries.Count;
         for (int i = 0; i < count; i++)
         {
@@ -77,18 +82,7 @@ public sealed class DelayedCalls
                 e.Cancelled = true;
                 _anyRemoved = true;
             }
-            try
-            {
-                e.Action();
-            }
-            catch (TargetInvocationException ex) when (ex.InnerException != null && !_runtime.ThrowOnComponentError)
-            {
-                _runtime.Log.Error($"Delayed call '{e.Name}' on '{e.Owner?.Owner.Name}' failed: {ex.InnerException}");
-            }
-            catch (Exception ex) when (!_runtime.ThrowOnComponentError)
-            {
-                _runtime.Log.Error($"Delayed call '{e.Name}' on '{e.Owner?.Owner.Name}' failed: {ex}");
-            }
+            _guard.Run(e, static x => x.Action(), static x => $"Delayed call '{x.Name}' on '{x.Owner?.Owner.Name}' failed");
         }
         if (_anyRemoved)
         {

@@ -5,12 +5,17 @@ namespace IronPatrol.Platform;
 /// <summary>Steps the timed sequences of a runtime: most in the frame's sequence pass, some at the end of the frame.</summary>
 public sealed class SequenceRunner
 {
-    private readonly Runtime _runtime;
+    private readonly FrameTime _time;
+    private readonly ComponentGuard _guard;
     private readonly List<Sequence> _running = new();
     private readonly List<Sequence> _endOfFrame = new();
     private bool _anyFinished;
 
-    internal SequenceRunner(Runtime runtime) => _runtime = runtime;
+    internal SequenceRunner(FrameTime time, ComponentGuard guard)
+    {
+        _time = time;
+        _guard = guard;
+    }
 
     public int RunningCount
     {
@@ -28,7 +33,7 @@ public sealed class SequenceRunner
         var seq = new Sequence(routine, owner);
         if (owner != null && (!owner.Owner.ActiveInHierarchy || !owner.IsAlive))
         {
-            _runtime.Log.Warning($"Sequence not started: '{owner.Owner.Name}' is not active");
+            _guard.Log.Warning($"Sequence not started: '{owner.Owner.Name}' is not active");
             seq.Finish();
             return seq;
         }
@@ -65,7 +70,7 @@ public sealed class SequenceRunner
     /// <summary>The sequence pass of the frame: resumes every sequence whose wait is over.</summary>
     internal void Step()
     {
-        var time = _runtime.Time;
+        var time = _time;
         int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
@@ -80,7 +85,7 @@ public sealed class SequenceRunner
     /// <summary>End of the frame: sequences waiting for it resume.</summary>
     internal void StepEndOfFrame()
     {
-        int frame = _runtime.Time.FrameCount;
+        int frame = _time.FrameCount;
         _endOfFrame.Clear();
         foreach (var s in _running)
         {
@@ -116,16 +121,7 @@ public sealed class SequenceRunner
 
     private void Advance(Sequence s)
     {
-        bool more;
-        try
-        {
-            more = s.Body.MoveNext();
-        }
-        catch (Exception e) when (!_runtime.ThrowOnComponentError)
-        {
-            _runtime.Log.Error($"Sequence on '{s.Owner?.Owner.Name ?? "runtime"}' failed: {e}");
-            more = false;
-        }
+        bool more = _guard.Get(s, static x => x.Body.MoveNext(), false, static x => $"Sequence on '{x.Owner?.Owner.Name ?? "runtime"}' failed");
         if (!s.IsRunning) { _anyFinished = true; return; }
         if (!more)
         {
@@ -133,11 +129,11 @@ public sealed class SequenceRunner
             _anyFinished = true;
             return;
         }
-        var time = _runtime.Time;
+        var time = _time;
         s.Current = s.Body.Current as Wait;
         if (s.Body.Current != null && s.Current == null)
         {
-            _runtime.Log.Warning($"Sequence on '{s.Owner?.Owner.Name ?? "runtime"}' yielded {s.Body.Current.GetType().Name}; treated as the next frame");
+            _guard.Log.Warning($"Sequence on '{s.Owner?.Owner.Name ?? "runtime"}' yielded {s.Body.Current.GetType().Name}; treated as the next frame");
         }
         s.WaitFrame = time.FrameCount;
         s.WaitStartScaled = time.TimeAsDouble;

@@ -362,14 +362,8 @@ public sealed class UiSystem : RuntimeService
         {
             var c = comps[i];
             if (c is not T handler || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                call(handler, data);
-            }
-            catch (Exception e) when (!Runtime.ThrowOnComponentError)
-            {
-                Runtime.Log.Error($"{c.GetType().Name} on '{target.Name}' failed on a pointer event: {e}");
-            }
+            Runtime.Guard.Run(c, (Handler: handler, Call: call, Data: data), static (_, a) => a.Call(a.Handler, a.Data),
+                static (x, _) => $"{x.GetType().Name} on '{x.Name}' failed on a pointer event");
         }
     }
 
