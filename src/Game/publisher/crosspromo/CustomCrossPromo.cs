@@ -16,6 +16,7 @@ public sealed class CustomCrossPromo : Component
 {
     public const int MaxListBytes = 64 * 1024;
     public const int MaxIconBytes = 1024 * 1024;
+    public const int MaxIconSide = 512;
 
     public static string platform = "";
     public static List<string>? packages;
@@ -96,7 +97,7 @@ public sealed class CustomCrossPromo : Component
                 Runtime.Log.Info("Error .. " + icon.Error);
                 continue;
             }
-            var texture = PngDecoder.Decode(icon.Bytes, out var error, name: p);
+            var texture = PngDecoder.Decode(icon.Bytes, out var error, MaxIconSide, p);
             if (texture == null)
             {
                 Runtime.Log.Info("Error .. " + error);
