@@ -30,6 +30,9 @@ internal static class WorldBuilder
         var environment = CityBuilder.Build(b, b.Create("Environment", active: false), Cities.Mission1, Mission1Materials);
         var environment2 = CityBuilder.Build(b, b.Create("Environment2", active: false), Cities.Mission2, Mission2Materials);
         var onlyEnviroment = b.Create("onlyEnviroment", environment2);
+        // Mission 2's street life is part of its per-level extras, so the jet levels have empty streets.
+        StreetLife.Build(b, environment, Cities.Mission1, cars: 14, walkers: 24);
+        StreetLife.Build(b, onlyEnviroment, Cities.Mission2, cars: 14, walkers: 24);
         return new Worlds(environment, environment2, onlyEnviroment, SceneArt.Mission2Sky());
     }
 }
