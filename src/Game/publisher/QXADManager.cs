@@ -88,7 +88,8 @@ public sealed class QXADManager : Component
     public void SetUp()
     {
         Runtime.Log.Info("广告管理器已就绪");
-        // The ad-button manager that shares this object joins here once it exists.
+        // The ad-button manager shares the object; its set-up gives the object its fixed name.
+        (GetComponent<ShowADManager>() ?? AddComponent<ShowADManager>()).SetUp();
     }
 
     protected override void OnCreated()

@@ -26,5 +26,8 @@ internal static class GameStatics
         GamePlayManager.instance = null;
         GamePlayManager.isBoostPressed = false;
         OrblCrossPromoSystem.CustomCrossPromo.ResetForTests();
+        ShowADManager._instance = null;
+        ShowADManager._ADList = null;
+        QX_BgmManager.ResetForTests();
     }
 }

@@ -1,0 +1,20 @@
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Publisher;
+
+/// <summary>A fixed rule for a scene: every button and toggle of it asks for the "ShowADOnPlay" ad.</summary>
+public sealed class ShowADOnPlay : Component
+{
+    /// <summary>Run by the scene builder when it attaches the rule.</summary>
+    public void SetUp()
+    {
+        Transform.Zero();
+        Owner.Name = "ShowADOnPlay";
+    }
+
+    protected override void OnStart()
+    {
+        foreach (var b in Runtime.FindObjectsOfType<Button>(includeInactive: true)) b.OnClick.AddListener(QXADManager.ShowADOnPlay);
+        foreach (var t in Runtime.FindObjectsOfType<Toggle>(includeInactive: true)) t.OnValueChanged.AddListener(_ => QXADManager.ShowADOnPlay());
+    }
+}
