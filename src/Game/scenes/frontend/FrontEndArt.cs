@@ -36,6 +36,9 @@ internal static class FrontEndArt
     private static readonly Lazy<Sprite> ArrowSprite = new(() => Draw("arrow", (x, y) =>
         Max(Segment(x, y, -0.12f, 0.32f, 0.2f, 0f, 0.1f), Segment(x, y, -0.12f, -0.32f, 0.2f, 0f, 0.1f)), Color.White));
 
+    private static readonly Lazy<Sprite> ArrowLeftSprite = new(() => Draw("arrow left", (x, y) =>
+        Max(Segment(-x, y, -0.12f, 0.32f, 0.2f, 0f, 0.1f), Segment(-x, y, -0.12f, -0.32f, 0.2f, 0f, 0.1f)), Color.White));
+
     private static readonly Lazy<Sprite> PlaySprite = new(() => Draw("video", (x, y) =>
         Triangle(x, y), Color.White));
 
@@ -46,6 +49,8 @@ internal static class FrontEndArt
     public static Sprite Coin => CoinSprite.Value;
 
     public static Sprite Arrow => ArrowSprite.Value;
+
+    public static Sprite ArrowLeft => ArrowLeftSprite.Value;
 
     public static Sprite Video => PlaySprite.Value;
 

@@ -38,23 +38,26 @@ internal static class LevelSelectionScreen
         for (int i = 0; i < Cards; i++)
         {
             int level = i;
-            var position = new Vector2((i % Columns - (Columns - 1) / 2f) * 190f, 130f - i / Columns * 165f);
-            var card = MenuUi.Button(simple, $"LevelCard{i}", "", position, new Vector2(170f, 145f), MenuUi.PanelColor, active: true);
+            var position = new Vector2((i % Columns - (Columns - 1) / 2f) * 190f, 140f - i / Columns * 155f);
+            var card = MenuUi.Button(simple, $"LevelCard{i}", "", position, new Vector2(170f, 135f), MenuUi.PanelColor, active: true);
             card.OnClick.AddListener(() => script.LevelCardClicked(level));
             var number = card.Owner.Transform.Find("Text")!.Owner.GetComponent<Label>()!;
             number.Text = i < StoryCards ? (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "FREE\nPATROL";
-            number.FontSize = i < StoryCards ? 54 : 26;
+            number.FontSize = i < StoryCards ? 46 : 24;
             number.Color = MenuUi.Text;
+            // The number sits above the lock and the video offer.
+            number.Rect!.AnchoredPosition = new Vector2(0f, 24f);
+            number.Rect!.SizeDelta = new Vector2(-60f, -70f);
 
-            kinds[i] = Icon(card.Owner, "KindIcon", FrontEndArt.Kind(1), new Vector2(-58f, 45f), 38f);
-            won[i] = Icon(card.Owner, "WonMark", FrontEndArt.Won, new Vector2(58f, 45f), 38f).Owner;
+            kinds[i] = Icon(card.Owner, "KindIcon", FrontEndArt.Kind(1), new Vector2(-62f, 44f), 34f);
+            won[i] = Icon(card.Owner, "WonMark", FrontEndArt.Won, new Vector2(62f, 44f), 34f).Owner;
             won[i].SetActive(false);
 
-            var lockIcon = Icon(card.Owner, "LockIcon", FrontEndArt.Lock, new Vector2(0f, 0f), 110f);
+            var lockIcon = Icon(card.Owner, "LockIcon", FrontEndArt.Lock, new Vector2(0f, -16f), 40f);
             lockIcon.Color = new Color(1f, 1f, 1f, 0.92f);
             locks[i] = lockIcon.Owner;
 
-            var video = MenuUi.Button(card.Owner, "WatchVideoButton", "UNLOCK", new Vector2(0f, -52f), new Vector2(150f, 36f), MenuUi.Accent, active: true);
+            var video = MenuUi.Button(card.Owner, "WatchVideoButton", "UNLOCK", new Vector2(0f, -47f), new Vector2(150f, 34f), MenuUi.Accent, active: true);
             var caption = video.Owner.Transform.Find("Text")!.Owner.GetComponent<Label>()!;
             caption.FontSize = 20;
             caption.Rect!.AnchoredPosition = new Vector2(14f, 0f);

@@ -100,9 +100,8 @@ internal static class RobotSelectionScreen
         var button = MenuUi.Button(parent, name, "", position, new Vector2(70f, 110f), MenuUi.Muted, active: true);
         button.OnClick.AddListener(onClick);
         var icon = UiFactory.CreateImage(button.Owner, "Icon", Vector2.Zero, new Vector2(50f, 50f), Color.White);
-        icon.Sprite = FrontEndArt.Arrow;
+        icon.Sprite = left ? FrontEndArt.ArrowLeft : FrontEndArt.Arrow;
         icon.RaycastTarget = false;
-        if (left) icon.Owner.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         return button.Owner;
     }
 
