@@ -6,28 +6,12 @@ using IronPatrol.Platform;
 namespace IronPatrol.Game.Scenes;
 
 /// <summary>
-/// The moving scene behind the main menu: a street of the city, the police robot on the kerb, the
-/// police car that drives off, turns into the flying car and meets a drone wave, with the cameras
-/// that follow it. It lives under the main menu, so it shows and goes with it.
+/// The moving scene behind the main menu: a street, the police robot on the kerb, the police car
+/// that drives off, spreads its wings into the flying car and meets a drone wave, with the cameras
+/// that follow it (the player's own models). It lives under the main menu, so it shows and goes with it.
 /// </summary>
 internal static class MenuBackdrop
 {
-    private static readonly Lazy<Mesh> GroundCarMesh = new(() => new MeshBuilder()
-        .AddBox(new Vector3(0f, 0.55f, 0f), new Vector3(2f, 0.7f, 4.4f), Color.FromHex(0xE8ECF2))
-        .AddBox(new Vector3(0f, 1.15f, -0.2f), new Vector3(1.7f, 0.55f, 2.2f), Color.FromHex(0x2A2D33))
-        .AddBox(new Vector3(-0.35f, 1.5f, -0.2f), new Vector3(0.5f, 0.14f, 0.3f), Color.FromHex(0xFF4040))
-        .AddBox(new Vector3(0.35f, 1.5f, -0.2f), new Vector3(0.5f, 0.14f, 0.3f), Color.FromHex(0x4070FF))
-        .AddBox(new Vector3(0f, 0.62f, 0f), new Vector3(2.04f, 0.18f, 1.6f), Color.FromHex(0x2F6FD0))
-        .Build("menu ground car"));
-
-    private static readonly Lazy<Mesh> FlyingCarMesh = new(() => new MeshBuilder()
-        .AddBox(new Vector3(0f, 0f, 0f), new Vector3(1.6f, 0.7f, 5f), Color.FromHex(0xE8ECF2))
-        .AddBox(new Vector3(0f, 0.45f, 0.4f), new Vector3(1.1f, 0.45f, 1.8f), Color.FromHex(0x7FE3FF))
-        .AddBox(new Vector3(0f, -0.05f, -0.6f), new Vector3(6.4f, 0.16f, 1.6f), Color.FromHex(0x2F6FD0))
-        .AddBox(new Vector3(0f, 0.7f, -2.2f), new Vector3(0.16f, 1.1f, 0.9f), Color.FromHex(0x2F6FD0))
-        .AddBox(new Vector3(0f, 0f, -2.65f), new Vector3(0.8f, 0.5f, 0.3f), Color.FromHex(0xFF9A3D))
-        .Build("menu flying car"));
-
     private static readonly Lazy<Mesh> DroneMesh = new(() => new MeshBuilder()
         .AddSphere(MeshBuilder.Part(Vector3.Zero, new Vector3(1.2f, 0.8f, 1.2f)), Color.FromHex(0x3A3440))
         .AddBox(new Vector3(0f, 0f, 0f), new Vector3(2.6f, 0.12f, 0.3f), Color.FromHex(0x5A6470))
@@ -45,10 +29,13 @@ internal static class MenuBackdrop
         farStreet.Transform.LocalPosition = new Vector3(0f, 0f, 192f);
         SceneArt.Street(b, farStreet, 0f, SceneArt.Concrete, seed: 4);
 
-        var robot = Renderer(b, root, "Robot", RobotPreviewStage.FigureMesh(0), new Vector3(-7.5f, 0f, 4f));
+        var robot = Place(b, root, "Robot", new Vector3(-7.5f, 0.15f, 2f));
         robot.Transform.LocalEulerAngles = new Vector3(0f, 150f, 0f);
+        PlayerArt.Robot(b, robot);
+        RobotPreviewStage.Dress(robot, 0);
 
-        var groundCar = Renderer(b, root, "GroundCar", GroundCarMesh.Value, new Vector3(-3f, 0f, -10f));
+        var groundCar = Place(b, root, "GroundCar", new Vector3(-3f, 0f, -10f));
+        PlayerArt.GroundCar(b, groundCar);
         groundCar.AddComponent<MenuMover>().velocity = new Vector3(0f, 0f, 9f);
 
         // Where the car is after 7 s of driving.
@@ -66,10 +53,14 @@ internal static class MenuBackdrop
         sparks.EndColor = Color.FromHex(0x2F6FD0).WithAlpha(0f);
         sparks.EmitRadius = 1.2f;
         sparks.MaxParticles = 160;
-        var core = Renderer(b, converter, "Core", DroneMesh.Value, Vector3.Zero);
-        core.AddComponent<MenuMover>().spin = new Vector3(0f, 540f, 0f);
+        // The car spreads its wings where it stopped.
+        var change = PlayerArt.FlyingCarConversion(b, converter);
+        change.Root.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        change.Animation!.Clip = change.Animation.GetClip(PlayerArt.StartFly);
+        change.Animation.PlayAutomatically = true;
 
-        var flyingCar = Renderer(b, root, "FlyingCar", FlyingCarMesh.Value, changeSpot + new Vector3(0f, 1.2f, 0f));
+        var flyingCar = Place(b, root, "FlyingCar", changeSpot + new Vector3(0f, 1.2f, 0f));
+        PlayerArt.FlyingCar(b, flyingCar);
         flyingCar.SetActive(false);
         // It banks as it climbs away; the backdrop levels the roll when the drones come.
         flyingCar.Transform.LocalEulerAngles = new Vector3(-12f, 0f, 18f);
@@ -111,6 +102,13 @@ internal static class MenuBackdrop
         live.flyingcar = flyingCar;
         live.enemyspawner = spawner;
         return root;
+    }
+
+    private static SceneObject Place(SceneBuilder b, SceneObject parent, string name, Vector3 position)
+    {
+        var obj = b.Create(name, parent);
+        obj.Transform.LocalPosition = position;
+        return obj;
     }
 
     private static SceneObject Renderer(SceneBuilder b, SceneObject parent, string name, Mesh mesh, Vector3 position)

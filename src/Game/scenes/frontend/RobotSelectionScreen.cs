@@ -11,7 +11,7 @@ namespace IronPatrol.Game.Scenes;
 /// </summary>
 internal static class RobotSelectionScreen
 {
-    private static readonly string[] Names = ["PATROL", "BLAZE", "RANGER", "SHADOW"];
+    private static readonly string[] Names = ["PATROL", "NIGHTHAWK", "BLAZE", "RANGER"];
 
     private static readonly Lazy<AnimationClip> Pulse = new(() =>
         new AnimationClip("attention", 0.8f, AnimationWrapMode.Loop)
