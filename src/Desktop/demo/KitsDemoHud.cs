@@ -56,14 +56,22 @@ internal sealed class KitsDemoHud : Component
     protected override void OnUpdate()
     {
         if (status == null || driver == null) return;
-        float speed = driver.Speed;
+        // The text is made again only when what it says changes.
+        int kmh = (int)MathF.Round(driver.Speed * 3.6f);
+        string form = driver.FormName;
+        if (kmh == _shownKmh && ReferenceEquals(form, _shownForm)) return;
+        _shownKmh = kmh;
+        _shownForm = form;
         string keys = driver.Current switch
         {
             KitsDemoDriver.Form.Car => "W/S throttle, brake, reverse · A/D steer · Space handbrake",
             KitsDemoDriver.Form.Jet => "W/S pitch · A/D bank · Q/E yaw · Shift boost · C camera",
-            _ => "WASD move · Q/E or drag turn · Space jump · F fly/land · X armed",
+            _ => "WASD move · Q/E or drag turn · PgUp/PgDn look · Space jump · F fly/land · X armed",
         };
         status.Text = string.Create(CultureInfo.InvariantCulture,
-            $"KITS DEMO · {driver.FormName} · {speed * 3.6f:0} km/h\n{keys}\n1 robot · 2 car · 3 jet (Tab cycles)");
+            $"KITS DEMO · {form} · {kmh} km/h\n{keys}\n1 robot · 2 car · 3 jet (Tab cycles)");
     }
+
+    private int _shownKmh = -1;
+    private string? _shownForm;
 }

@@ -128,6 +128,7 @@ public static class KitsDemoScene
         var animator = robot.AddComponent<Animator>();
         var controller = robot.AddComponent<ThirdPersonController>();
         controller.animCtrl = KitsDemoArt.RobotControllers;
+        controller.bodyModel = model.Transform;
         animator.RuntimeController = controller.animCtrl.baseC;
 
         var camObj = b.Create("Robot Camera");

@@ -123,11 +123,24 @@ public class ThirdPersonController : Component
     public CapsuleCollider? capsule;
     public Animator? animator;
 
+    /// <summary>The visible body (optional): it leans into starts and stops, into flight, and dips on a landing.</summary>
+    public Transform? bodyModel;
+
+    /// <summary>Most lean on foot and in flight, degrees.</summary>
+    public float walkLean = 7f;
+
+    public float flyLean = 28f;
+
     private bool _lastCombat;
     private bool _wasGrounded;
     private float _fallSpeed;
     private float _recovery;
     private Vector3 _groundNormal = Vector3.UnitY;
+    private Vector3 _lastVelocity;
+    private Vector3 _lean;
+    private float _dip;
+    private Vector3 _modelRest;
+    private bool _modelRestRead;
 
     /// <summary>After a landing on foot, with the downward speed it landed at.</summary>
     public event Action<float>? Landed;
@@ -504,6 +517,7 @@ public class ThirdPersonController : Component
                 if (onFoot && impact > hardLandingSpeed) _recovery = landingRecovery;
                 if (onFoot)
                 {
+                    _dip = MathF.Min(0.3f, impact * 0.03f);
                     OnLanded(impact);
                     Landed?.Invoke(impact);
                 }
@@ -519,6 +533,39 @@ public class ThirdPersonController : Component
 
     /// <summary>When it comes down on its feet, with the downward speed.</summary>
     protected virtual void OnLanded(float impactSpeed) { }
+
+    protected override void OnUpdate()
+    {
+        var model = bodyModel;
+        if (model == null || rb == null) return;
+        if (!_modelRestRead)
+        {
+            _modelRest = model.LocalPosition;
+            _modelRestRead = true;
+        }
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        // Lean in the body's own axes: forward with acceleration on foot, with speed in flight; sideways with sideways speed in flight.
+        var velocity = rb.Velocity;
+        var accel = (velocity - _lastVelocity) / dt;
+        _lastVelocity = velocity;
+        var local = Transform.InverseTransformDirection(baseState == BaseState.Fly ? velocity : accel);
+        Vector3 goal;
+        if (baseState == BaseState.Fly)
+        {
+            float scale = flySpeed > 0f ? flyLean / flySpeed : 0f;
+            goal = new Vector3(Math.Clamp(local.Z * scale, -flyLean, flyLean), 0f, Math.Clamp(-local.X * scale * 0.8f, -flyLean, flyLean));
+        }
+        else
+        {
+            goal = new Vector3(Math.Clamp(local.Z * 0.6f, -walkLean, walkLean), 0f, 0f);
+        }
+        float k = 1f - MathF.Exp(-dt / 0.15f);
+        _lean += (goal - _lean) * k;
+        _dip = MathUtil.MoveTowards(_dip, 0f, 1.2f * dt);
+        model.LocalRotation = MathUtil.Euler(_lean.X, 0f, _lean.Z);
+        model.LocalPosition = _modelRest - Vector3.UnitY * _dip;
+    }
 
     private void UpdateAnimator()
     {

@@ -43,12 +43,23 @@ public class FlightIndicator : Component
         Heading = MathUtil.Wrap360(MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg);
         // Texts are made only when the shown number changes.
         int speed = (int)MathF.Round(SpeedKmh), altitude = (int)MathF.Round(Altitude), heading = (int)MathF.Round(Heading) % 360;
-        if (speedLabel != null && speed != _shownSpeed) speedLabel.Text = string.Create(CultureInfo.InvariantCulture, $"{speed} km/h");
-        if (altitudeLabel != null && altitude != _shownAltitude) altitudeLabel.Text = string.Create(CultureInfo.InvariantCulture, $"ALT {altitude} m");
-        if (headingLabel != null && heading != _shownHeading) headingLabel.Text = string.Create(CultureInfo.InvariantCulture, $"HDG {heading:000}");
+        if (speedLabel != null && speed != _shownSpeed) speedLabel.Text = Cached(SpeedTexts, speed, "{0} km/h");
+        if (altitudeLabel != null && altitude != _shownAltitude) altitudeLabel.Text = Cached(AltitudeTexts, altitude, "ALT {0} m");
+        if (headingLabel != null && heading != _shownHeading) headingLabel.Text = Cached(HeadingTexts, heading, "HDG {0:000}");
         _shownSpeed = speed;
         _shownAltitude = altitude;
         _shownHeading = heading;
+    }
+
+    // Read-outs are made once per value and kept, so a steady flight allocates nothing.
+    private static readonly string?[] SpeedTexts = new string?[4000];
+    private static readonly string?[] AltitudeTexts = new string?[6000];
+    private static readonly string?[] HeadingTexts = new string?[360];
+
+    private static string Cached(string?[] texts, int value, string format)
+    {
+        if ((uint)value >= (uint)texts.Length) return string.Format(CultureInfo.InvariantCulture, format, value);
+        return texts[value] ??= string.Format(CultureInfo.InvariantCulture, format, value);
     }
 
     private int _shownSpeed = -1;
