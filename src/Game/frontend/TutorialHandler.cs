@@ -1,5 +1,6 @@
 using System.Collections;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Joystick;
 
 namespace IronPatrol.Game.Frontend;
 

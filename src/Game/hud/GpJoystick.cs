@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Joystick;
 
 namespace IronPatrol.Game.Hud;
 

@@ -3,6 +3,7 @@ using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Tests.Levels;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Joystick;
 
 namespace IronPatrol.Game.Tests.Frontend;
 

@@ -2,10 +2,11 @@ using System.Reflection;
 using IronPatrol.Game.State;
 using IronPatrol.Host;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Joystick;
 
 namespace IronPatrol.Game.Tests.Layers;
 
-/// <summary>Only the desktop draws: the engine, the game and the stand-in host run headless and never load Raylib.</summary>
+/// <summary>Only the desktop draws: the engine, the kits, the game and the stand-in host run headless and never load Raylib.</summary>
 public sealed class AssemblyReferenceTests
 {
     public static TheoryData<string> HeadlessAssemblies => new()
@@ -13,6 +14,7 @@ public sealed class AssemblyReferenceTests
         typeof(Runtime).Assembly.GetName().Name!,
         typeof(GameConstants).Assembly.GetName().Name!,
         typeof(StandInHost).Assembly.GetName().Name!,
+        typeof(OnScreenJoystick).Assembly.GetName().Name!,
     };
 
     [Theory]
@@ -38,6 +40,16 @@ public sealed class AssemblyReferenceTests
         Assert.DoesNotContain("IronPatrol", game);
         Assert.DoesNotContain("IronPatrol", host);
         Assert.DoesNotContain("IronPatrol.Game", host);
+    }
+
+    [Fact]
+    public void The_engine_reaches_no_kit_and_the_kits_reach_no_game()
+    {
+        var engine = typeof(Runtime).Assembly.GetReferencedAssemblies().Select(a => a.Name).ToList();
+        var kits = typeof(OnScreenJoystick).Assembly.GetReferencedAssemblies().Select(a => a.Name).ToList();
+
+        Assert.DoesNotContain(engine, n => n!.StartsWith("IronPatrol", StringComparison.Ordinal));
+        Assert.Equal(["IronPatrol.Platform"], kits.Where(n => n!.StartsWith("IronPatrol", StringComparison.Ordinal)));
     }
 
     // Follows our own assemblies only; every name reached is recorded.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Joystick;
 using IronPatrol.Platform.Tests.Ui;
 
 namespace IronPatrol.Platform.Tests.Input;

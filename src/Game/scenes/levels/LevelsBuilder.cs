@@ -3,6 +3,7 @@ using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Player;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Joystick;
 
 namespace IronPatrol.Game.Scenes;
 

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Kits.Joystick;
 
 /// <summary>Which ways an on-screen stick moves.</summary>
 public enum JoystickAxes

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Kits.Joystick;
 
 /// <summary>
 /// An on-screen stick. A press inside its rectangle takes the stick; dragging moves the knob with the

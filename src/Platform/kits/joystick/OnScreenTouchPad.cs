@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Kits.Joystick;
 
 /// <summary>
 /// A drag area that turns pointer movement into axis input: for the frame in which the pointer moved,

@@ -87,7 +87,7 @@ public sealed class ShooterPerception : RuntimeService
         if (_cursor >= _brains.Count) _cursor = 0;
     }
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         TrackPlayer();
         SightTestsLastFrame = 0;
