@@ -22,7 +22,7 @@ internal static class GameClips
     /// <summary>True when the clip is meant to repeat (music, engines, the minigun's rattle).</summary>
     public static bool IsLoop(string name) => SoundSynth.IsLoop(name);
 
-    private static IReadOnlyDictionary<string, AudioClip> Make()
+    private static Dictionary<string, AudioClip> Make()
     {
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var (name, samples) in SoundSynth.MakeAll()) clips.Add(name, new AudioClip(name, samples, SoundSynth.SampleRate));

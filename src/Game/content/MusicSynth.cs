@@ -50,7 +50,7 @@ internal static class MusicSynth
 
         song.Add(
             new SynthVoice { Wave = SynthWave.Saw, Attack = 0.25, Decay = 1.0, Sustain = 0.8, Release = 0.4, Gain = 0.075f, DetuneCents = 12, Cutoff = 1400 },
-            string.Join(' ', new[] { "d4+f#4+a4", "d4+f4+bb4", "e4+g4+c5", "d4+f#4+a4" }.Select(HeldBar)));
+            string.Join(' ', ((string[])["d4+f#4+a4", "d4+f4+bb4", "e4+g4+c5", "d4+f#4+a4"]).Select(HeldBar)));
 
         song.Add(
             new SynthVoice { Wave = SynthWave.Saw, Attack = 0.03, Decay = 0.5, Sustain = 0.8, Release = 0.15, Gain = 0.17f, DetuneCents = 8, Cutoff = 2200, CutoffEnvOctaves = 1, VibratoCents = 25, VibratoHz = 5, VibratoDelay = 0.25 },

@@ -2,7 +2,7 @@ using IronPatrol.Platform;
 
 namespace IronPatrol.Platform.Tests.Audio;
 
-public sealed class AudioSourceTests
+public sealed class AudioSourceTests : IDisposable
 {
     private const int Rate = 8000;
 
@@ -11,6 +11,8 @@ public sealed class AudioSourceTests
     private readonly AudioSystem _audio;
 
     public AudioSourceTests() => _audio = _w.Runtime.AddService(new AudioSystem(_backend));
+
+    public void Dispose() => _backend.Dispose();
 
     private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * Rate)], Rate);
 

@@ -301,7 +301,7 @@ internal sealed class BoundingVolumeTree
         Span<int> codes = stackalloc int[4];
         minX.Fill(Far); minY.Fill(Far); minZ.Fill(Far);
         maxX.Fill(-Far); maxY.Fill(-Far); maxZ.Fill(-Far);
-        codes.Fill(0);
+        codes.Clear();
         for (int k = 0; k < n; k++)
         {
             var kid = _nodes[kids[k]];
