@@ -29,5 +29,7 @@ internal static class GameStatics
         ShowADManager._instance = null;
         ShowADManager._ADList = null;
         QX_BgmManager.ResetForTests();
+        BadWordTest.instance = null;
+        PlayVideoIcon.ResetForTests();
     }
 }
