@@ -23,6 +23,11 @@ public sealed class PublisherSettings
     /// <summary>Follows the number on the customer-service mail label.</summary>
     public string mailDomain = "@ironpatrol.example.com";
 
+    /// <summary>Whether the publisher's timed health reminder runs, and its period in seconds (the first comes after 1.5 periods).</summary>
+    public bool healthReminder = true;
+
+    public int healthReminderSeconds = 1200;
+
     public static PublisherSettings Load(Runtime runtime) =>
         runtime.Assets.LoadJson<PublisherSettings>(AssetName, runtime.Log) ?? new PublisherSettings();
 }

@@ -14,7 +14,11 @@ public static class GameScenes
         return catalogue;
     }
 
-    private static void BuildFirstScene(SceneBuilder b) => FirstScreen.Build(b);
+    private static void BuildFirstScene(SceneBuilder b)
+    {
+        FirstScreen.Build(b);
+        PublisherLayer.Build(b);
+    }
 
     private static void BuildGamePlay(SceneBuilder b) => GamePlayScene.Build(b);
 }

@@ -31,5 +31,7 @@ internal static class GameStatics
         QX_BgmManager.ResetForTests();
         BadWordTest.instance = null;
         PlayVideoIcon.ResetForTests();
+        QX_PausePanelManager.ResetForTests();
+        QX_CanvasController.ResetForTests();
     }
 }
