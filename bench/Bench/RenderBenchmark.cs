@@ -37,6 +37,17 @@ public sealed partial class RenderBenchmark : IBenchmark
             report.Figure("DemoCity 1280x720 median frames per second", Median(fps), "fps", limit: 60, lowerIsBetter: false);
             report.Figure("DemoCity draw calls per frame (median)", Median(calls), "calls");
 
+            // The busiest level of each campaign, drawn as it plays: its city, its staged scene, its enemies and the HUD.
+            foreach (var level in new[] { "1:16", "2:16" })
+            {
+                var levelFps = new List<double>();
+                for (int i = 0; i < FpsRuns; i++)
+                {
+                    levelFps.Add(RunGame(exe, store, "--level", level, "--no-vsync", "--frames", FpsFrames.ToString(CultureInfo.InvariantCulture))["median_fps"]);
+                }
+                report.Figure($"level {level} 1280x720 median frames per second", Median(levelFps), "fps", limit: 60, lowerIsBetter: false);
+            }
+
             foreach (var scene in new[] { "FirstScene", "DemoCity" })
             {
                 var starts = new List<double>();

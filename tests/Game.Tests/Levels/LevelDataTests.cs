@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Levels.Data;
+using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Tests.Levels;
 
@@ -86,6 +87,24 @@ public sealed class LevelDataTests
         Assert.True(data.Errors.Any(e => e.ToString().StartsWith(expected, StringComparison.Ordinal)), $"{name}: [{string.Join(" | ", data.Errors)}]");
         Assert.All(data.Errors, e => Assert.Equal(level, e.Level));
         for (int i = 0; i < data.Levels.Count; i++) Assert.Equal(i != level, data.Levels[i] != null);
+    }
+
+    [Fact]
+    public void At_run_time_each_left_out_level_costs_one_log_line()
+    {
+        var json = Edit(Edit(Edit(Text(1), "$.levels[4].final={\"place\":\"Nowhere\"}"), "$.levels[4].health=\"lots\""), "$.levels[6].start=[900,0,900]");
+        var data = Check(1, json);
+        var log = new DebugLog();
+        var lines = new CaptureLogSink();
+        log.AddSink(lines);
+
+        Campaigns.Report(data, log);
+
+        Assert.Equal(2, lines.Lines.Count);
+        Assert.Contains("mission1.json: level 4: ", lines.Lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("more); the level is left out", lines.Lines[0], StringComparison.Ordinal);
+        Assert.Contains("mission1.json: level 6: start: ", lines.Lines[1], StringComparison.Ordinal);
+        Assert.Equal(17, data.Levels.Count(l => l != null));
     }
 
     [Fact]

@@ -34,13 +34,19 @@ public static class Campaigns
             if (Reported[mission == 1 ? 0 : 1]) return data;
             Reported[mission == 1 ? 0 : 1] = true;
         }
+        Report(data, log);
+        return data;
+    }
+
+    /// <summary>One log line for each fault of the file itself and one for each level left out.</summary>
+    internal static void Report(CampaignData data, DebugLog log)
+    {
         foreach (var e in data.Errors.Where(e => e.Level < 0)) log.Error(e.ToString());
         foreach (var group in data.Errors.Where(e => e.Level >= 0).GroupBy(e => e.Level))
         {
             int more = group.Count() - 1;
             log.Error($"{group.First()}{(more > 0 ? $" (and {more} more)" : "")}; the level is left out");
         }
-        return data;
     }
 
     /// <summary>Reads one file and runs the content check on the levels that read.</summary>

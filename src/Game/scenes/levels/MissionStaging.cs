@@ -145,7 +145,7 @@ internal static partial class MissionStaging
     {
         var b = c.B;
         var host = Host(c, "RoofTopFireScene");
-        StageKit.Fire(b, "roofFire", host, d.Spot("fire").Position, active: true, size: 1.6f);
+        StageKit.Fire(b, "roofFire", host, d.Spot("fire").Position, active: true, size: 2.6f);
         var h = host.AddComponent<RoofTopFireHandler>();
         h.dummyAmbulance = StageKit.Model(b, "dummyAmbulance", host, MissionArt.Ambulance, d.Spot("ambulance"));
         h.dummyFireCar = StageKit.Model(b, "dummyFireCar", host, MissionArt.FireTruck, d.Spot("fireCar"));
