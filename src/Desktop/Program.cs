@@ -67,6 +67,8 @@ public static class Program
         if (cmd.Headless)
         {
             var runner = new HeadlessRunner(options);
+            // The stand-in answers headless runs as it does in the window; --no-host leaves it out in both.
+            if (!cmd.NoHost) StandInHost.Install(runner.Runtime, storeFolder, runner.Runtime.Log);
             runner.Runtime.LoadScene(FirstSceneOf(cmd, store));
             runner.RunFrames(cmd.Frames!.Value);
             store.Flush();
