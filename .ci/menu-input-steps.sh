@@ -15,19 +15,20 @@ done
 sleep 3
 
 failed=0
-step() { # name, expected screen (menu|settings)
-    sleep "${3:-1.5}"
-    # A loaded machine can draw a few frames late: look again for a while before calling it a failure.
-    local tries=0
-    until import -window root "PNG24:$out/$1.png" && python3 .ci/check-menu-screen.py "$out/$1.png" "$2" 2>/dev/null; do
-        tries=$((tries + 1))
-        [ "$tries" -ge 8 ] && break
+step() { # name, expected screen (menu|settings), seconds to settle first
+    # Takes screenshots until the screen is the expected one (a busy machine may take a while), at most 20 s.
+    sleep "${3:-1}"
+    local ok=""
+    for _ in $(seq 1 20); do
+        import -window root "PNG24:$out/$1.png"
+        if python3 .ci/check-menu-screen.py "$out/$1.png" "$2" 2>"$out/$1.why"; then ok=1; break; fi
         sleep 1
     done
-    if python3 .ci/check-menu-screen.py "$out/$1.png" "$2"; then
+    if [ -n "$ok" ]; then
         echo "ok   $1: $2"
     else
         echo "FAIL $1: expected the $2" >&2
+        cat "$out/$1.why" >&2
         failed=$((failed + 1))
     fi
     [ -n "${KEEP_SCREENSHOTS:-}" ] && cp "$out/$1.png" "$KEEP_SCREENSHOTS/"
@@ -37,11 +38,12 @@ step start menu 0
 xdotool mousemove 220 341 click 1            # SETTINGS, one quick click
 step click-settings settings
 xdotool mousemove 640 545 click 1            # BACK
-step click-back menu 3
+step click-back menu 2
+sleep 2                                      # the menu comes back with a reload of the scene
 for k in Down Down Return; do xdotool key "$k"; sleep 0.3; done   # show the focus (MISSION 1), down to SETTINGS, press
 step keys-settings settings
 xdotool key Escape                           # the dialog's cancel: BACK
-step keys-back menu 3
+step keys-back menu 2
 
 if ! kill -0 $game 2>/dev/null; then
     echo "FAIL the game ended early" >&2
