@@ -90,10 +90,10 @@ public sealed class HostOverlayView : Component
         _close.IsCancel = true;
         _no.IsCancel = true;
 
-        // Notices come last, so they show over the shade too.
+        // Notices come last, so they show over the shade too; they start below the corner where the HUD has its pause button.
         for (int i = 0; i < NoticeSlots; i++)
         {
-            var back = UiFactory.CreateImage(root, $"Notice {i}", new Vector2(-16f, -16f - i * 40f), new Vector2(280f, 34f), NoticeBack, active: false);
+            var back = UiFactory.CreateImage(root, $"Notice {i}", new Vector2(-16f, -110f - i * 40f), new Vector2(280f, 34f), NoticeBack, active: false);
             back.Rect!.SetAnchor(new Vector2(1f, 1f));
             back.Rect.Pivot = new Vector2(1f, 1f);
             back.RaycastTarget = false;
