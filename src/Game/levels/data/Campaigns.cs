@@ -18,6 +18,9 @@ public static class Campaigns
 
     public static string FileName(int mission) => $"mission{mission}.json";
 
+    /// <summary>The largest campaign file read; the shipped ones are a few tens of KB.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     /// <summary>Reads and checks both files on a worker, so the first load of "GamePlay" finds them done.</summary>
     public static void WarmUp()
     {
@@ -67,15 +70,11 @@ public static class Campaigns
     {
         string file = FileName(mission);
         string path = Path.Combine(Folder, file);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Only a regular file under the cap is read: a pipe in its place would hang the game, a device fill the memory.
+        if (SafeFile.TryReadAllText(path, MaxFileBytes, out var json, out var problem) != FileReadOutcome.Read)
         {
             return new CampaignData(file, mission, 0f, 0, new LevelData?[LevelDataReader.LevelCount],
-                [new LevelDataError(file, -1, "file", $"cannot be read ({e.Message}); every level of mission {mission} is left out")]);
+                [new LevelDataError(file, -1, "file", $"cannot be read ({(problem.Length > 0 ? problem : "it is missing")}); every level of mission {mission} is left out")]);
         }
         return ReadAndCheck(file, json, Cities.ForMission(mission));
     }
