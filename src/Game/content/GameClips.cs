@@ -19,6 +19,9 @@ internal static class GameClips
     public static AudioClip Get(string name) =>
         All.Value.TryGetValue(name, out var clip) ? clip : throw new ArgumentException($"no clip named '{name}'", nameof(name));
 
+    /// <summary>The clip, or null when there is none of that name.</summary>
+    public static AudioClip? TryGet(string name) => All.Value.TryGetValue(name, out var clip) ? clip : null;
+
     /// <summary>True when the clip is meant to repeat (music, engines, the minigun's rattle).</summary>
     public static bool IsLoop(string name) => SoundSynth.IsLoop(name);
 

@@ -421,6 +421,74 @@ internal static class PlayerArt
         model.Transform.Find(other)?.Owner.SetActive(both);
     }
 
+    // ---- animator controllers -----------------------------------------------------------------
+
+    /// <summary>Seconds of the pick-up clip and the moments of its calls (grip, carry, controls back).</summary>
+    public const float PickUpLength = 1.2f;
+
+    private static readonly Lazy<AnimationClip> PickUpClip = new(() => new AnimationClip("pickup", PickUpLength)
+        .AddEuler("RobotModel/Robot/Torso", (0f, Vector3.Zero), (0.4f, new Vector3(40f, 0f, 0f)), (0.8f, new Vector3(40f, 0f, 0f)), (1.2f, Vector3.Zero))
+        .AddEuler("RobotModel/Robot/ArmL", (0f, Vector3.Zero), (0.4f, new Vector3(-70f, 0f, 0f)), (0.8f, new Vector3(-70f, 0f, 0f)), (1.2f, new Vector3(-60f, 0f, 0f)))
+        .AddEuler("RobotModel/Robot/ArmR", (0f, Vector3.Zero), (0.4f, new Vector3(-70f, 0f, 0f)), (0.8f, new Vector3(-70f, 0f, 0f)), (1.2f, new Vector3(-60f, 0f, 0f)))
+        .AddEvent(0.5f, o => o.GetComponent<Player.PersonSwitchingHandler>()?.SwitchPersons(), "SwitchPersons")
+        .AddEvent(1.0f, o => o.GetComponent<Player.HeroControllerExtension>()?.pickupAnimHandler(), "pickupAnimHandler")
+        .AddEvent(1.1f, o => o.GetComponent<Player.HeroControllerExtension>()?.HasPickedUp(), "HasPickedUp"));
+
+    // The landing: knees give, and the dust goes up at the first frame of touching down.
+    private static readonly Lazy<AnimationClip> LandClip = new(() => new AnimationClip("land", 0.4f)
+        .AddEvent(0f, o => o.GetComponent<Player.HeroControllerExtension>()?.HandleLandingEffect(), "HandleLandingEffect"));
+
+    private static AnimatorController OnFoot(string name, bool carrying)
+    {
+        var c = new AnimatorController(name).AddBool("Jump").AddBool("Armed").AddFloat("Speed").AddBool("Grounded").AddBool("PickUp").AddTrigger("Land");
+        c.AddState("idle", null);
+        c.AddState("land", LandClip.Value);
+        c.AddAnyStateTransition("land").If("Land");
+        c.AddTransition("land", "idle").AfterExitTime();
+        if (!carrying)
+        {
+            c.AddState("pickup", PickUpClip.Value);
+            c.AddTransition("idle", "pickup").If("PickUp");
+            c.AddTransition("pickup", "idle").IfNot("PickUp");
+        }
+        return c;
+    }
+
+    private static AnimatorController Flying(string name) => new AnimatorController(name).AddBool("Jump").AddBool("Armed").AddFloat("Speed").AddBool("Grounded");
+
+    private static readonly Lazy<AnimatorControllerSetHolder> Controllers = new(() => new AnimatorControllerSetHolder(
+        OnFoot("robot on foot", carrying: false), Flying("robot flying"), OnFoot("robot carrying", carrying: true), Flying("robot flying, carrying")));
+
+    private sealed record AnimatorControllerSetHolder(AnimatorController BaseC, AnimatorController Fly, AnimatorController Carry, AnimatorController FlyCarry);
+
+    /// <summary>The robot's controllers by mode; the controller kit swaps them.</summary>
+    public static Platform.Kits.Character.AnimatorControllerSet RobotControllers => new()
+    {
+        baseC = Controllers.Value.BaseC,
+        fly = Controllers.Value.Fly,
+        baseCWithPersonInHand = Controllers.Value.Carry,
+        flyWithPersonInHand = Controllers.Value.FlyCarry,
+    };
+
+    /// <summary>Names of the tiger's and robot's action moves (each button passes its own).</summary>
+    public const string TigerPunch = "TigerPunch";
+    public const string RobotPunch = "RobotPunch";
+
+    private static readonly Lazy<AnimatorController> TigerController = new(() =>
+    {
+        var punch = new AnimationClip("tiger punch", 1.1f)
+            .AddEuler("TigerModel/Tiger/LegFL", (0f, Vector3.Zero), (0.5f, new Vector3(-80f, 0f, 0f)), (0.7f, new Vector3(20f, 0f, 0f)), (1.1f, Vector3.Zero))
+            .AddEuler("TigerModel/Tiger/Jaw", (0f, Vector3.Zero), (0.55f, new Vector3(30f, 0f, 0f)), (1.1f, Vector3.Zero));
+        var c = new AnimatorController("tiger").AddBool(TigerPunch).AddTrigger("shouldGoIdle").AddFloat("Speed").AddBool("Grounded").AddBool("Jump").AddBool("Armed");
+        c.AddState("idle", null);
+        c.AddState("punch", punch);
+        c.AddTransition("idle", "punch").If(TigerPunch);
+        c.AddTransition("punch", "idle").If("shouldGoIdle");
+        return c;
+    });
+
+    public static AnimatorController TigerMoves => TigerController.Value;
+
     // ---- building -----------------------------------------------------------------------------
 
     /// <summary>What a built model hands back: its animated root, its renderers by kind.</summary>

@@ -16,12 +16,14 @@ internal static class GamePlayScene
         var worlds = WorldBuilder.Build(b);
         var (levels1, levels2) = LevelsBuilder.Build(b);
         frontEnd.UseLevelRecords(levels1, levels2);
-        var character = PlayerBuilder.Build(b);
+        var character = PlayerBuilder.Build(b, out var forms);
         var gameplay = GameplayBuilder.Build(b);
         var hud = HudScreen.Build(b, gameplay.Manager, out var robotControls, out var jetControls, out var convertToJetButton);
 
         gameplay.Manager.gpUiManager = hud;
         gameplay.Manager.myPlayer = character.Transform.GetChild(4).Owner.Transform.Find("Player")!.Owner;
+        PlayerBuilder.Wire(gameplay.Manager, forms);
+        TransformationButtons.Wire(hud, gameplay.Manager);
         LevelsBuilder.Wire(levels1, levels2, character, hud);
 
         var manager = b.Create("GameManager").AddComponent<GameManager>();

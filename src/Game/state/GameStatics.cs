@@ -1,6 +1,7 @@
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Levels;
+using IronPatrol.Game.Player;
 using IronPatrol.Game.Publisher;
 using IronPatrol.Platform.Kits.Shooter;
 
@@ -12,6 +13,8 @@ internal static class GameStatics
     internal static void ResetForTests()
     {
         GameConstants.ResetForTests();
+        RixAnimatorHandler.ResetForTests();
+        RixRobotParticleHandler.ResetForTests();
         LevelHandler.ResetEventsForTests();
         SoundManager.ResetForTests();
         QXADManager._instance = null;

@@ -1,0 +1,149 @@
+using System.Collections;
+using IronPatrol.Game.Hud;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Player;
+
+/// <summary>
+/// The action moves of the robot and the tiger: one move at a time for both. A press sets its
+/// animator flag; the robot's energy particles show from 0.75 s into the move, the tiger's punch
+/// hits every enemy from 0.6 s in; both end with the clip that was playing at that moment.
+/// </summary>
+public class RixAnimatorHandler : Component
+{
+    public static RixAnimatorHandler? instance;
+
+    public Animator? _playerAnimator;
+    public bool canPlayAnim = true;
+    public Button[] _controls = [];
+    public Transform? _particles;
+    public Transform? _particlesOriginalParent;
+    public Transform? _particlesOriginalPos;
+    public Transform? _particlesDummyParent;
+    public Transform? _particlesDummyPos;
+    public Transform? _localCharacter;
+    public bool isParticleActive;
+
+    /// <summary>The tiger's punch is in its hitting window: every enemy takes 1000 a frame.</summary>
+    public bool isTigerPunched;
+
+    public RixRobotParticleHandler? _RixRobotParticleHandler;
+
+    internal static void ResetForTests() => instance = null;
+
+    protected override void OnCreated()
+    {
+        if (instance == null || !instance.IsAlive) instance = this;
+    }
+
+    protected override void OnActivated()
+    {
+        GpUiManager.OnRobotAnimPressed += OnRobotAnimPressed;
+        GpUiManager.OntigerAnimPressed += OnTigerAnimPressed;
+    }
+
+    protected override void OnDeactivated()
+    {
+        GpUiManager.OnRobotAnimPressed -= OnRobotAnimPressed;
+        GpUiManager.OntigerAnimPressed -= OnTigerAnimPressed;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void OnRobotAnimPressed(string animState)
+    {
+        if (!canPlayAnim) return;
+        canPlayAnim = false;
+        _playerAnimator?.SetBool(animState, true);
+        StartSequence(GetCurrentStateInfo(animState));
+    }
+
+    public void OnTigerAnimPressed(string animState)
+    {
+        if (!canPlayAnim) return;
+        canPlayAnim = false;
+        _playerAnimator?.SetBool(animState, true);
+        StartSequence(GetCurrentStateInfoTiger(animState));
+    }
+
+    public void EnableControls(bool status)
+    {
+        foreach (var b in _controls) b.Interactable = status;
+    }
+
+    private IEnumerator GetCurrentStateInfo(string animState)
+    {
+        yield return Wait.Seconds(0.75f);
+        if (_localCharacter != null)
+        {
+            _localCharacter.LocalPosition = Transform.LocalPosition;
+            _localCharacter.LocalRotation = Transform.LocalRotation;
+        }
+        if (_particles != null)
+        {
+            _particles.SetParent(_particlesDummyParent, keepWorldPose: false);
+            if (_particlesDummyPos != null)
+            {
+                _particles.LocalPosition = _particlesDummyPos.LocalPosition;
+                _particles.LocalRotation = _particlesDummyPos.LocalRotation;
+            }
+            _particles.Owner.SetActive(true);
+        }
+        if (_RixRobotParticleHandler != null) _RixRobotParticleHandler.Enabled = true;
+        isParticleActive = true;
+        float length = _playerAnimator?.CurrentClipLength ?? 0f;
+        StartSequence(GotoIdleState(length - 0.75f, animState));
+    }
+
+    private IEnumerator GotoIdleState(float wait, string animState)
+    {
+        // A clip shorter than the delay gives a negative wait: the move ends at once.
+        if (wait > 0f) yield return Wait.Seconds(wait);
+        _particles?.Owner.SetActive(false);
+        isParticleActive = false;
+        _playerAnimator?.SetBool(animState, false);
+        if (_RixRobotParticleHandler != null) _RixRobotParticleHandler.Enabled = false;
+        if (_particles != null)
+        {
+            _particles.SetParent(_particlesOriginalParent, keepWorldPose: false);
+            if (_particlesOriginalPos != null)
+            {
+                _particles.LocalPosition = _particlesOriginalPos.LocalPosition;
+                _particles.LocalRotation = _particlesOriginalPos.LocalRotation;
+            }
+        }
+        SetFlag("shouldGoIdle");
+        canPlayAnim = true;
+        EnableControls(true);
+    }
+
+    private IEnumerator GetCurrentStateInfoTiger(string animState)
+    {
+        yield return Wait.Seconds(0.6f);
+        float length = _playerAnimator?.CurrentClipLength ?? 0f;
+        isTigerPunched = true;
+        StartSequence(GotoIdleStateTiger(length - 0.6f, animState));
+    }
+
+    private IEnumerator GotoIdleStateTiger(float wait, string animState)
+    {
+        if (wait > 0f) yield return Wait.Seconds(wait);
+        _playerAnimator?.SetBool(animState, false);
+        isTigerPunched = false;
+        SetFlag("shouldGoIdle");
+        canPlayAnim = true;
+        EnableControls(true);
+    }
+
+    // "shouldGoIdle" may be a trigger or a bool in the move controllers.
+    private void SetFlag(string name)
+    {
+        var p = _playerAnimator?.RuntimeController?.FindParameter(name);
+        if (p == null) return;
+        if (p.Type == AnimatorParameterType.Trigger) _playerAnimator!.SetTrigger(name);
+        else _playerAnimator!.SetBool(name, true);
+    }
+}

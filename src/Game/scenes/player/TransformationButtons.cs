@@ -1,0 +1,33 @@
+using IronPatrol.Game.Gameplay;
+using IronPatrol.Game.Hud;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Scenes;
+
+/// <summary>
+/// Hands the HUD's transformation buttons to the gameplay manager, which switches them off when a
+/// change starts and on again when the way back is ready. The ways back are off as authored: the
+/// robot starts every level on foot.
+/// </summary>
+internal static class TransformationButtons
+{
+    public static void Wire(GpUiManager hud, GamePlayManager manager)
+    {
+        manager.carButton = Find(hud.Owner, "TransformButton");
+        manager.robotButton = Find(hud.groundCarCanvas, "RobotButton");
+        manager.flyingcarActiveButton = Find(hud.groundCarCanvas, "JetButton");
+        manager.flyingcarDeActiveButton = Find(hud.jetCanvas, "CarButton");
+        manager.robotButton?.SetActive(false);
+        manager.flyingcarDeActiveButton?.SetActive(false);
+    }
+
+    private static SceneObject? Find(SceneObject root, string name)
+    {
+        SceneObject? found = null;
+        foreach (var b in root.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (b.Owner.Name == name) { found = b.Owner; break; }
+        }
+        return found;
+    }
+}

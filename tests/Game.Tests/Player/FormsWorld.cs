@@ -1,0 +1,85 @@
+using System.Numerics;
+using IronPatrol.Game.Gameplay;
+using IronPatrol.Game.Hud;
+using IronPatrol.Game.Player;
+using IronPatrol.Game.Scenes;
+using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Flight;
+using IronPatrol.Platform.Kits.Minimap;
+
+namespace IronPatrol.Game.Tests.Player;
+
+/// <summary>
+/// The player's forms as the scene builds them, a HUD with the transformation buttons, and the
+/// gameplay manager wired to them, on a flat floor. 50 frames a second: one physics step a frame.
+/// </summary>
+internal sealed class FormsWorld
+{
+    public const float FrameTime = 1f / 50f;
+
+    public FormsWorld(int mission = 1, float? timeToTransform = null)
+    {
+        var catalogue = new SceneCatalogue().Add("forms", b =>
+        {
+            var floor = b.Create("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+            var holder = b.Create("Holder");
+            Forms = PlayerBuilder.BuildForms(b, holder);
+
+            var managerObj = b.Create("GamePlayManager", active: false);
+            Manager = managerObj.AddComponent<GamePlayManager>();
+            Hud = HudScreen.Build(b, Manager, out var robotControls, out _, out var convertToJet);
+            Hud.Owner.SetActive(true);
+            robotControls.SetActive(true);
+            convertToJet.SetActive(true);
+            PlayerBuilder.Wire(Manager, Forms);
+            if (timeToTransform is float t) Manager.timeToTransform = t;
+            Manager.gpUiManager = Hud;
+            Manager.miniMapMission1 = b.Create("MiniMap1").AddComponent<Minimap>();
+            Manager.miniMapMission2 = b.Create("MiniMap2").AddComponent<Minimap>();
+            TransformationButtons.Wire(Hud, Manager);
+            Moves = b.Create("Moves").AddComponent<RixAnimatorHandler>();
+        });
+        Log = new CaptureLogSink();
+        Runner = new HeadlessRunner(new RuntimeOptions { Scenes = catalogue, ThrowOnComponentError = true, LogSinks = [Log], Settings = new MemorySettingsStore() }, FrameTime);
+        Runtime.Settings.SetInt("missionClicked", mission);
+        Runtime.LoadScene("forms");
+        Runner.Frame();
+        Manager.Owner.SetActive(true);
+        // Its start, then the next frame, when mission 1 switches the robot's camera on.
+        Runner.RunFrames(2);
+        // Play runs (the objective dialog would be closed by now).
+        Hud.isGamePaused = false;
+        Hud.objectiveDialogue?.SetActive(false);
+    }
+
+    public HeadlessRunner Runner { get; }
+    public Runtime Runtime => Runner.Runtime;
+    public CaptureLogSink Log { get; }
+    public PlayerBuilder.Forms Forms { get; private set; } = null!;
+    public GpUiManager Hud { get; private set; } = null!;
+    public GamePlayManager Manager { get; private set; } = null!;
+    public RixAnimatorHandler Moves { get; private set; } = null!;
+
+    public HeroCtrl Hero => Forms.Robot.GetComponent<HeroCtrl>()!;
+    public HeroControllerExtension Extension => Forms.Robot.GetComponent<HeroControllerExtension>()!;
+    public FlightSystem JetFlight => Forms.Jet.GetComponent<FlightSystem>()!;
+    public Minimap CampaignMap => Manager.CampaignMinimap!;
+
+    public UiSystem Ui => UiSystem.Of(Runtime);
+
+    public bool CanPress(string name) => Runtime.Find(name) is { } o && Ui.CanPress(o);
+
+    /// <summary>Taps a button as a player would (its centre), then runs the frame that handles it.</summary>
+    public void Tap(string name)
+    {
+        Assert.True(CanPress(name), $"'{name}' cannot be tapped");
+        Ui.ClickNamed(name);
+        Runner.Frame();
+    }
+
+    public void Frames(int n) => Runner.RunFrames(n);
+
+    public void Seconds(float s) => Runner.RunFrames((int)MathF.Round(s / FrameTime));
+}
