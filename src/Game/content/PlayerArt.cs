@@ -431,8 +431,9 @@ internal static class PlayerArt
         .AddEuler("RobotModel/Robot/ArmL", (0f, Vector3.Zero), (0.4f, new Vector3(-70f, 0f, 0f)), (0.8f, new Vector3(-70f, 0f, 0f)), (1.2f, new Vector3(-60f, 0f, 0f)))
         .AddEuler("RobotModel/Robot/ArmR", (0f, Vector3.Zero), (0.4f, new Vector3(-70f, 0f, 0f)), (0.8f, new Vector3(-70f, 0f, 0f)), (1.2f, new Vector3(-60f, 0f, 0f)))
         .AddEvent(0.5f, o => o.GetComponent<Player.PersonSwitchingHandler>()?.SwitchPersons(), "SwitchPersons")
-        .AddEvent(1.0f, o => o.GetComponent<Player.HeroControllerExtension>()?.pickupAnimHandler(), "pickupAnimHandler")
-        .AddEvent(1.1f, o => o.GetComponent<Player.HeroControllerExtension>()?.HasPickedUp(), "HasPickedUp"));
+        // The controls come back just before the carrying set takes over (that swap ends this clip).
+        .AddEvent(0.95f, o => o.GetComponent<Player.HeroControllerExtension>()?.HasPickedUp(), "HasPickedUp")
+        .AddEvent(1.0f, o => o.GetComponent<Player.HeroControllerExtension>()?.pickupAnimHandler(), "pickupAnimHandler"));
 
     // The landing: knees give, and the dust goes up at the first frame of touching down.
     private static readonly Lazy<AnimationClip> LandClip = new(() => new AnimationClip("land", 0.4f)

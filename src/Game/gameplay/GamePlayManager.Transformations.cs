@@ -18,6 +18,25 @@ public sealed partial class GamePlayManager
     public Minimap? miniMapMission1;
     public Minimap? miniMapMission2;
 
+    // Waits are shared, so a change allocates nothing once it is under way.
+    private static readonly Wait NoWait = Wait.Seconds(0f);
+    private static readonly Wait HalfSecond = Wait.Seconds(0.5f);
+    private static readonly Wait OneSecond = Wait.Seconds(1f);
+    private static readonly Wait TwoSeconds = Wait.Seconds(2f);
+    private static readonly Wait EndShotDelay = Wait.Seconds(0.2f);
+    private Wait? _transformWait;
+    private float _transformWaitSeconds = float.NaN;
+
+    private Wait TransformWait()
+    {
+        if (_transformWait == null || _transformWaitSeconds != timeToTransform)
+        {
+            _transformWaitSeconds = timeToTransform;
+            _transformWait = Wait.Seconds(timeToTransform);
+        }
+        return _transformWait;
+    }
+
     // Where the jet appears relative to the flying-car model: the take-off lifts it into the sky.
     private static readonly Vector3 JetOffset = new(50f, 237.12f, -170f);
 
@@ -73,7 +92,7 @@ public sealed partial class GamePlayManager
 
     private IEnumerator HideParticles()
     {
-        yield return Wait.Seconds(0.5f);
+        yield return HalfSecond;
         dustParticles?.SetActive(false);
     }
 
@@ -94,7 +113,7 @@ public sealed partial class GamePlayManager
 
     private IEnumerator Activategroundedcar()
     {
-        yield return Wait.Seconds(0f);
+        yield return NoWait;
         if (groundCar != null && transferRobo != null)
         {
             groundCar.Transform.Position = transferRobo.Transform.Position;
@@ -106,7 +125,7 @@ public sealed partial class GamePlayManager
         groundCarCamera?.SetActive(true);
         PointMinimapAt(groundCar);
         gpUiManager.RccControlsActive();
-        yield return Wait.Seconds(2f);
+        yield return TwoSeconds;
         robotButton?.SetActive(true);
     }
 
@@ -129,7 +148,7 @@ public sealed partial class GamePlayManager
 
     private IEnumerator ActivateRobot()
     {
-        yield return Wait.Seconds(0f);
+        yield return NoWait;
         if (transferRobo != null)
         {
             myPlayer.Transform.LocalPosition = transferRobo.Transform.LocalPosition;
@@ -142,7 +161,7 @@ public sealed partial class GamePlayManager
         PointMinimapAt(myPlayer);
         gpUiManager.RobotControlsActive();
         gpUiManager.EnableCriminalCount(1);
-        yield return Wait.Seconds(2f);
+        yield return TwoSeconds;
         carButton?.SetActive(true);
         ClearTigerPunch();
     }
@@ -167,7 +186,7 @@ public sealed partial class GamePlayManager
 
     private IEnumerator ActivateFlyingcar()
     {
-        yield return Wait.Seconds(timeToTransform);
+        yield return TransformWait();
         if (jet != null && convertedcar != null)
         {
             jet.Transform.LocalEulerAngles = convertedcar.Transform.LocalEulerAngles;
@@ -181,7 +200,7 @@ public sealed partial class GamePlayManager
         convertedcar?.SetActive(false);
         gpUiManager.JetControlsActive();
         gpUiManager.EnableCriminalCount(1);
-        yield return Wait.Seconds(2f);
+        yield return TwoSeconds;
         flyingcarDeActiveButton?.SetActive(true);
     }
 
@@ -211,14 +230,14 @@ public sealed partial class GamePlayManager
         convertedcar?.SetActive(true);
         convertedFlyingcarAnim?.Play(Content.PlayerArt.EndFly);
         jetcam?.SetActive(false);
-        yield return Wait.Seconds(timeToTransform);
+        yield return TransformWait();
         convertedcar?.SetActive(false);
         groundCarCamera?.SetActive(true);
         groundCar?.SetActive(true);
         PointMinimapAt(groundCar);
-        yield return Wait.Seconds(1f);
+        yield return OneSecond;
         gpUiManager.RccControlsActive();
-        yield return Wait.Seconds(1f);
+        yield return OneSecond;
         flyingcarActiveButton?.SetActive(true);
     }
 
@@ -286,9 +305,9 @@ public sealed partial class GamePlayManager
         if (jet != null && jet.Transform.ChildCount > 9) jet.Transform.GetChild(9).Owner.SetActive(true);
         jetcam?.SetActive(false);
         gpUiManager.JetControlsHide();
-        yield return Wait.Seconds(0.2f);
+        yield return EndShotDelay;
         Time.TimeScale = 0.6f;
-        yield return Wait.Seconds(2f);
+        yield return TwoSeconds;
         Time.TimeScale = 1f;
     }
 

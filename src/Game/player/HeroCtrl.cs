@@ -24,6 +24,8 @@ public class HeroCtrl : ThirdPersonController
     /// <summary>Landings from at least this fall speed (m/s) play the landing clip, whose key frame throws up the dust.</summary>
     public float landingEffectSpeed = 4f;
 
+    private static readonly Wait Confirmation = Wait.Seconds(0.1f);
+
     private HeroControllerExtension? _extension;
 
 
@@ -76,14 +78,14 @@ public class HeroCtrl : ThirdPersonController
     // The controller acts on its next physics step; the repeated call confirms it, or pulses again.
     private IEnumerator IsFlyStarted()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return Confirmation;
         doFly = !doFly;
         StartFlying();
     }
 
     private IEnumerator IsFlyStopped()
     {
-        yield return Wait.Seconds(0.1f);
+        yield return Confirmation;
         doFly = !doFly;
         StopFlying();
     }

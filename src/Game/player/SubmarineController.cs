@@ -39,7 +39,7 @@ public class SubmarineController : Component
 
     protected override void OnPhysicsStep()
     {
-        var d = Joystick?.Deflection ?? Vector2.Zero;
+        var d = ReadStick();
         if (d.X >= 0.4f) { right = true; left = false; }
         else if (d.X <= -0.4f) { left = true; right = false; }
         else { left = right = false; }
@@ -56,6 +56,9 @@ public class SubmarineController : Component
         if (left) t.Rotate(Vector3.UnitY, -turnSpeed * dt);
         if (right) t.Rotate(Vector3.UnitY, turnSpeed * dt);
     }
+
+    /// <summary>The stick's deflection this step.</summary>
+    protected virtual Vector2 ReadStick() => Joystick?.Deflection ?? Vector2.Zero;
 
     public void UpBtnPressed() => up = true;
     public void UpBtnReleased() => up = false;

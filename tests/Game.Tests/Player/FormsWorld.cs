@@ -21,24 +21,9 @@ internal sealed class FormsWorld
     {
         var catalogue = new SceneCatalogue().Add("forms", b =>
         {
-            var floor = b.Create("Floor");
-            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            floor.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
-            var holder = b.Create("Holder");
-            Forms = PlayerBuilder.BuildForms(b, holder);
-
-            var managerObj = b.Create("GamePlayManager", active: false);
-            Manager = managerObj.AddComponent<GamePlayManager>();
-            Hud = HudScreen.Build(b, Manager, out var robotControls, out _, out var convertToJet);
-            Hud.Owner.SetActive(true);
-            robotControls.SetActive(true);
-            convertToJet.SetActive(true);
-            PlayerBuilder.Wire(Manager, Forms);
+            var stage = FormsStage.Build(b);
+            (Forms, Hud, Manager) = (stage.Forms, stage.Hud, stage.Manager);
             if (timeToTransform is float t) Manager.timeToTransform = t;
-            Manager.gpUiManager = Hud;
-            Manager.miniMapMission1 = b.Create("MiniMap1").AddComponent<Minimap>();
-            Manager.miniMapMission2 = b.Create("MiniMap2").AddComponent<Minimap>();
-            TransformationButtons.Wire(Hud, Manager);
             Moves = b.Create("Moves").AddComponent<RixAnimatorHandler>();
         });
         Log = new CaptureLogSink();

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using IronPatrol.Game.Scenes;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Bench;
+
+/// <summary>
+/// Each change of the player's form, run twice on the forms stage: the frames from the press until
+/// the way back is offered are timed (median simulation frame) and, on the second run, their
+/// allocations are counted per frame after the press.
+/// </summary>
+public sealed class TransformationBenchmark : IBenchmark
+{
+    public string Name => "transformations";
+
+    private static readonly (string Name, string Button, float Seconds)[] Changes =
+    [
+        ("robot to ground car", "TransformButton", 2.2f),
+        ("ground car to flying car", "JetButton", PlayerBuilder.TimeToTransform + 2.2f),
+        ("flying car to ground car", "CarButton", PlayerBuilder.TimeToTransform + 2.2f),
+        ("ground car to robot", "RobotButton", 2.2f),
+        ("robot to tiger", "TigerButton", 0.5f),
+        ("tiger to robot", "RobotButton", 0.5f),
+    ];
+
+    public void Run(BenchReport report)
+    {
+        FormsStage.Stage? stage = null;
+        var catalogue = new SceneCatalogue().Add("forms", b => stage = FormsStage.Build(b));
+        var runner = new HeadlessRunner(new RuntimeOptions { Scenes = catalogue, Settings = new MemorySettingsStore() }, 1f / 60f);
+        runner.Runtime.Settings.SetInt("missionClicked", 1);
+        runner.Runtime.LoadScene("forms");
+        runner.Frame();
+        stage!.Manager.Owner.SetActive(true);
+        runner.RunFrames(3);
+        stage.Hud.isGamePaused = false;
+        stage.Hud.objectiveDialogue?.SetActive(false);
+        // Warm up: one round of every change, so code is compiled and pools are filled.
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (var (name, button, seconds) in Changes)
+            {
+                var ui = UiSystem.Of(runner.Runtime);
+                ui.ClickNamed(button);
+                runner.Frame();
+                int frames = (int)(seconds * 60f);
+                var times = new double[frames];
+                long bytes = 0;
+                var hot = new List<string>();
+                for (int i = 0; i < frames; i++)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    long t0 = Stopwatch.GetTimestamp();
+                    runner.Frame();
+                    times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    long d = GC.GetAllocatedBytesForCurrentThread() - before;
+                    bytes += d;
+                    if (d > 0 && Environment.GetEnvironmentVariable("BENCH_DETAIL") == "1") hot.Add($"{i}:{d}");
+                }
+                if (round == 0) continue;
+                if (hot.Count > 0) report.Note($"{name}: frames that allocate {string.Join(" ", hot)}");
+                Array.Sort(times);
+                report.Figure($"{name}: median simulation frame", times[frames / 2], "ms", limit: 1);
+                report.Figure($"{name}: allocated per frame after the press", bytes / (double)frames, "B", limit: 0);
+            }
+        }
+    }
+}
