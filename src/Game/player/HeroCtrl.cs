@@ -22,7 +22,7 @@ public class HeroCtrl : ThirdPersonController
     public OrbitCamera? cameraController;
 
     /// <summary>Landings from at least this fall speed (m/s) play the landing clip, whose key frame throws up the dust.</summary>
-    public float landingEffectSpeed = 4f;
+    public float landingEffectSpeed = 2.5f;
 
     private static readonly Wait Confirmation = Wait.Seconds(0.1f);
 

@@ -193,6 +193,33 @@ public sealed class TransformationTests : GameStaticsTest
         Assert.True(w.Forms.Jet.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(Form.Robot, "TransformButton")]
+    [InlineData(Form.FlyingCar, "CarButton")]
+    public void Some_camera_shows_the_change_while_the_forms_cameras_are_off(Form from, string button)
+    {
+        var w = new FormsWorld();
+        GoTo(w, from);
+        w.Tap(button);
+        int frames = Math.Max(1, (int)(w.Manager.timeToTransform * PerSecond) - 1);
+        for (int i = 0; i < frames; i++)
+        {
+            Assert.Contains(w.Runtime.FindObjectsOfType<Camera>(), c => c.IsActiveAndEnabled && c.TargetTexture == null);
+            w.Frames(1);
+        }
+    }
+
+    [Fact]
+    public void The_tiger_cannot_reach_the_car_button_that_shares_its_way_backs_key()
+    {
+        var w = new FormsWorld();
+        GoTo(w, Form.Tiger);
+        Assert.False(w.CanPress("TransformButton"));
+        Assert.True(w.CanPress("RobotButton"));
+        w.Tap("RobotButton");
+        Assert.True(w.CanPress("TransformButton"));
+    }
+
     [Fact]
     public void A_change_asked_for_while_paused_is_dropped_with_a_line_and_works_after_resuming()
     {

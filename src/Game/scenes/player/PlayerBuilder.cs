@@ -118,8 +118,10 @@ internal static class PlayerBuilder
 
         var convertedCar = b.Create("ConvertedCar", parent, active: false);
         var flyConversion = PlayerArt.FlyingCarConversion(b, convertedCar);
+        ConversionCamera(b, convertedCar, distance: 11f);
         var transferRobo = b.Create("TransferRobo", parent, active: false);
         var carConversion = PlayerArt.RobotCarConversion(b, transferRobo);
+        ConversionCamera(b, transferRobo, distance: 8f);
 
         var sounds = b.Create("ConversionSounds", parent);
         var conversionSound = Sound(sounds, "transform");
@@ -223,6 +225,19 @@ internal static class PlayerBuilder
         orbit = camObj.AddComponent<OrbitCamera>();
         orbit.target = target;
         return camObj;
+    }
+
+    // The changes switch the old form's camera off before the new one's comes on (for the whole of
+    // the landing clip of the flying car); this one, on the model, shows the parts moving meanwhile.
+    // It sits below every form's camera, so it only draws while no other camera is live.
+    private static void ConversionCamera(SceneBuilder b, SceneObject model, float distance)
+    {
+        var o = b.Create("ConversionCamera", model);
+        o.Transform.LocalPosition = new Vector3(distance * 0.45f, distance * 0.4f, -distance);
+        o.Transform.LookAt(model.Transform.Position + new Vector3(0f, 1f, 0f));
+        var cam = o.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        cam.Depth = -10f;
     }
 
     private static void Body(SceneObject o, float mass, Vector3 size, Vector3 center)

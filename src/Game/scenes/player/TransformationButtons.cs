@@ -14,6 +14,11 @@ internal static class TransformationButtons
     public static void Wire(GpUiManager hud, GamePlayManager manager)
     {
         manager.carButton = Find(hud.Owner, "TransformButton");
+        // The car button's holder goes inside the robot's controls: the tiger hides those, and its own
+        // way back shares the car button's key, which must not reach both.
+        var holder = manager.carButton?.Transform.Parent;
+        if (holder != null && holder.Owner != hud.robotCanvas && holder.Parent == hud.Owner.Transform)
+            holder.SetParent(hud.robotCanvas.Transform, keepWorldPose: false);
         manager.robotButton = Find(hud.groundCarCanvas, "RobotButton");
         manager.flyingcarActiveButton = Find(hud.groundCarCanvas, "JetButton");
         manager.flyingcarDeActiveButton = Find(hud.jetCanvas, "CarButton");
