@@ -162,14 +162,18 @@ public sealed class Animator : Component
     {
         var c = _controller!;
         var state = _state!;
-        foreach (var t in c.AnyStateTransitions)
+        // Index loops: a foreach over the read-only list interfaces boxes an enumerator every frame.
+        var any = c.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.To == state && !t.CanTransitionToSelf) continue;
             if (CanTake(t)) return t;
         }
-        foreach (var t in state.Transitions)
+        var own = state.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
-            if (CanTake(t)) return t;
+            if (CanTake(own[i])) return own[i];
         }
         return null;
     }
@@ -177,9 +181,10 @@ public sealed class Animator : Component
     private bool CanTake(AnimatorTransition t)
     {
         if (t.HasExitTime && Normalized + Tolerance < t.ExitTime) return false;
-        foreach (var cond in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
-            if (!cond.Holds(_values[IndexOf(cond.Parameter)])) return false;
+            if (!conditions[i].Holds(_values[IndexOf(conditions[i].Parameter)])) return false;
         }
         return true;
     }
