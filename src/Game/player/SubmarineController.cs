@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Game.State;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Joystick;
 
 namespace IronPatrol.Game.Player;
 
