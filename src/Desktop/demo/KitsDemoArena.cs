@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Minimap;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Desktop.Demo;
@@ -18,6 +19,8 @@ internal sealed class KitsDemoArena : Component
 
     public Label? status;
     public KitsDemoGun? gun;
+    public KitsDemoDriver? driver;
+    public Minimap? map;
     public float maxHealth = 100f;
 
     public float Health { get; private set; } = 100f;
@@ -55,6 +58,13 @@ internal sealed class KitsDemoArena : Component
     protected override void OnUpdate()
     {
         float dt = Time.DeltaTime;
+        // The enemies and the map follow whichever form is out, as the game points them at the player's form.
+        var player = driver?.Player;
+        if (player != null)
+        {
+            ShooterPerception.Of(Runtime).Player = player;
+            if (map != null) map.Target = player;
+        }
         int alive = ShooterPerception.Of(Runtime).EnemyCount;
         if (alive == 0 && _waveWait < 0f) _waveWait = 5f;
         if (_waveWait >= 0f)

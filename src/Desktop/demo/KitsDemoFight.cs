@@ -1,6 +1,5 @@
 using System.Numerics;
 using IronPatrol.Platform;
-using IronPatrol.Platform.Kits.Character;
 using IronPatrol.Platform.Kits.Minimap;
 using IronPatrol.Platform.Kits.Shooter;
 
@@ -34,20 +33,27 @@ internal static class KitsDemoFight
 
     private static Mesh Streak => _streak ??= new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Color.White).Build("streak");
 
-    public static void Build(SceneBuilder b, ThirdPersonController robot, Transform view)
+    public static void Build(SceneBuilder b, KitsDemoDriver driver)
     {
         var rt = b.Runtime;
+        var robot = driver.robot!;
+        var view = driver.robotCamera!.Transform;
         int mask = PhysicsWorld.AllLayers & ~(1 << EnemyLayer);
         ShooterPerception.Of(rt).Player = robot.Transform;
 
         var gun = robot.Owner.AddComponent<KitsDemoGun>();
         gun.view = view;
         gun.tracer = Tracer(b, "Robot Tracer", null, TracerGlow, null);
-        var me = robot.Owner.AddComponent<MinimapMarker>();
-        me.Shape = MinimapIconShape.Arrow;
-        me.Color = Color.FromHex(0x5FE3FF);
-        me.Size = 16f;
-        me.Order = 10;
+        // Whichever form is out carries the arrow: the others are inactive, so their markers are off.
+        foreach (var form in new[] { robot.Owner, driver.car?.Owner, driver.jet?.Owner })
+        {
+            if (form == null) continue;
+            var me = form.AddComponent<MinimapMarker>();
+            me.Shape = MinimapIconShape.Arrow;
+            me.Color = Color.FromHex(0x5FE3FF);
+            me.Size = 16f;
+            me.Order = 10;
+        }
 
         var canvas = UiFactory.CreateCanvas(rt, "Kits Demo Map Canvas", sortingOrder: 5);
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
@@ -72,6 +78,8 @@ internal static class KitsDemoFight
         var arena = b.Create("Kits Demo Fight").AddComponent<KitsDemoArena>();
         arena.status = label;
         arena.gun = gun;
+        arena.driver = driver;
+        arena.map = map;
         // Streets of the 3 x 3 town: road centre lines at 6, 54, 102 and 150.
         var criminal = EnemyTemplate("Criminal", EnemyKind.Criminal, mask);
         arena.AddSpawn(criminal, new Vector3(34f, 0f, 54f), MathUtil.Euler(0f, -90f, 0f));

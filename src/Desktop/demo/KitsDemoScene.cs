@@ -52,7 +52,7 @@ public static class KitsDemoScene
         BuildCar(b, driver);
         BuildJet(b, driver);
         KitsDemoHud.Build(b, driver);
-        KitsDemoFight.Build(b, driver.robot!, driver.robotCamera!.Transform);
+        KitsDemoFight.Build(b, driver);
     }
 
     /// <summary>A 3 × 3 grid of blocks: asphalt roads, pavements a kerb high, a few buildings per block, all solid.</summary>
