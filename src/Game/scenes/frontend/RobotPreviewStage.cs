@@ -31,6 +31,10 @@ internal static class RobotPreviewStage
             new Material(PlayerArt.RobotBody) { Name = $"robot body preview {i}", Texture = PlayerArt.RobotBodyTextures[i] },
             new Material(PlayerArt.RobotHat) { Name = $"robot hat preview {i}", Texture = PlayerArt.RobotHatTextures[i] })).ToArray());
 
+    // The pictures' textures are made once per process, so a reload of "GamePlay" adds no GPU targets.
+    private static readonly Lazy<RenderTexture[]> Pictures = new(() =>
+        Enumerable.Range(0, PlayerArt.SkinCount).Select(i => new RenderTexture(PictureWidth, PictureHeight, $"robot picture {i}")).ToArray());
+
     public static int SkinCount => PlayerArt.SkinCount;
 
     /// <summary>Builds robot <paramref name="index"/>'s turntable and camera (both off) and returns what the screen needs of them.</summary>
@@ -58,7 +62,7 @@ internal static class RobotPreviewStage
         cam.CullingMask = 1 << Layer;
         cam.ClearMode = CameraClearMode.SolidColor;
         cam.ClearColor = Color.FromHex(0x1B2236);
-        cam.TargetTexture = new RenderTexture(PictureWidth, PictureHeight, $"robot picture {index}");
+        cam.TargetTexture = Pictures.Value[index];
 
         return new RobotPreview { stage = stage, turntable = plinth.Transform, Texture = cam.TargetTexture };
     }
