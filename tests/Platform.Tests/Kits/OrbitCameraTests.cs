@@ -79,4 +79,22 @@ public sealed class OrbitCameraTests
         _w.Frame();
         Assert.Equal(before + 30f, cam.yaw, 0.01f);
     }
+
+    [Fact]
+    public void On_the_characters_own_object_it_moves_the_camera_it_is_given()
+    {
+        var robot = Rt.CreateObject("robot");
+        robot.Transform.Position = new Vector3(10f, 0f, 0f);
+        var camera = Rt.CreateObject("camera");
+        var orbit = robot.AddComponent<OrbitCamera>();
+        orbit.rig = camera.Transform;
+        orbit.followLag = 0f;
+        orbit.minAngleY = orbit.maxAngleY = 0;
+        _w.Frames(2);
+
+        Assert.Same(robot.Transform, orbit.target);
+        Assert.Equal(new Vector3(10f, 0f, 0f), robot.Transform.Position);
+        Assert.Equal(new Vector3(10f, orbit.targetOffset.Y, -orbit.distance), camera.Transform.Position);
+        Assert.True(Vector3.Distance(camera.Transform.Forward, Vector3.UnitZ) < 1e-4f);
+    }
 }

@@ -10,11 +10,16 @@ namespace IronPatrol.Platform.Kits.Character;
 /// <see cref="ThirdPersonController"/> the camera's heading follows the target's turns instead,
 /// so forward stays forward. When something solid stands between the target and the camera, the
 /// camera comes in in front of it at once and eases back out when the view clears.
-/// Runs after every frame, once the target has moved.
+/// Runs after every frame, once the target has moved. It may sit on the camera's object, or on the
+/// character's own object with <see cref="rig"/> naming the camera it moves (the target is then its
+/// own object unless set).
 /// </summary>
 public sealed class OrbitCamera : Component
 {
     public Transform? target;
+
+    /// <summary>The camera it moves; its own object when unset.</summary>
+    public Transform? rig;
 
     /// <summary>The point looked at, above the target's origin.</summary>
     public Vector3 targetOffset = new(0f, 1.7f, 0f);
@@ -66,12 +71,15 @@ public sealed class OrbitCamera : Component
     private float _lastTargetYaw;
     private ThirdPersonController? _character;
 
+    private Transform Rig => rig ?? Transform;
+
     /// <summary>The distance the camera stands at now (less than <see cref="distance"/> when pulled in).</summary>
     public float CurrentDistance => _distance;
 
     /// <summary>Snaps behind the target now, looking along its heading.</summary>
     public void SnapBehind()
     {
+        if (target == null && rig != null) target = Transform;
         if (target == null) return;
         yaw = HeadingOf(target);
         _lastTargetYaw = yaw;
@@ -85,6 +93,7 @@ public sealed class OrbitCamera : Component
 
     protected override void OnLateUpdate()
     {
+        if (target == null && rig != null) target = Transform;
         if (target == null) return;
         if (!_placed) SnapBehind();
         float dt = Time.DeltaTime;
@@ -131,8 +140,8 @@ public sealed class OrbitCamera : Component
         float allowed = ClearDistance(_pivot, back, rotation);
         _distance = allowed < _distance || dt <= 0f ? allowed : MathF.Min(allowed, _distance + pullOutSpeed * dt);
 
-        Transform.Position = _pivot + back * _distance;
-        Transform.Rotation = rotation;
+        Rig.Position = _pivot + back * _distance;
+        Rig.Rotation = rotation;
     }
 
     /// <summary>How far back the camera may stand: the nearest hit of five rays (the middle and the corners of a small frame round it).</summary>
