@@ -165,6 +165,7 @@ public static class Program
     {
         window.Add(DesktopInput.Load(storeFolder, runtime.Log));
         window.Add(new DesktopAudio());
+        window.Add(new FocusPause());
         // Without the stand-in every host call fails, as on a device without the publisher's host.
         var standIn = cmd.NoHost ? null : new StandInHostService(storeFolder);
         if (standIn != null) window.Add(standIn);

@@ -34,16 +34,36 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--height", "99999" }, "--height needs a whole number from 120 to 16384")]
     [InlineData(new[] { "--frames", "5", "--screenshot", "/no/such/folder/x.png" }, "the folder '/no/such/folder' does not exist")]
     [InlineData(new[] { "--frames", "5", "--screenshot", "/tmp" }, "is a folder")]
+    [InlineData(new[] { "--level", "3:0" }, "--level needs M:N with mission M 1 or 2 and level N from 0 to 18, not '3:0'")]
+    [InlineData(new[] { "--level", "1:19" }, "not '1:19'")]
+    [InlineData(new[] { "--level", "1:-1" }, "not '1:-1'")]
+    [InlineData(new[] { "--level", "1" }, "not '1'")]
+    [InlineData(new[] { "--level", "1:2:3" }, "not '1:2:3'")]
+    [InlineData(new[] { "--level", "1:0", "--scene", "Demo" }, "--level and --scene cannot be used together")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string[] args, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args));
         Assert.Contains(message, e.Message);
     }
 
+    [Theory]
+    [InlineData("1:0", 1, 0)]
+    [InlineData("2:18", 2, 18)]
+    public void A_level_option_names_a_campaign_and_a_level(string value, int mission, int level)
+    {
+        Assert.Equal((mission, level), CommandLine.Parse(["--level", value]).Level);
+    }
+
+    [Fact]
+    public void An_out_of_range_level_ends_the_program_with_exit_code_2()
+    {
+        Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--level", "2:40"]));
+    }
+
     [Fact]
     public void Help_lists_every_option_the_parser_knows()
     {
-        foreach (var option in new[] { "--help", "--width", "--height", "--fullscreen", "--no-vsync", "--fps", "--store", "--no-host", "--headless", "--frames", "--screenshot", "--seed", "--scene", "--stats" })
+        foreach (var option in new[] { "--help", "--width", "--height", "--fullscreen", "--no-vsync", "--fps", "--store", "--no-host", "--headless", "--frames", "--screenshot", "--seed", "--scene", "--stats", "--level" })
         {
             Assert.Contains(option, CommandLine.Usage);
         }

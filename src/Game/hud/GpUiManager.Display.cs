@@ -96,12 +96,15 @@ public sealed partial class GpUiManager
     }
 
     /// <summary>
-    /// Pauses a running level when the window loses focus. Nothing happens while a dialog is up or
-    /// the level is decided; the player resumes from the pause dialog.
+    /// Asks for the pause dialog because the window lost the focus; it opens in this component's next
+    /// frame, and only while the level runs (no dialog up, not decided). The player resumes from it.
     /// </summary>
-    public void PauseOnFocusLost()
+    public void PauseOnFocusLost() => _pauseOnFocusLost = true;
+
+    private void PauseIfRunning()
     {
-        if (!IsActiveAndEnabled || isGamePaused || pauseDialogue.ActiveSelf) return;
+        _pauseOnFocusLost = false;
+        if (isGamePaused || pauseDialogue.ActiveSelf) return;
         if (GameConstants.levelComplete || GameConstants.levelFailed) return;
         ShowPauseDialogue();
     }

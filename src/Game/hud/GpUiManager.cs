@@ -112,6 +112,8 @@ public sealed partial class GpUiManager : Component
     public SceneObject dummyLoading = null!;
     public int levelNumber;
 
+    private bool _pauseOnFocusLost;
+
     protected override void OnActivated()
     {
         levelNumber = GameConstants.currentLevel;
@@ -125,6 +127,7 @@ public sealed partial class GpUiManager : Component
 
     protected override void OnUpdate()
     {
+        if (_pauseOnFocusLost) PauseIfRunning();
         float dt = Time.DeltaTime;
         if (!isGamePaused && levelNumber <= GameConstants.TotalLevels)
         {

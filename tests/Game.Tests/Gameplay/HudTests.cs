@@ -1,0 +1,189 @@
+using System.Numerics;
+using IronPatrol.Game.Hud;
+using IronPatrol.Game.State;
+using IronPatrol.Game.Tests.Support;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Tests.Gameplay;
+
+/// <summary>The HUD's meters, health bar, progress keys, rocket cool-down and prompts.</summary>
+public sealed class HudTests : GameStaticsTest
+{
+    [Theory]
+    [InlineData(0.2f, false, true, false)]
+    [InlineData(0.2001f, false, false, false)]
+    [InlineData(0f, true, true, false)]
+    [InlineData(-5f, false, true, true)]
+    public void Health_updates_show_the_glow_warn_and_die_once(float health, bool paused, bool glow, bool dies)
+    {
+        var run = new LevelRun(1, 0);
+        run.CloseObjective();
+        run.Hud.isGamePaused = paused;
+        int warnings = 0, cancels = 0, deaths = 0;
+        GpUiManager.ShowWarning += () => warnings++;
+        GpUiManager.CancelWarning += () => cancels++;
+        GpUiManager.OnRobotDied += () => deaths++;
+
+        run.Hud.UpdateHealthBar(health);
+        run.Hud.UpdateHealthBar(health);
+
+        Assert.Equal(glow, run.Hud.GlowImage.ActiveSelf);
+        Assert.Equal(dies ? 1 : 0, deaths);
+        Assert.Equal(dies ? 1 : glow ? 2 : 0, warnings);
+        Assert.Equal(glow ? 0 : 2, cancels);
+        Assert.Equal(Math.Clamp(health, 0f, 1f), run.Hud.healthBarFiller.FillAmount);
+        Assert.Equal(dies ? 1 : 0, GameConstants.reasonOfFailure);
+    }
+
+    [Theory]
+    [InlineData(1, 16, 16, "LevelsUnlocked1", 16)]
+    [InlineData(1, 4, 4, "LevelsUnlocked1", 5)]
+    [InlineData(1, 3, 5, "LevelsUnlocked1", 5)]
+    [InlineData(2, 4, 4, "LevelsUnlocked2", 5)]
+    public void Completing_a_level_unlocks_only_the_next_of_the_highest_and_always_pays(int mission, int level, int unlocked, string key, int after)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(key, unlocked);
+        var run = new LevelRun(mission, level, store);
+        run.CloseObjective();
+        run.Hud.ShowLevelCompleteDialogue();
+        Assert.Equal(after, store.GetInt(key, 0));
+        Assert.Equal(GpUiManager.LevelReward, store.GetInt("coins", 0));
+    }
+
+    [Theory]
+    [InlineData(0, 1f / 180f)]
+    [InlineData(13, 1f / 180f)]
+    [InlineData(14, 1f / 360f)]
+    [InlineData(16, 1f / 360f)]
+    [InlineData(17, 0f)]
+    public void The_timer_runs_at_half_the_scene_rate_a_quarter_from_level_14_and_not_at_all_in_free_play(int level, float perSecond)
+    {
+        var run = new LevelRun(1, level);
+        run.CloseObjective();
+        float start = run.Hud.timerFiller.FillAmount;
+        run.Seconds(20);
+        Assert.Equal(start - 20f * perSecond, run.Hud.timerFiller.FillAmount, 3);
+    }
+
+    [Fact]
+    public void Stamina_drains_in_flight_lands_the_robot_when_empty_and_refills_to_exactly_1()
+    {
+        var run = new LevelRun(1, 0);
+        run.CloseObjective();
+        int landings = 0;
+        GpUiManager.StopRobotFlying += () => landings++;
+        run.Hud.SetFlying(true);
+        double flownFrom = run.Runner.Clock.Seconds;
+        run.Seconds(10);
+        Assert.Equal(1f - 10f * 0.05f, run.Hud.staminaFiller.FillAmount, 2);
+        Assert.Equal(0, landings);
+        Assert.True(run.Runner.RunUntil(() => landings > 0, 11 * 60));
+        Assert.Equal(0f, run.Hud.staminaFiller.FillAmount);
+        Assert.False(run.Hud.isFlying);
+        // Half the scene's 0.1 a second: 20 s of flight from a full bar.
+        Assert.Equal(20.0, run.Runner.Clock.Seconds - flownFrom, 1);
+        run.Seconds(1);
+        Assert.Equal(1, landings);
+
+        run.Hud.staminaFiller.FillAmount = 0.9895f;
+        run.Runner.Frame();
+        run.Runner.Frame();
+        Assert.Equal(1f, run.Hud.staminaFiller.FillAmount);
+
+        // Paused: neither refills nor drains.
+        run.Hud.staminaFiller.FillAmount = 0.5f;
+        run.Hud.isGamePaused = true;
+        run.Seconds(2);
+        Assert.Equal(0.5f, run.Hud.staminaFiller.FillAmount);
+    }
+
+    [Fact]
+    public void The_rocket_button_shows_its_cool_down_filling_each_second_until_it_is_enabled_again()
+    {
+        var run = new LevelRun(1, 0);
+        run.CloseObjective();
+        var button = run.Hud.rocketLauncherButton;
+        var image = button.Transform.GetChild(0).Owner.GetComponent<Image>()!;
+
+        run.Hud.setRocketLauncherButton(false);
+        Assert.False(button.Interactable);
+        Assert.True(image.Owner.ActiveSelf);
+        Assert.Equal(0f, image.FillAmount);
+        run.Seconds(1.9);
+        Assert.Equal(0f, image.FillAmount);
+        run.Seconds(0.2);
+        Assert.Equal(0.1f, image.FillAmount, 4);
+        run.Seconds(7.8);
+        Assert.Equal(0.8f, image.FillAmount, 4);
+
+        run.Hud.setRocketLauncherButton(true);
+        Assert.True(button.Interactable);
+        Assert.True(image.Owner.ActiveSelf);
+        Assert.Equal(0f, image.FillAmount);
+        run.Seconds(4);
+        Assert.Equal(0f, image.FillAmount);
+
+        // Disabling a disabled button hides the image and starts nothing.
+        run.Hud.setRocketLauncherButton(false);
+        run.Hud.setRocketLauncherButton(false);
+        Assert.False(image.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pick_up_button_hides_its_control_even_when_nobody_listens()
+    {
+        var run = new LevelRun(1, 1);
+        run.CloseObjective();
+        var pickUp = run.Hud.rescueControls[0];
+        pickUp.SetActive(true);
+        run.Manager.Owner.SetActive(false);
+        run.World.Click("PickUpButton");
+        Assert.False(pickUp.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(2, 0.5f)]
+    public void The_stick_feeds_all_of_its_deflection_in_mission_1_and_half_in_mission_2(int mission, float axis)
+    {
+        var run = new LevelRun(mission, 0);
+        run.CloseObjective();
+        var stick = run.World.Get<GpJoystick>("MoveStick");
+        var rect = stick.Owner.GetComponent<UiRect>()!.ScreenRect;
+        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        var ui = run.World.Ui;
+        ui.FeedPointer(PointerState.Mouse(centre, pressed: true, held: true, released: false));
+        run.Runner.Frame();
+        ui.FeedPointer(PointerState.Mouse(centre + new Vector2(400f, 0f), pressed: false, held: true, released: false));
+        run.Runner.Frame();
+        Assert.Equal(1f, stick.horizontalJoyStick_Movement, 3);
+        Assert.Equal(axis, InputSystem.Of(run.Runtime).GetAxisRaw("Horizontal"), 3);
+        ui.FeedPointer(PointerState.Mouse(centre + new Vector2(400f, 0f), pressed: false, held: false, released: true));
+        run.Runner.Frame();
+        Assert.True(stick.joystickUp);
+        Assert.Equal(0f, stick.horizontalJoyStick_Movement);
+    }
+
+    [Fact]
+    public void A_buttons_prompt_comes_from_the_binding_table_in_force()
+    {
+        var run = new LevelRun(1, 0);
+        run.CloseObjective();
+        var input = InputSystem.Of(run.Runtime);
+        var fly = run.World.Find("FlyButton").GetComponent<KeyPrompt>()!;
+        Assert.False(fly.badge.ActiveSelf);
+
+        var table = InputBindings.CreateDefaults();
+        input.Bindings = table;
+        run.Runner.Frame();
+        Assert.True(fly.badge.ActiveSelf);
+        Assert.Equal(KeyPrompt.KeyName(table.Buttons.First(b => b.Button == "FlyButton").Keys[0]), fly.label.Text);
+
+        var changed = InputBindings.CreateDefaults();
+        changed.Buttons.First(b => b.Button == "FlyButton").Keys.Insert(0, Key.Digit9);
+        input.Bindings = changed;
+        run.Runner.Frame();
+        Assert.Equal("9", fly.label.Text);
+    }
+}
