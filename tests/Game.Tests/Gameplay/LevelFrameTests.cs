@@ -176,7 +176,7 @@ public sealed class LevelFrameTests : GameStaticsTest
     [Fact]
     public void Pause_nearly_stops_time_and_resume_starts_the_meters_again()
     {
-        var run = new LevelRun(1, 0);
+        var run = new LevelRun(1, 3);
         run.CloseObjective();
         run.Seconds(1);
         run.World.Click("PauseButton");
@@ -198,7 +198,7 @@ public sealed class LevelFrameTests : GameStaticsTest
     [Fact]
     public void Losing_the_window_focus_pauses_a_running_level_only()
     {
-        var run = new LevelRun(1, 0);
+        var run = new LevelRun(1, 3);
         // Objective up: the meters stand still already, nothing to pause.
         run.Runner.RunFrames(2);
         run.Hud.PauseOnFocusLost();

@@ -36,10 +36,11 @@ internal sealed class LevelRun
     /// <summary>The authored record being played.</summary>
     public LevelModel Record => World.Find(Mission == 1 ? "LevelHandler1" : "LevelHandler2").Transform.GetChild(Level).Owner.GetComponent<LevelModel>()!;
 
-    /// <summary>Runs frames until the objective dialog is up, then presses its OK.</summary>
+    /// <summary>Runs frames until the objective dialog's OK can be tapped (a level's opening fade may cover it), then taps it.</summary>
     public void CloseObjective()
     {
-        Assert.True(Runner.RunUntil(() => World.IsActive("ObjectiveDialogue"), 10), "the objective dialog never came up");
+        Assert.True(Runner.RunUntil(() => World.IsActive("ObjectiveDialogue") && World.Ui.CanPress(World.Find("ObjectiveOkButton")), 60 * 20),
+            "the objective dialog's OK never came within reach");
         World.Click("ObjectiveOkButton");
     }
 
