@@ -102,7 +102,7 @@ public sealed class ControlsFileTests : IDisposable
         var again = InputBindings.Load(_folder, _log);
         Assert.Equal(first.ToJson(), again.ToJson());
         Assert.Empty(_sink.Lines);
-        Assert.Contains(again.Buttons, b => b.Button == "FireButton" && b.Keys.Contains(Key.Space));
+        Assert.Contains(again.Buttons, b => b.Button == "FireButton" && b.Keys.Contains(Key.J));
     }
 
     [Fact]
