@@ -130,8 +130,9 @@ public sealed class ControlsFileTests : IDisposable
     public void The_help_lines_name_every_axis_once_and_every_button_as_a_player_reads_them()
     {
         var lines = InputBindings.CreateDefaults().Describe();
-        Assert.Contains("Move left / right: A / D, Left arrow / Right arrow, left stick", lines);
-        Assert.Contains("Fire (hold): Space, J  |  Right trigger", lines);
+        Assert.Contains("Move left / right: A / D, left stick", lines);
+        Assert.Contains("Turn: Left arrow / Right arrow, right stick", lines);
+        Assert.Contains("Fire (hold): J, Left Ctrl  |  Right trigger", lines);
         Assert.Single(lines, l => l.StartsWith("Move forward / back:", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("Digit", StringComparison.Ordinal) || l.Contains("Face", StringComparison.Ordinal));
     }
