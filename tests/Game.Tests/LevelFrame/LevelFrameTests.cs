@@ -4,7 +4,7 @@ using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform;
 
-namespace IronPatrol.Game.Tests.Gameplay;
+namespace IronPatrol.Game.Tests.LevelFrame;
 
 /// <summary>A level from its announcement to its end dialog, on the real "GamePlay".</summary>
 public sealed class LevelFrameTests : GameStaticsTest

@@ -5,7 +5,7 @@ using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform;
 
-namespace IronPatrol.Game.Tests.Gameplay;
+namespace IronPatrol.Game.Tests.LevelFrame;
 
 /// <summary>A level of the real "GamePlay" started as its card would, on the headless runtime.</summary>
 internal sealed class LevelRun

@@ -9,7 +9,7 @@ using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform;
 using IronPatrol.Platform.Kits.Shooter;
 
-namespace IronPatrol.Game.Tests.Gameplay;
+namespace IronPatrol.Game.Tests.LevelFrame;
 
 /// <summary>The gameplay manager hears the 54 events with the right handlers while active, and none of them after.</summary>
 public sealed class ManagerWiringTests : GameStaticsTest

@@ -3,7 +3,7 @@ using IronPatrol.Game.Levels;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
 
-namespace IronPatrol.Game.Tests.Gameplay;
+namespace IronPatrol.Game.Tests.LevelFrame;
 
 /// <summary>Presses that come too often or too early still end a level in exactly one reload and one screen.</summary>
 public sealed class LeavingBadInputTests : GameStaticsTest

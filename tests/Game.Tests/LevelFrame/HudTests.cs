@@ -4,7 +4,7 @@ using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform;
 
-namespace IronPatrol.Game.Tests.Gameplay;
+namespace IronPatrol.Game.Tests.LevelFrame;
 
 /// <summary>The HUD's meters, health bar, progress keys, rocket cool-down and prompts.</summary>
 public sealed class HudTests : GameStaticsTest
