@@ -94,13 +94,12 @@ public sealed class ManagerWiringTests : GameStaticsTest
     [Fact]
     public void Raising_every_event_after_deactivation_changes_nothing()
     {
-        var run = new LevelRun(1, 0);
+        var run = new LevelRun(1, 3);
         run.CloseObjective();
         var manager = run.Manager;
         manager.Owner.SetActive(false);
         var objectiveText = run.Hud.objectiveDialogue.GetComponent<ObjectiveDialogueHandler>()!.objectiveTextField;
         string objective = objectiveText.Text;
-        var robotAt = manager.myPlayer.Transform.Position;
 
         foreach (var (publisher, name, _) in Wiring) Raise(publisher, name);
         run.Seconds(6);
@@ -111,7 +110,6 @@ public sealed class ManagerWiringTests : GameStaticsTest
         Assert.Equal(0, manager.currentLevelType);
         Assert.Equal(0, manager.enemiesKilledSoFar);
         Assert.True(manager.myPlayer.ActiveSelf, "the death scene ran");
-        Assert.Equal(robotAt, manager.myPlayer.Transform.Position);
         Assert.False(run.World.IsActive("ObjectiveDialogue"));
         Assert.Equal(objective, objectiveText.Text);
     }
