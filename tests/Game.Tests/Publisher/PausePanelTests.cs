@@ -63,6 +63,35 @@ public sealed class PausePanelTests : GameStaticsTest
     }
 
     [Fact]
+    public void The_pause_panel_carries_the_music_switch_which_turns_the_publishers_music_off_and_on()
+    {
+        var music = _w.Runtime.CreateObject("music", active: false);
+        var player = music.AddComponent<QX_BgmManager>();
+        player.SetUp();
+        player._backGroundMusic = new AudioClip("bgm", new float[4800], 48000);
+        music.SetActive(true);
+        var m = Panels();
+        Assert.True(player._aud.IsPlaying);
+
+        m.ShowTip("hello");
+        _w.Runner.Frame();
+        _w.Tap(TipButton(m).Owner);
+        _w.Runner.Frame();
+        var panel = m.PausePanel!.GetComponentInChildren<QX_MusicSetting>()!;
+        Assert.True(panel._BGMController.IsOn);
+        Assert.Equal("音量：6", panel._volumeValue!.Text);
+        Assert.Equal(0.6f, player._aud.Volume, 4);
+        Assert.False(ResumeButton(m).Interactable); // the resume button is still the one that waits
+
+        _w.Tap(panel._BGMController.Owner);
+        Assert.True(player._aud.IsPaused);
+        Assert.Equal(0, _w.Runtime.Settings.GetInt("BGM_TYPE", -1));
+        _w.Tap(panel._BGMController.Owner);
+        Assert.True(player._aud.IsPlaying);
+        Assert.Equal(1, _w.Runtime.Settings.GetInt("BGM_TYPE", -1));
+    }
+
+    [Fact]
     public void A_tip_with_a_delay_counts_down_on_its_button_in_real_seconds()
     {
         var m = Panels();

@@ -55,10 +55,59 @@ internal static class PublisherLayer
         resume.Owner.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, 63f);
         pause.Owner.AddComponent<MenuNavigation>();
         resume.IsCancel = true;
+        BuildMusicPanel(pause.Owner);
         pause.Owner.SetActive(false);
         manager.PausePanel = pause.Owner;
         tipShade.AddComponent<MenuNavigation>();
         return manager;
+    }
+
+    /// <summary>
+    /// The publisher's music switch and its ten-step volume on the pause panel, above the resume
+    /// button: a box that is ticked while the music is on, the slider, and the step as "音量：N".
+    /// </summary>
+    public static QX_MusicSetting BuildMusicPanel(SceneObject parent)
+    {
+        var row = UiFactory.CreateImage(parent, "MusicPanel", Vector2.Zero, new Vector2(640f, 64f), new Color(0f, 0f, 0f, 0.55f));
+        var rowRect = row.Rect!;
+        rowRect.SetAnchor(new Vector2(0.5f, 0f));
+        rowRect.Pivot = new Vector2(0.5f, 0f);
+        rowRect.AnchoredPosition = new Vector2(0f, 160f);
+        var panel = row.Owner.AddComponent<QX_MusicSetting>();
+
+        var box = UiFactory.CreateImage(row.Owner, "BGMToggle", new Vector2(-280f, 0f), new Vector2(40f, 40f), MenuUi.Muted);
+        var toggle = box.Owner.AddComponent<Toggle>();
+        var check = UiFactory.CreateImage(box.Owner, "Checkmark", Vector2.Zero, new Vector2(28f, 28f), MenuUi.Highlight);
+        check.RaycastTarget = false;
+        toggle.Checkmark = check;
+        toggle.TargetGraphic = box;
+        panel._BGMController = toggle;
+        var caption = UiFactory.CreateLabel(row.Owner, "BGMCaption", "BGM", new Vector2(-205f, 0f), new Vector2(90f, 40f), fontSize: 28);
+        caption.Color = MenuUi.Text;
+        caption.Alignment = TextAlignment.MiddleLeft;
+
+        var track = UiFactory.CreateImage(row.Owner, "VolumeSlider", new Vector2(30f, 0f), new Vector2(300f, 16f), MenuUi.Muted);
+        var slider = track.Owner.AddComponent<Slider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = 10f;
+        var fill = UiFactory.CreateImage(track.Owner, "Fill", Vector2.Zero, Vector2.Zero, MenuUi.Accent);
+        fill.RaycastTarget = false;
+        fill.Rect!.Stretch();
+        slider.FillRect = fill.Rect;
+        var area = UiFactory.CreateRect(track.Owner, "HandleArea", Vector2.Zero, Vector2.Zero);
+        area.Stretch();
+        area.SizeDelta = new Vector2(-24f, 0f);
+        var handle = UiFactory.CreateImage(area.Owner, "Handle", Vector2.Zero, new Vector2(24f, 36f), MenuUi.Highlight);
+        handle.RaycastTarget = false;
+        slider.HandleRect = handle.Rect;
+        slider.TargetGraphic = handle;
+        panel._volumeSlider = slider;
+
+        var value = UiFactory.CreateLabel(row.Owner, "VolumeValue", "", new Vector2(255f, 0f), new Vector2(130f, 40f), fontSize: 26);
+        value.Color = MenuUi.Text;
+        value.Alignment = TextAlignment.MiddleLeft;
+        panel._volumeValue = value;
+        return panel;
     }
 
     private static SceneObject Shade(SceneObject parent, string name)
