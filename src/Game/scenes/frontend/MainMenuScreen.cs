@@ -119,6 +119,24 @@ internal static class MainMenuScreen
         return dialog;
     }
 
+    // Five looks: the dialog, OK and privacy pictures of each brand group, drawn once per process
+    // (filling those panels pixel by pixel was most of a reload of "GamePlay").
+    private static readonly Lazy<(Sprite Dialog, Sprite Ok, Sprite Privacy)[]> ConsentLooks = new(() =>
+    {
+        var groups = new (Color Fill, Color Border, Color Ok, Color Privacy)[]
+        {
+            (MenuUi.PanelColor, MenuUi.Accent, MenuUi.Accent, MenuUi.Muted),
+            (Color.FromHex(0x2B1E4A), Color.FromHex(0xE98A4F), Color.FromHex(0xE98A4F), Color.FromHex(0x5A4A70)),
+            (Color.FromHex(0x1E3A2B), Color.FromHex(0x5AD17A), Color.FromHex(0x3D8F4E), Color.FromHex(0x4A6A55)),
+            (Color.FromHex(0x3A1E1E), Color.FromHex(0xFF6B5A), Color.FromHex(0xC23B32), Color.FromHex(0x6A4A4A)),
+            (Color.FromHex(0x222222), Color.FromHex(0xF2C230), Color.FromHex(0xB08A20), Color.FromHex(0x555555)),
+        };
+        return groups.Select((g, i) => (
+            FrontEndArt.Panel($"consent {i + 1} dialog", 680, 420, g.Fill, g.Border),
+            FrontEndArt.Panel($"consent {i + 1} ok", 240, 64, g.Ok, g.Ok),
+            FrontEndArt.Panel($"consent {i + 1} privacy", 240, 64, g.Privacy, g.Privacy))).ToArray();
+    });
+
     private static void BuildConsent(SceneObject parent, GameLinks links)
     {
         var holder = Holder(parent, "Consent");
@@ -140,19 +158,7 @@ internal static class MainMenuScreen
         var privacy = MenuUi.Button(bg, "ConsentPrivacyButton", "PRIVACY POLICY", new Vector2(-140f, -130f), new Vector2(240f, 64f), consent.openPrivacyPolicy, Color.White);
         consent.privacyButton = privacy.Owner.GetComponent<Image>()!;
 
-        // Five looks: the dialog, OK and privacy pictures of each brand group.
-        var groups = new (Color Fill, Color Border, Color Ok, Color Privacy)[]
-        {
-            (MenuUi.PanelColor, MenuUi.Accent, MenuUi.Accent, MenuUi.Muted),
-            (Color.FromHex(0x2B1E4A), Color.FromHex(0xE98A4F), Color.FromHex(0xE98A4F), Color.FromHex(0x5A4A70)),
-            (Color.FromHex(0x1E3A2B), Color.FromHex(0x5AD17A), Color.FromHex(0x3D8F4E), Color.FromHex(0x4A6A55)),
-            (Color.FromHex(0x3A1E1E), Color.FromHex(0xFF6B5A), Color.FromHex(0xC23B32), Color.FromHex(0x6A4A4A)),
-            (Color.FromHex(0x222222), Color.FromHex(0xF2C230), Color.FromHex(0xB08A20), Color.FromHex(0x555555)),
-        };
-        var sprites = groups.Select((g, i) => (
-            FrontEndArt.Panel($"consent {i + 1} dialog", 680, 420, g.Fill, g.Border),
-            FrontEndArt.Panel($"consent {i + 1} ok", 240, 64, g.Ok, g.Ok),
-            FrontEndArt.Panel($"consent {i + 1} privacy", 240, 64, g.Privacy, g.Privacy))).ToArray();
+        var sprites = ConsentLooks.Value;
         (consent.group1Dialog, consent.group1okButton, consent.group1privacyButton) = sprites[0];
         (consent.group2Dialog, consent.group2okButton, consent.group2privacyButton) = sprites[1];
         (consent.group3Dialog, consent.group3okButton, consent.group3privacyButton) = sprites[2];
