@@ -42,27 +42,42 @@ public sealed class DesktopWindow : IDisposable
         if (_open) service.Start(_runtime);
     }
 
-    public void Open()
+    private static bool s_nativeOpen;
+
+    /// <summary>
+    /// Opens the native window and its GL context on this thread, before the runtime exists, so the
+    /// game's own set-up can run on workers meanwhile. <see cref="Open"/> does it if no one has.
+    /// </summary>
+    public static void OpenNative(CommandLine cmd)
     {
+        if (s_nativeOpen) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (_cmd.VSync) flags |= ConfigFlags.VSyncHint;
+        if (cmd.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_cmd.Width, _cmd.Height, "IronPatrol");
+        Raylib.InitWindow(cmd.Width, cmd.Height, "IronPatrol");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         int monitor = Raylib.GetCurrentMonitor();
         int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
-        if (screenW > 0 && screenH > 0 && (_cmd.Width > screenW || _cmd.Height > screenH))
+        if (screenW > 0 && screenH > 0 && (cmd.Width > screenW || cmd.Height > screenH))
         {
             Raylib.CloseWindow();
-            throw new WindowSizeException($"a {_cmd.Width}x{_cmd.Height} window does not fit the screen ({screenW}x{screenH}); give a smaller --width/--height");
+            throw new WindowSizeException($"a {cmd.Width}x{cmd.Height} window does not fit the screen ({screenW}x{screenH}); give a smaller --width/--height");
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to raylib
         // Without v-sync (a virtual screen, some drivers) an idle menu would spin at hundreds of frames
         // a second on every core it can get: cap at the display's rate unless told otherwise.
-        if (_cmd.FpsCap is int fps) Raylib.SetTargetFPS(fps);
-        else if (_cmd.VSync) Raylib.SetTargetFPS(Raylib.GetMonitorRefreshRate(monitor) is > 0 and var hz ? hz : 60);
-        _fonts = new FontLibrary(line => _runtime.Log.Warning(line));
+        if (cmd.FpsCap is int fps) Raylib.SetTargetFPS(fps);
+        else if (cmd.VSync) Raylib.SetTargetFPS(Raylib.GetMonitorRefreshRate(monitor) is > 0 and var hz ? hz : 60);
+        s_nativeOpen = true;
+    }
+
+    /// <summary>Opens the window (if <see cref="OpenNative"/> has not), the font from the glyphs given (or made now), the renderers and the services.</summary>
+    public void Open(FontLibrary.Raster? glyphs = null)
+    {
+        OpenNative(_cmd);
+        glyphs ??= FontLibrary.Rasterize(AppContext.BaseDirectory);
+        _fonts = new FontLibrary(glyphs, line => _runtime.Log.Warning(line));
         _renderer = new RaylibRenderer();
         _ui = new UiRenderer(_fonts, _renderer);
         _open = true;
@@ -128,6 +143,7 @@ public sealed class DesktopWindow : IDisposable
         _renderer?.Dispose();
         _fonts?.Dispose();
         Raylib.CloseWindow();
+        s_nativeOpen = false;
         _open = false;
     }
 

@@ -3,6 +3,7 @@ using IronPatrol.Game.State;
 using IronPatrol.Desktop.Demo;
 using IronPatrol.Host;
 using IronPatrol.Desktop.Input;
+using IronPatrol.Desktop.Rendering;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Scenes;
@@ -38,22 +39,38 @@ public static class Program
             Console.Error.WriteLine($"IronPatrol: {problem}");
             return 2;
         }
-        var console = new ConsoleLogSink();
-        // One game per settings folder: a second one reads the settings but never writes them, nor the first one's log.
-        using var storeLock = StoreLock.Take(storeFolder);
-        if (storeLock.HeldElsewhere) console.Write(LogLevel.Warning, storeLock.SecondInstanceMessage);
-        // One log from the start: the store's lines go through it, so a sink that fails (a full disk) is dropped, never thrown.
-        var log = new DebugLog();
-        log.AddSink(console);
-        using var logFile = storeLock.HeldElsewhere ? null : OpenLogFile(storeFolder, console);
-        if (logFile != null) log.AddSink(logFile);
-        var store = new FileSettingsStore(storeFolder, log.Warning, readOnly: storeLock.HeldElsewhere);
         var catalogue = CreateCatalogue();
         if (cmd.Scene != null && catalogue.Find(cmd.Scene) == null)
         {
             Console.Error.WriteLine($"IronPatrol: no scene named '{cmd.Scene}' (scenes: {string.Join(", ", catalogue.Entries.Select(e => e.Name))})");
             return 2;
         }
+
+        // Opening a window under software GL takes a few hundred milliseconds of native work: the
+        // settings, the log and the font's glyphs are made on workers meanwhile.
+        Task<FontLibrary.Raster>? glyphs = null;
+        Task<StoreSetUp> storeSetUp = Task.Run(() => StoreSetUp.Open(storeFolder));
+        if (!cmd.Headless)
+        {
+            glyphs = Task.Run(() => FontLibrary.Rasterize(AppContext.BaseDirectory));
+            try
+            {
+                DesktopWindow.OpenNative(cmd);
+            }
+            catch (WindowSizeException e)
+            {
+                Console.Error.WriteLine($"IronPatrol: {e.Message}");
+                return 2;
+            }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine($"IronPatrol: {e.Message}");
+                return 1;
+            }
+        }
+        using var setUp = storeSetUp.Result;
+        var store = setUp.Store;
+        var log = setUp.Log;
         var options = new RuntimeOptions
         {
             Clock = cmd.Headless ? new ManualClock() : new StopwatchClock(),
@@ -81,20 +98,7 @@ public static class Program
         runtime.LoadScene(FirstSceneOf(cmd, store));
         using var window = new DesktopWindow(cmd, runtime);
         WireServices(window, runtime, cmd, storeFolder);
-        try
-        {
-            window.Open();
-        }
-        catch (WindowSizeException e)
-        {
-            Console.Error.WriteLine($"IronPatrol: {e.Message}");
-            return 2;
-        }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine($"IronPatrol: {e.Message}");
-            return 1;
-        }
+        window.Open(glyphs!.Result);
         // A terminal's Ctrl+C or a session's SIGTERM ends the loop, so the settings below are still written.
         void Stop(PosixSignalContext context)
         {
@@ -120,20 +124,6 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return $"the settings folder '{folder}' cannot be made: {e.Message}";
-        }
-    }
-
-    /// <summary>The debug log also goes to "ironpatrol.log" beside the settings (one run per file; the run before is kept as "ironpatrol.log.1").</summary>
-    private static FileLogSink? OpenLogFile(string storeFolder, ConsoleLogSink console)
-    {
-        try
-        {
-            return new FileLogSink(Path.Combine(storeFolder, "ironpatrol.log"), keepPrevious: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            console.Write(LogLevel.Warning, $"No log file in {storeFolder}: {e.Message}");
-            return null;
         }
     }
 
@@ -188,5 +178,61 @@ public static class Program
         if (confirmation == null || confirmation.IsOpen) return false;
         confirmation.Open();
         return true;
+    }
+
+    /// <summary>
+    /// The settings store with its lock and the debug log (console, and "ironpatrol.log" beside the
+    /// settings: one run per file, the run before kept as "ironpatrol.log.1").
+    /// </summary>
+    private sealed class StoreSetUp : IDisposable
+    {
+        private readonly StoreLock _lock;
+        private readonly FileLogSink? _logFile;
+
+        private StoreSetUp(StoreLock storeLock, FileLogSink? logFile, DebugLog log, FileSettingsStore store)
+        {
+            _lock = storeLock;
+            _logFile = logFile;
+            Log = log;
+            Store = store;
+        }
+
+        public DebugLog Log { get; }
+
+        public FileSettingsStore Store { get; }
+
+        public static StoreSetUp Open(string storeFolder)
+        {
+            var console = new ConsoleLogSink();
+            // One game per settings folder: a second one reads the settings but never writes them, nor the first one's log.
+            var storeLock = StoreLock.Take(storeFolder);
+            if (storeLock.HeldElsewhere) console.Write(LogLevel.Warning, storeLock.SecondInstanceMessage);
+            // One log from the start: the store's lines go through it, so a sink that fails (a full disk) is dropped, never thrown.
+            var log = new DebugLog();
+            log.AddSink(console);
+            var logFile = storeLock.HeldElsewhere ? null : OpenLogFile(storeFolder, console);
+            if (logFile != null) log.AddSink(logFile);
+            var store = new FileSettingsStore(storeFolder, log.Warning, readOnly: storeLock.HeldElsewhere);
+            return new StoreSetUp(storeLock, logFile, log, store);
+        }
+
+        public void Dispose()
+        {
+            _logFile?.Dispose();
+            _lock.Dispose();
+        }
+
+        private static FileLogSink? OpenLogFile(string storeFolder, ConsoleLogSink console)
+        {
+            try
+            {
+                return new FileLogSink(Path.Combine(storeFolder, "ironpatrol.log"), keepPrevious: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                console.Write(LogLevel.Warning, $"No log file in {storeFolder}: {e.Message}");
+                return null;
+            }
+        }
     }
 }

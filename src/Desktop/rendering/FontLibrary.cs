@@ -32,23 +32,50 @@ public sealed class FontLibrary : IDisposable
     }
 
     public FontLibrary(string baseDirectory, Action<string> log)
+        : this(Rasterize(baseDirectory), log)
+    {
+    }
+
+    /// <summary>
+    /// Takes glyphs rasterised by <see cref="Rasterize"/> (on any thread) and uploads their atlases;
+    /// needs the open window. Problems met while rasterising are logged here, once.
+    /// </summary>
+    public FontLibrary(Raster raster, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(raster);
+        ArgumentNullException.ThrowIfNull(log);
+        foreach (string line in raster.Problems)
+        {
+            log(line);
+        }
+
+        atlases = raster.Upload();
+        if (raster.Fonts.Length > 0 && atlases.Length == 0)
+        {
+            log($"Font {raster.FontPath} could not be loaded; text falls back to raylib's default font, which has no Chinese.");
+        }
+    }
+
+    /// <summary>
+    /// The slow half of loading the font, without a window: reading the file and rasterising every
+    /// glyph into one atlas image per size. Safe on a worker thread while the window opens.
+    /// </summary>
+    public static Raster Rasterize(string baseDirectory)
     {
         ArgumentNullException.ThrowIfNull(baseDirectory);
-        ArgumentNullException.ThrowIfNull(log);
-
+        var problems = new List<string>();
         string fontPath = Path.Combine(baseDirectory, FontFile);
         if (!File.Exists(fontPath))
         {
-            log($"Font {fontPath} is missing; text falls back to raylib's default font, which has no Chinese.");
-            atlases = [];
-            return;
+            problems.Add($"Font {fontPath} is missing; text falls back to raylib's default font, which has no Chinese.");
+            return new Raster(fontPath, [], [], problems);
         }
 
-        if (!IsReadableTrueType(File.ReadAllBytes(fontPath)))
+        byte[] data = File.ReadAllBytes(fontPath);
+        if (!IsReadableTrueType(data))
         {
-            log($"Font {fontPath} is damaged; text falls back to raylib's default font, which has no Chinese.");
-            atlases = [];
-            return;
+            problems.Add($"Font {fontPath} is damaged; text falls back to raylib's default font, which has no Chinese.");
+            return new Raster(fontPath, [], [], problems);
         }
 
         string glyphPath = Path.Combine(baseDirectory, GlyphListFile);
@@ -59,13 +86,70 @@ public sealed class FontLibrary : IDisposable
         }
         else
         {
-            log($"Glyph list {glyphPath} is missing; the font is loaded with ASCII only.");
+            problems.Add($"Glyph list {glyphPath} is missing; the font is loaded with ASCII only.");
         }
 
-        atlases = LoadAtlases(fontPath, ParseGlyphList(glyphList));
-        if (atlases.Length == 0)
+        var (fonts, images) = RasterizeAtlases(data, ParseGlyphList(glyphList));
+        return new Raster(fontPath, fonts, images, problems);
+    }
+
+    /// <summary>
+    /// Rasterised glyphs and their atlas images, not yet on the GPU. <see cref="Upload"/> turns them
+    /// into fonts once; a raster that is never uploaded keeps its memory until the process ends.
+    /// </summary>
+    public sealed class Raster
+    {
+        private Image[] images;
+
+        internal Raster(string fontPath, Font[] fonts, Image[] images, List<string> problems)
         {
-            log($"Font {fontPath} could not be loaded; text falls back to raylib's default font, which has no Chinese.");
+            FontPath = fontPath;
+            Fonts = fonts;
+            this.images = images;
+            Problems = problems;
+        }
+
+        internal string FontPath { get; }
+
+        internal Font[] Fonts { get; }
+
+        internal IReadOnlyList<string> Problems { get; }
+
+        internal Font[] Upload()
+        {
+            if (images.Length == 0)
+            {
+                return [];
+            }
+
+            var loaded = new Font[Fonts.Length];
+            for (int i = 0; i < Fonts.Length; i++)
+            {
+                Font font = Fonts[i];
+                font.Texture = Raylib.LoadTextureFromImage(images[i]);
+                Raylib.UnloadImage(images[i]);
+                if (font.Texture.Id == 0)
+                {
+                    for (int j = 0; j < i; j++)
+                    {
+                        Raylib.UnloadFont(loaded[j]);
+                    }
+
+                    for (int j = i + 1; j < images.Length; j++)
+                    {
+                        Raylib.UnloadImage(images[j]);
+                    }
+
+                    images = [];
+                    return [];
+                }
+
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                loaded[i] = font;
+            }
+
+            images = [];
+            return loaded;
         }
     }
 
@@ -187,30 +271,53 @@ public sealed class FontLibrary : IDisposable
         return found == required.Length;
     }
 
-    private static Font[] LoadAtlases(string fontPath, int[] codepoints)
-    {
-        var loaded = new Font[AtlasSizes.Length];
-        uint defaultTexture = Raylib.GetFontDefault().Texture.Id;
-        for (int i = 0; i < AtlasSizes.Length; i++)
-        {
-            Font font = Raylib.LoadFontEx(fontPath, AtlasSizes[i], codepoints, codepoints.Length);
+    // What raylib's own font loader does, minus the upload: glyph bitmaps, one packed atlas per size,
+    // and each glyph's image cut from its atlas (text drawn into images reads those).
+    private const int GlyphPadding = 4;
 
-            // raylib hands back an empty font or its default one when it cannot parse the file.
-            if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == defaultTexture)
+    private static unsafe (Font[] Fonts, Image[] Images) RasterizeAtlases(byte[] data, int[] codepoints)
+    {
+        var fonts = new Font[AtlasSizes.Length];
+        var images = new Image[AtlasSizes.Length];
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            for (int i = 0; i < AtlasSizes.Length; i++)
             {
-                for (int j = 0; j < i; j++)
+                GlyphInfo* glyphs = Raylib.LoadFontData(file, data.Length, AtlasSizes[i], points, codepoints.Length, FontType.Default);
+                if (glyphs == null)
                 {
-                    Raylib.UnloadFont(loaded[j]);
+                    for (int j = 0; j < i; j++)
+                    {
+                        Raylib.UnloadFontData(fonts[j].Glyphs, fonts[j].GlyphCount);
+                        Raylib.MemFree(fonts[j].Recs);
+                        Raylib.UnloadImage(images[j]);
+                    }
+
+                    return ([], []);
                 }
 
-                return [];
-            }
+                Rectangle* recs = null;
+                Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSizes[i], GlyphPadding, 0);
+                for (int g = 0; g < codepoints.Length; g++)
+                {
+                    Raylib.UnloadImage(glyphs[g].Image);
+                    glyphs[g].Image = Raylib.ImageFromImage(atlas, recs[g]);
+                }
 
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            loaded[i] = font;
+                fonts[i] = new Font
+                {
+                    BaseSize = AtlasSizes[i],
+                    GlyphCount = codepoints.Length,
+                    GlyphPadding = GlyphPadding,
+                    Glyphs = glyphs,
+                    Recs = recs,
+                };
+                images[i] = atlas;
+            }
         }
 
-        return loaded;
+        return (fonts, images);
     }
 
     private Font FontFor(float size) =>
