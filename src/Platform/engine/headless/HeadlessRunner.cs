@@ -16,9 +16,13 @@ public sealed class HeadlessRunner
 
     public float FrameTime { get; set; }
 
+    /// <summary>The host's turn before each frame (a tool's scripted devices write their input here).</summary>
+    public Action? BeforeFrame { get; set; }
+
     public void Frame()
     {
         Clock.Advance(FrameTime);
+        BeforeFrame?.Invoke();
         Runtime.Frame();
     }
 

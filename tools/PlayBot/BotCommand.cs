@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace IronPatrol.PlayBot;
+
+/// <summary>The command line of the play bot and the soak.</summary>
+internal static class BotCommand
+{
+    public const string Usage = """
+        IronPatrol play bot: plays the story levels headless, driven through the input layer.
+
+        Usage:
+          PlayBot [--campaign 1|2|1,2] [--level N|A..B] [--seed N|A..B] [--verbose]
+              plays each level with each seed; one line per level; exit code 1 when a level was not won by any seed
+        """;
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        var campaigns = new List<int> { 1, 2 };
+        var levels = Enumerable.Range(0, 17).ToList();
+        var seeds = new List<int> { 1 };
+        bool verbose = false;
+        try
+        {
+            for (int i = 0; i < args.Length; i++)
+            {
+                string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+                switch (args[i])
+                {
+                    case "--campaign": campaigns = Range(Value(), 1, 2); break;
+                    case "--level": levels = Range(Value(), 0, 16); break;
+                    case "--seed": seeds = Range(Value(), 0, int.MaxValue); break;
+                    case "--verbose": verbose = true; break;
+                    case "--help":
+                        output.WriteLine(Usage);
+                        return 0;
+                    default: throw new ArgumentException($"unknown option {args[i]}");
+                }
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+        {
+            Console.Error.WriteLine($"PlayBot: {e.Message}");
+            return 2;
+        }
+        return PlayLevels(campaigns, levels, seeds, verbose, output);
+    }
+
+    private static int PlayLevels(List<int> campaigns, List<int> levels, List<int> seeds, bool verbose, TextWriter output)
+    {
+        int unwon = 0;
+        double game = 0, wall = 0;
+        foreach (int campaign in campaigns)
+        {
+            foreach (int level in levels)
+            {
+                bool any = false;
+                foreach (int seed in seeds)
+                {
+                    var result = PlayOne(campaign, level, seed, verbose);
+                    output.WriteLine(result);
+                    any |= result.Won;
+                    game += result.GameSeconds;
+                    wall += result.WallSeconds;
+                }
+                if (!any) unwon++;
+            }
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{campaigns.Count * levels.Count - unwon} of {campaigns.Count * levels.Count} levels won by at least one seed; {game:0} s of game time in {wall:0.0} s ({(wall > 0 ? game / wall : 0):0}x real time)"));
+        return unwon == 0 ? 0 : 1;
+    }
+
+    /// <summary>One level with one seed, in a game of its own (so a seed replays the same run).</summary>
+    public static LevelResult PlayOne(int campaign, int level, int seed, bool verbose = false)
+    {
+        Game.State.GameStatics.ResetForTests();
+        var session = new BotSession(seed);
+        session.Watch.Echo = verbose;
+        MenuDriver.SeedProgress(session.Store);
+        var bot = new LevelBot(session, seed) { Verbose = verbose };
+        return bot.Play(campaign, level);
+    }
+
+    /// <summary>"3", "0..16" or "1,2,5" into a list, each within [lo, hi].</summary>
+    internal static List<int> Range(string text, int lo, int hi)
+    {
+        var list = new List<int>();
+        foreach (var part in text.Split(','))
+        {
+            var ends = part.Split("..");
+            int a = int.Parse(ends[0], CultureInfo.InvariantCulture);
+            int b = ends.Length > 1 ? int.Parse(ends[1], CultureInfo.InvariantCulture) : a;
+            if (a < lo || b > hi || a > b) throw new ArgumentException($"'{part}' is outside {lo}..{hi}");
+            for (int n = a; n <= b; n++) list.Add(n);
+        }
+        return list;
+    }
+}

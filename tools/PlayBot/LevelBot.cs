@@ -1,0 +1,203 @@
+using System.Numerics;
+using IronPatrol.Game.Content;
+using IronPatrol.Platform;
+
+namespace IronPatrol.PlayBot;
+
+/// <summary>
+/// Plays one story level from the level selection to its end dialog, seeing only what the screen
+/// shows (<see cref="Eyes"/>) and acting only through the devices: it closes the objective, walks
+/// or flies to the minimap's markers along the streets, picks up the person when the pick-up button
+/// shows, fights the enemies in view while the criminals counter asks for kills, and presses Next
+/// on the level-complete dialog. Its choices (which enemy first, how it gets unstuck) come from
+/// its own random source, so a seed replays the same game.
+/// </summary>
+internal sealed partial class LevelBot
+{
+    /// <summary>Longer than any level's timer: a level still running then is the bot's failure, not the game's.</summary>
+    public const double MaxLevelSeconds = 420;
+
+    private const int DecideEvery = 3;
+
+    private readonly BotSession _session;
+    private readonly Eyes _eyes;
+    private readonly Pilot _pilot;
+    private readonly Random _random;
+    private readonly int _seed;
+    private StreetNavigator _nav = null!;
+    private Vector3 _lastProgressAt;
+    private double _lastProgressTime;
+    private double _unstickUntil;
+    private Vector3 _unstickDirection;
+
+    public LevelBot(BotSession session, int seed)
+    {
+        _session = session;
+        _eyes = session.Eyes;
+        _pilot = new Pilot(session.Devices);
+        _seed = seed;
+        _random = new Random(seed);
+    }
+
+    /// <summary>What the bot did last, for a closer look (--verbose).</summary>
+    public string Doing { get; private set; } = "";
+
+    public bool Verbose { get; set; }
+
+    public LevelResult Play(int campaign, int level)
+    {
+        var wallStart = _session.WallTime;
+        var menu = new MenuDriver(_session);
+        menu.ToMainMenu();
+        if (!menu.StartLevel(campaign, level, out var problem)) return Result(campaign, level, false, problem, 0, wallStart);
+        _nav = new StreetNavigator(Cities.ForMission(campaign));
+        double start = _session.Seconds;
+        _lastProgressTime = start;
+        int frame = 0;
+        string outcome = "";
+        bool won = false;
+        while (true)
+        {
+            if (_eyes.Won)
+            {
+                won = true;
+                outcome = "objective done";
+                break;
+            }
+            if (_eyes.Failed)
+            {
+                // The dialog's stamp of the reason comes with its reveal.
+                _session.RunUntil(() => _eyes.FailReason != null, 3);
+                outcome = _eyes.FailReason ?? "failed";
+                break;
+            }
+            if (_session.Seconds - start > MaxLevelSeconds)
+            {
+                outcome = "bot ran out of time";
+                break;
+            }
+            if (frame++ % DecideEvery == 0) Decide();
+            _session.Frame();
+        }
+        double seconds = _session.Seconds - start;
+        var result = Result(campaign, level, won, outcome, seconds, wallStart);
+        _session.Devices.ReleaseAll();
+        if (won) PressNext();
+        return result;
+    }
+
+    private LevelResult Result(int campaign, int level, bool won, string reason, double seconds, TimeSpan wallStart)
+    {
+        var counter = _eyes.Criminals;
+        return new LevelResult(campaign, level, _seed, won, reason, seconds, counter?.Kills ?? 0, _eyes.Health ?? 0f,
+            (_session.WallTime - wallStart).TotalSeconds);
+    }
+
+    /// <summary>Next on the level-complete dialog, then the level selection it leads to.</summary>
+    private void PressNext()
+    {
+        var menu = new MenuDriver(_session);
+        if (!menu.TapWhenShown("NextButton", 10)) return;
+        _session.RunUntil(() => _eyes.Shown("LevelSelection1") || _eyes.Shown("LevelSelection2"), 10);
+    }
+
+    private void Decide()
+    {
+        var devices = _session.Devices;
+        if (_eyes.Tappable("ObjectiveOkButton") is { } ok)
+        {
+            Say("closing the objective");
+            _pilot.Stop();
+            devices.TapObject(ok);
+            return;
+        }
+        var player = _eyes.Player;
+        var camera = _eyes.Camera;
+        if (player == null || camera == null)
+        {
+            _pilot.Stop();
+            return;
+        }
+        var at = player.Transform.Position;
+        if (_eyes.CanTap("PickUpButton"))
+        {
+            Say("picking up the person");
+            _pilot.Stop();
+            devices.TapKey(Key.E);
+            return;
+        }
+        var goal = ChooseGoal(at);
+        if (goal == null)
+        {
+            Say("waiting");
+            _pilot.Stop();
+            return;
+        }
+        GoTo(at, goal.Value, camera.Owner.Transform);
+    }
+
+    /// <summary>The nearest minimap marker; with none, the nearest enemy while kills are still wanted.</summary>
+    private Vector3? ChooseGoal(Vector3 at)
+    {
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var m in _eyes.Markers())
+        {
+            float d = StreetNavigator.Flat(m.Position - at);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = m.Position;
+            }
+        }
+        if (best != null) return best;
+        if (_eyes.Criminals is { } c && c.Kills < c.Target)
+        {
+            foreach (var e in _eyes.Enemies())
+            {
+                float d = StreetNavigator.Flat(e.Transform.Position - at);
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = e.Transform.Position;
+                }
+            }
+        }
+        return best;
+    }
+
+    private void GoTo(Vector3 at, Vector3 goal, Transform camera)
+    {
+        _nav.Goal(at, goal);
+        if (StreetNavigator.Flat(at - _lastProgressAt) > 2f)
+        {
+            _lastProgressAt = at;
+            _lastProgressTime = _session.Seconds;
+        }
+        else if (_session.Seconds - _lastProgressTime > 3 && _session.Seconds > _unstickUntil)
+        {
+            // Stuck against something: a short walk to a random side, then plan again from there.
+            float a = (float)(_random.NextDouble() * Math.PI * 2);
+            _unstickDirection = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            _unstickUntil = _session.Seconds + 1.2;
+            _lastProgressTime = _session.Seconds;
+            _nav.Replan(at, goal);
+        }
+        if (_session.Seconds < _unstickUntil)
+        {
+            Say("getting unstuck");
+            _pilot.Walk(_unstickDirection, camera);
+            return;
+        }
+        var next = _nav.Next(at);
+        Say($"walking to {goal:0} via {next:0}");
+        _pilot.Walk(next - at, camera);
+    }
+
+    private void Say(string what)
+    {
+        if (what == Doing) return;
+        Doing = what;
+        if (Verbose) Console.Out.WriteLine($"  {_session.Seconds,7:0.0}s  {what}");
+    }
+}

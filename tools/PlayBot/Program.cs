@@ -1,0 +1,3 @@
+using IronPatrol.PlayBot;
+
+return BotCommand.Run(args, Console.Out);
