@@ -1,5 +1,6 @@
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Gameplay;
+using IronPatrol.Game.Publisher;
 using IronPatrol.Game.State;
 using IronPatrol.Platform;
 
@@ -39,18 +40,39 @@ public sealed class LevelEndHandler : Component
     }
 
     /// <summary>The reward of the dialog's video: the next level becomes playable, then as Next.</summary>
-    public void VideoCompleted()
+    public void VideoCompleted() => VideoReward(ProgressKey(Runtime), GameConstants.currentLevel);
+
+    /// <summary>
+    /// The dialog's video offer: asks the ad layer for a rewarded video whose reward is
+    /// <see cref="VideoCompleted"/> for this level. The campaign and level are taken now, since the
+    /// reward may come after the player has left (restart, home, or the menu reset "missionClicked").
+    /// </summary>
+    public void WatchVideoToSkip()
     {
-        if (GamePlayManager.IsLeavingLevel(Runtime, "Video reward")) return;
+        WatchVideoClicked();
+        string key = ProgressKey(Runtime);
+        int level = GameConstants.currentLevel;
+        QXADManager.ShowVideo = () => VideoReward(key, level);
+    }
+
+    // The unlock is kept however late the reward comes; leaving like Next only while this dialog is up
+    // and the level is not already being left.
+    private void VideoReward(string key, int level)
+    {
         var settings = Runtime.Settings;
-        string key = settings.GetInt("missionClicked", 0) == 1 ? "LevelsUnlocked1" : "LevelsUnlocked2";
         int unlocked = settings.GetInt(key, 0);
-        if (unlocked == GameConstants.currentLevel && unlocked < GameConstants.TotalLevels)
+        if (unlocked == level && unlocked < GameConstants.TotalLevels) settings.SetInt(key, level + 1);
+        if (!IsAlive)
         {
-            settings.SetInt(key, GameConstants.currentLevel + 1);
+            Runtime.Log.Info($"Video reward for level {level} came after its dialog closed; the unlock is kept, nothing else happens");
+            return;
         }
+        if (GamePlayManager.IsLeavingLevel(Runtime, "Video reward")) return;
         GoNext();
     }
+
+    private static string ProgressKey(Runtime runtime) =>
+        runtime.Settings.GetInt("missionClicked", 0) == 1 ? "LevelsUnlocked1" : "LevelsUnlocked2";
 
     private void GoNext()
     {

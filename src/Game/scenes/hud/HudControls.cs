@@ -48,7 +48,7 @@ internal static class HudControls
         hud.rocketLauncherButton = rocket;
 
         HudUi.Control(set, "FlyButton", "FLY", BottomRight, new Vector2(-36f, 200f), 100f).OnClick.AddListener(hud.flyButtonPressed);
-        HudUi.Control(set, "WeaponButton", "ARM", BottomRight, new Vector2(-170f, 156f), 80f).OnClick.AddListener(hud.equipWeaponButtonPressed);
+        HudUi.Control(set, "WeaponButton", "ARM", BottomRight, new Vector2(-190f, 190f), 80f).OnClick.AddListener(hud.equipWeaponButtonPressed);
         Actions(set, hud.RobotAnimStatePressed, ["punch", "kick", "smash"]);
         HudUi.Control(set, "TigerButton", "TIGER", BottomRight, new Vector2(-36f, 330f), 88f, FormColor).OnClick.AddListener(gp.RixConvertToTiger);
         return set;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels;
-using IronPatrol.Game.Publisher;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Scenes;
@@ -69,11 +68,7 @@ internal static class HudDialogs
         ];
 
         var end = dialog.AddComponent<LevelEndHandler>();
-        HudUi.DialogButton(panel, "SkipButton", "SKIP (VIDEO)", new Vector2(220f, -150f), () =>
-        {
-            end.WatchVideoClicked();
-            QXADManager.ShowVideo = end.VideoCompleted;
-        }, MenuUi.Accent);
+        HudUi.DialogButton(panel, "SkipButton", "SKIP (VIDEO)", new Vector2(220f, -150f), end.WatchVideoToSkip, MenuUi.Accent);
         HudUi.DialogButton(panel, "RestartButton", "RESTART", new Vector2(0f, -150f), end.RestartClicked, Good);
         HudUi.DialogButton(panel, "HomeButton", "HOME", new Vector2(-220f, -150f), end.HomeClicked, MenuUi.Muted, cancel: true);
         return dialog;
@@ -91,6 +86,7 @@ internal static class HudDialogs
     {
         var cover = MenuUi.Cover(root, "DummyLoading", MenuUi.Backdrop).Owner;
         cover.SetActive(false);
+        HudUi.OverLevelUi(cover, HudUi.LoadingLayer);
         MenuUi.Caption(cover, "Text", "LOADING...", Vector2.Zero, new Vector2(600f, 80f), 44, MenuUi.Text, bold: true);
         return cover;
     }

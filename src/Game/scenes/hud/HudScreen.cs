@@ -27,7 +27,7 @@ internal static class HudScreen
 
         hud.GlowImage = LowHealthGlow(root);
         var meters = Meters(b, root, hud);
-        var counter = HudUi.Pin(MenuUi.Panel(root, "EnemyCounter", Vector2.Zero, new Vector2(200f, 52f), active: false), new Vector2(0.5f, 1f), new Vector2(0f, -86f)).Owner;
+        var counter = HudUi.Pin(MenuUi.Panel(root, "EnemyCounter", Vector2.Zero, new Vector2(200f, 52f), active: false), new Vector2(0f, 1f), new Vector2(24f, -150f)).Owner;
         var icon = MenuUi.Caption(counter, "Label", "CRIMINALS", new Vector2(-40f, 0f), new Vector2(110f, 40f), 16, MenuUi.Text, bold: true);
         icon.Alignment = TextAlignment.MiddleLeft;
         hud.criminalCount = MenuUi.Caption(counter, "Count", "0/0", new Vector2(55f, 0f), new Vector2(80f, 44f), 30, MenuUi.Highlight, bold: true);

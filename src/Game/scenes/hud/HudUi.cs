@@ -82,10 +82,25 @@ internal static class HudUi
     {
         var root = MenuUi.Cover(parent, name, Shade).Owner;
         root.SetActive(false);
+        OverLevelUi(root, DialogLayer);
         root.AddComponent<MenuNavigation>();
         panel = MenuUi.Panel(root, "Panel", Vector2.Zero, panelSize).Owner;
         MenuUi.Caption(panel, "Title", title, new Vector2(0f, panelSize.Y / 2f - 48f), new Vector2(panelSize.X - 40f, 60f), 40, titleColor, bold: true);
         return root;
+    }
+
+    /// <summary>Sorting order of the HUD's dialogs: above a level's own canvases (the tutorial's hints sit at 40) and below its fades (50).</summary>
+    public const int DialogLayer = 45;
+
+    /// <summary>Sorting order of the loading cover: above everything a level draws.</summary>
+    public const int LoadingLayer = 60;
+
+    /// <summary>Gives part of the HUD a place of its own in the drawing (and tapping) order.</summary>
+    public static void OverLevelUi(SceneObject part, int sortingOrder)
+    {
+        var layer = part.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = sortingOrder;
     }
 
     public static Button DialogButton(SceneObject panel, string name, string caption, Vector2 position, Action onClick, Color? color = null, bool cancel = false)
