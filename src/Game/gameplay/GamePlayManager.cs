@@ -171,6 +171,8 @@ public sealed partial class GamePlayManager : Component
         bool mission1 = MissionClicked() == 1;
         map?.SetActive(mission1);
         map2?.SetActive(!mission1);
+        // The map starts on the robot; the transformations move it to the form that is out.
+        if (CampaignMinimap is { Target: null } minimap) minimap.Target = myPlayer.Transform;
         StartSequence(ConversionButtonsHandler(0f));
     }
 

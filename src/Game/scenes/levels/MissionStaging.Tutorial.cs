@@ -38,8 +38,10 @@ internal static partial class MissionStaging
         label.Alignment = TextAlignment.MiddleCenter;
         t.tutorialTextField = label;
 
-        var fly = UiFactory.CreateButton(canvas, "TutorialFlyButton", new Vector2(520f, -170f), new Vector2(150f, 150f), Color.FromHex(0x2F6FD0), "FLY", active: false);
+        // Named as the HUD's fly button, so the fly key presses it while the tutorial shows it over that one.
+        var fly = UiFactory.CreateButton(canvas, "FlyButton", new Vector2(520f, -170f), new Vector2(150f, 150f), Color.FromHex(0x2F6FD0), "FLY", active: false);
         fly.OnClick.AddListener(t.FlyButtonClicked);
+        HudUi.KeyPromptOn(fly.Owner);
         t.FlyButton = fly.Owner;
         t.pointerToFly = Hint(canvas, "pointerToFly", "> FLY", new Vector2(360f, -170f), new Vector2(200f, 70f));
         t.touchDetails =
