@@ -18,6 +18,7 @@ internal static class GamePlayScene
         frontEnd.UseLevelRecords(levels1, levels2);
         var character = PlayerBuilder.Build(b, out var forms);
         var gameplay = GameplayBuilder.Build(b);
+        WorldBuilder.Pedestrians(b, worlds, gameplay.NpcManager);
         var hud = HudScreen.Build(b, gameplay.Manager, out var robotControls, out var jetControls, out var convertToJetButton);
 
         gameplay.Manager.gpUiManager = hud;

@@ -162,12 +162,7 @@ internal static partial class MissionStaging
         var loops = c.City.TrafficLoops.OrderBy(l => Vector3.DistanceSquared(l[0], start)).Take(3).ToList();
         for (int i = 0; i < loops.Count; i++)
         {
-            var car = StageKit.Model(c.B, $"traffic car {i}", traffic, i % 2 == 0 ? MissionArt.Car : MissionArt.Car2, new Spot(loops[i][0]));
-            var mover = car.AddComponent<WaypointMover>();
-            mover.Points = loops[i];
-            mover.Speed = 9f + i;
-            mover.Mode = WaypointLoopMode.Loop;
-            mover.PlayOnStart = true;
+            StreetLife.Car(traffic, $"traffic car {i}", i % 2 == 0 ? MissionArt.Car : MissionArt.Car2, loops[i], 9f + i);
         }
         return traffic;
     }

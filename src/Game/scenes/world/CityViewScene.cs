@@ -32,6 +32,7 @@ public static class CityViewScene
 
         var worlds = WorldBuilder.BuildCities(b);
         (mission == 1 ? worlds.Environment : worlds.Environment2).SetActive(true);
+        WorldBuilder.Pedestrians(b, worlds, b.Create("NpcManager"));
         var city = Cities.ForMission(mission);
         var camera = b.Create("Camera");
         var cam = camera.AddComponent<Camera>();

@@ -13,6 +13,9 @@ internal static class WorldBuilder
     private static readonly CityMaterials Mission1Materials = new("mission 1", Color.Black, Color.FromHex(0x2F6F9A));
     private static readonly CityMaterials Mission2Materials = new("mission 2", new Color(0.10f, 0.07f, 0.03f), Color.FromHex(0x2A4A6E));
 
+    private const int TrafficCars = 14;
+    private const int Walkers = 24;
+
     public sealed record Worlds(SceneObject Environment, SceneObject Environment2, SceneObject OnlyEnviroment, SkyMaterial Mission2Sky);
 
     public static Worlds Build(SceneBuilder b)
@@ -24,15 +27,27 @@ internal static class WorldBuilder
         return BuildCities(b);
     }
 
+    /// <summary>
+    /// The people on each city's pavements, under the level's non-player characters
+    /// (<paramref name="npcManager"/>): each group shows only with its own city.
+    /// </summary>
+    public static void Pedestrians(SceneBuilder b, Worlds worlds, SceneObject npcManager)
+    {
+        var people1 = StreetLife.Pedestrians(b, npcManager, "Pedestrians1", Cities.Mission1, Walkers);
+        people1.AddComponent<ShownWithWorld>().world = worlds.Environment;
+        var people2 = StreetLife.Pedestrians(b, npcManager, "Pedestrians2", Cities.Mission2, Walkers);
+        people2.AddComponent<ShownWithWorld>().world = worlds.Environment2;
+    }
+
     /// <summary>Only the cities, for scenes that bring their own light and sky.</summary>
     public static Worlds BuildCities(SceneBuilder b)
     {
         var environment = CityBuilder.Build(b, b.Create("Environment", active: false), Cities.Mission1, Mission1Materials);
         var environment2 = CityBuilder.Build(b, b.Create("Environment2", active: false), Cities.Mission2, Mission2Materials);
         var onlyEnviroment = b.Create("onlyEnviroment", environment2);
-        // Mission 2's street life is part of its per-level extras, so the jet levels have empty streets.
-        StreetLife.Build(b, environment, Cities.Mission1, cars: 14, walkers: 24);
-        StreetLife.Build(b, onlyEnviroment, Cities.Mission2, cars: 14, walkers: 24);
+        // Mission 2's traffic is part of its per-level extras, so the jet levels have empty streets.
+        StreetLife.Traffic(b, environment, Cities.Mission1, TrafficCars);
+        StreetLife.Traffic(b, onlyEnviroment, Cities.Mission2, TrafficCars);
         return new Worlds(environment, environment2, onlyEnviroment, SceneArt.Mission2Sky());
     }
 }
