@@ -25,6 +25,7 @@ internal static class GamePlayScene
         gameplay.Manager.myPlayer = character.Transform.GetChild(4).Owner.Transform.Find("Player")!.Owner;
         PlayerBuilder.Wire(gameplay.Manager, forms);
         TransformationButtons.Wire(hud, gameplay.Manager);
+        HudMinimap.Build(hud, gameplay.Manager);
         LevelsBuilder.Wire(levels1, levels2, character, hud);
 
         var manager = b.Create("GameManager").AddComponent<GameManager>();

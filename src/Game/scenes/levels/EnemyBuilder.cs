@@ -2,6 +2,7 @@ using System.Numerics;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Minimap;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Scenes;
@@ -58,7 +59,13 @@ internal static class EnemyBuilder
         brain.SightRange = group.SightRange;
         brain.EyeHeight = height * 0.9f;
         if (kind == EnemyKind.Jet) brain.CruiseHeight = at.Y;
+        var mark = o.AddComponent<MinimapMarker>();
+        mark.Color = EnemyMark;
+        mark.Size = 10f;
     }
+
+    /// <summary>Enemies' dots on the minimap.</summary>
+    public static readonly Color EnemyMark = Color.FromHex(0xFF4A3C);
 
     /// <summary>Members of a ring look outwards, watching every way; one alone looks along its spot.</summary>
     private static Quaternion Facing(Vector3 at, Vector3 centre, int i)
