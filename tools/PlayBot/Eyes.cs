@@ -96,12 +96,13 @@ internal sealed class Eyes(Runtime runtime)
 
     public string? Objective => Shown("ObjectiveDialogue") ? Text("ObjectiveText") : null;
 
-    /// <summary>The live minimap markers, as the map draws them.</summary>
+    /// <summary>The live minimap markers of places, as the map draws them (not the player's own arrow, nor the enemies' dots).</summary>
     public List<MapPoint> Markers()
     {
         var list = new List<MapPoint>();
         foreach (var m in MinimapMarker.AllLive(runtime))
         {
+            if (m.Shape == MinimapIconShape.Arrow || m.Owner.CompareTag("Enemy")) continue;
             var spot = m.Owner.Transform.Parent?.Owner.Name ?? m.Owner.Name;
             list.Add(new MapPoint(spot, m.Owner.Transform.Position));
         }
