@@ -9,7 +9,7 @@ namespace IronPatrol.Game.Content;
 /// and clips are made once per process and shared by every load of "GamePlay"; only the skins
 /// change, when the gameplay manager puts the chosen robot's textures and materials on.
 /// </summary>
-internal static class PlayerArt
+internal static partial class PlayerArt
 {
     /// <summary>The robot's and car's conversion, in both directions (seconds).</summary>
     public const float ConversionLength = 0.9f;
@@ -239,6 +239,7 @@ internal static class PlayerArt
             c.AddState("pickup", PickUpClip.Value);
             c.AddTransition("idle", "pickup").If("PickUp");
             c.AddTransition("pickup", "idle").IfNot("PickUp");
+            AddMoves(c, RobotMoveClips.Value);
         }
         return c;
     }
@@ -259,24 +260,6 @@ internal static class PlayerArt
         flyWithPersonInHand = Controllers.Value.FlyCarry,
     };
 
-    /// <summary>Names of the tiger's and robot's action moves (each button passes its own).</summary>
-    public const string TigerPunch = "TigerPunch";
-    public const string RobotPunch = "RobotPunch";
-
-    private static readonly Lazy<AnimatorController> TigerController = new(() =>
-    {
-        var punch = new AnimationClip("tiger punch", 1.1f)
-            .AddEuler("TigerModel/Tiger/LegFL", (0f, Vector3.Zero), (0.5f, new Vector3(-80f, 0f, 0f)), (0.7f, new Vector3(20f, 0f, 0f)), (1.1f, Vector3.Zero))
-            .AddEuler("TigerModel/Tiger/Jaw", (0f, Vector3.Zero), (0.55f, new Vector3(30f, 0f, 0f)), (1.1f, Vector3.Zero));
-        var c = new AnimatorController("tiger").AddBool(TigerPunch).AddTrigger("shouldGoIdle").AddFloat("Speed").AddBool("Grounded").AddBool("Jump").AddBool("Armed");
-        c.AddState("idle", null);
-        c.AddState("punch", punch);
-        c.AddTransition("idle", "punch").If(TigerPunch);
-        c.AddTransition("punch", "idle").If("shouldGoIdle");
-        return c;
-    });
-
-    public static AnimatorController TigerMoves => TigerController.Value;
 
     // ---- building -----------------------------------------------------------------------------
 

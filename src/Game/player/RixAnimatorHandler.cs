@@ -1,6 +1,8 @@
 using System.Collections;
+using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Player;
 
@@ -8,12 +10,19 @@ namespace IronPatrol.Game.Player;
 /// The action moves of the robot and the tiger: one move at a time for both. A press sets its
 /// animator flag; the robot's energy particles show from 0.75 s into the move, the tiger's punch
 /// hits every enemy from 0.6 s in; both end with the clip that was playing at that moment.
+/// The tiger is a body of its own here, so its moves play on <see cref="_tigerAnimator"/> when set.
 /// </summary>
 public class RixAnimatorHandler : Component
 {
     public static RixAnimatorHandler? instance;
 
     public Animator? _playerAnimator;
+
+    /// <summary>The tiger's animator; without one the tiger's moves play on <see cref="_playerAnimator"/>.</summary>
+    public Animator? _tigerAnimator;
+
+    /// <summary>Damage a tiger punch deals every enemy each frame of its hitting window.</summary>
+    public const float TigerPunchDamage = 1000f;
     public bool canPlayAnim = true;
     public Button[] _controls = [];
     public Transform? _particles;
@@ -65,7 +74,7 @@ public class RixAnimatorHandler : Component
     {
         if (!canPlayAnim) return;
         canPlayAnim = false;
-        _playerAnimator?.SetBool(animState, true);
+        TigerAnimator?.SetBool(animState, true);
         StartSequence(GetCurrentStateInfoTiger(animState));
     }
 
@@ -115,7 +124,7 @@ public class RixAnimatorHandler : Component
                 _particles.LocalRotation = _particlesOriginalPos.LocalRotation;
             }
         }
-        SetFlag("shouldGoIdle");
+        SetFlag(_playerAnimator, "shouldGoIdle");
         canPlayAnim = true;
         EnableControls(true);
     }
@@ -123,7 +132,7 @@ public class RixAnimatorHandler : Component
     private IEnumerator GetCurrentStateInfoTiger(string animState)
     {
         yield return Wait.Seconds(0.6f);
-        float length = _playerAnimator?.CurrentClipLength ?? 0f;
+        float length = TigerAnimator?.CurrentClipLength ?? 0f;
         isTigerPunched = true;
         StartSequence(GotoIdleStateTiger(length - 0.6f, animState));
     }
@@ -131,19 +140,36 @@ public class RixAnimatorHandler : Component
     private IEnumerator GotoIdleStateTiger(float wait, string animState)
     {
         if (wait > 0f) yield return Wait.Seconds(wait);
-        _playerAnimator?.SetBool(animState, false);
+        TigerAnimator?.SetBool(animState, false);
         isTigerPunched = false;
-        SetFlag("shouldGoIdle");
+        SetFlag(TigerAnimator, "shouldGoIdle");
         canPlayAnim = true;
         EnableControls(true);
     }
 
-    // "shouldGoIdle" may be a trigger or a bool in the move controllers.
-    private void SetFlag(string name)
+    private Animator? TigerAnimator => _tigerAnimator ?? _playerAnimator;
+
+    // While the punch is in its window every enemy of the scene takes the blow, wherever it stands,
+    // with the robot as the attacker.
+    protected override void OnUpdate()
     {
-        var p = _playerAnimator?.RuntimeController?.FindParameter(name);
+        if (!isTigerPunched) return;
+        var attacker = GamePlayManager.instance?.myPlayer?.Transform;
+        var from = attacker?.Position ?? Transform.Position;
+        foreach (var enemy in Runtime.FindObjectsOfType<EnemyDamage>())
+        {
+            if (enemy.IsDead) continue;
+            var dir = enemy.Transform.Position - from;
+            enemy.ApplyDamage(TigerPunchDamage, dir, from, attacker, isPlayer: true, isExplosion: false, hitBody: null, force: 4f);
+        }
+    }
+
+    // "shouldGoIdle" may be a trigger or a bool in the move controllers.
+    private static void SetFlag(Animator? animator, string name)
+    {
+        var p = animator?.RuntimeController?.FindParameter(name);
         if (p == null) return;
-        if (p.Type == AnimatorParameterType.Trigger) _playerAnimator!.SetTrigger(name);
-        else _playerAnimator!.SetBool(name, true);
+        if (p.Type == AnimatorParameterType.Trigger) animator!.SetTrigger(name);
+        else animator!.SetBool(name, true);
     }
 }

@@ -29,6 +29,12 @@ public class ShakeCamera : Component
         StartSequence(ProcessShake());
     }
 
+    // The pose of the running shake's frame, put back after the camera rigs have moved the object
+    // (an orbit or chase camera writes the pose late in the frame and would wipe the shake out).
+    private Vector3 _shakenPos;
+    private Quaternion _shakenRot;
+    private bool _holdPose;
+
     private IEnumerator ProcessShake()
     {
         // A shake already running only takes the new pose to shake around.
@@ -49,12 +55,25 @@ public class ShakeCamera : Component
                     OriginalRot.Z + random.Range(-intensity, intensity) * 0.2f,
                     OriginalRot.W + random.Range(-intensity, intensity) * 0.2f);
             }
+            (_shakenPos, _shakenRot, _holdPose) = (Transform.Position, Transform.Rotation, true);
             intensity -= shakeDecay;
             LastShakeFrames++;
             yield return Wait.NextFrame;
         }
         isShakeRunning = false;
+        _holdPose = false;
     }
 
-    protected override void OnDeactivated() => isShakeRunning = false;
+    protected override void OnLateUpdate()
+    {
+        if (!_holdPose) return;
+        if (shakePosition) Transform.Position = _shakenPos;
+        if (shakeRotation) Transform.Rotation = _shakenRot;
+    }
+
+    protected override void OnDeactivated()
+    {
+        isShakeRunning = false;
+        _holdPose = false;
+    }
 }

@@ -22,7 +22,6 @@ internal static class GamePlayScene
         var hud = HudScreen.Build(b, gameplay.Manager, out var robotControls, out var jetControls, out var convertToJetButton);
 
         gameplay.Manager.gpUiManager = hud;
-        gameplay.Manager.myPlayer = character.Transform.GetChild(4).Owner.Transform.Find("Player")!.Owner;
         PlayerBuilder.Wire(gameplay.Manager, forms);
         TransformationButtons.Wire(hud, gameplay.Manager);
         HudMinimap.Build(hud, gameplay.Manager);

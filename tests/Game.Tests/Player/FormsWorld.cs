@@ -24,7 +24,7 @@ internal sealed class FormsWorld
             var stage = FormsStage.Build(b);
             (Forms, Hud, Manager) = (stage.Forms, stage.Hud, stage.Manager);
             if (timeToTransform is float t) Manager.timeToTransform = t;
-            Moves = b.Create("Moves").AddComponent<RixAnimatorHandler>();
+            Moves = stage.Forms.Moves;
         });
         Log = new CaptureLogSink();
         Runner = new HeadlessRunner(new RuntimeOptions { Scenes = catalogue, ThrowOnComponentError = true, LogSinks = [Log], Settings = new MemorySettingsStore() }, FrameTime);

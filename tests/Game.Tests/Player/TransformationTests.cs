@@ -22,8 +22,8 @@ public sealed class TransformationTests : GameStaticsTest
         ["ground car to robot"] = new(Form.GroundCar, "RobotButton", "TransferRobo", PlayerArt.ConvertToRobot, "Player", "PlayerCamera", "RobotControls", "TransformButton", _ => (1, 1, 1 + 2 * PerSecond)),
         ["ground car to flying car"] = new(Form.GroundCar, "JetButton", "ConvertedCar", PlayerArt.StartFly, "Jet", "JetCamera", "JetControls", "CarButton", tt => (Math.Max(1, tt), Math.Max(1, tt), Math.Max(1, tt) + 2 * PerSecond)),
         ["flying car to ground car"] = new(Form.FlyingCar, "CarButton", "ConvertedCar", PlayerArt.EndFly, "GroundCar", "GroundCarCamera", "GroundCarControls", "JetButton", tt => (Math.Max(1, tt), Math.Max(1, tt) + PerSecond, Math.Max(1, tt) + 2 * PerSecond)),
-        ["robot to tiger"] = new(Form.Robot, "TigerButton", null, null, "Tiger", "TigerCamera", "TigerControls", "RobotButton", _ => (0, 0, 0)),
-        ["tiger to robot"] = new(Form.Tiger, "RobotButton", null, null, "Player", "PlayerCamera", "RobotControls", "TransformButton", _ => (0, 0, 0)),
+        ["robot to tiger"] = new(Form.Robot, "TigerButton", null, null, "Tiger", "TigerCamera", "TigerControls", "TigerRobotButton", _ => (0, 0, 0)),
+        ["tiger to robot"] = new(Form.Tiger, "TigerRobotButton", null, null, "Player", "PlayerCamera", "RobotControls", "TransformButton", _ => (0, 0, 0)),
     };
 
     public static TheoryData<string> Changes => [.. Table.Keys];
@@ -215,8 +215,8 @@ public sealed class TransformationTests : GameStaticsTest
         var w = new FormsWorld();
         GoTo(w, Form.Tiger);
         Assert.False(w.CanPress("TransformButton"));
-        Assert.True(w.CanPress("RobotButton"));
-        w.Tap("RobotButton");
+        Assert.True(w.CanPress("TigerRobotButton"));
+        w.Tap("TigerRobotButton");
         Assert.True(w.CanPress("TransformButton"));
     }
 

@@ -9,7 +9,7 @@ public sealed class GameManagerTests : GameStaticsTest
     private static readonly string[] Screens =
     [
         "MainMenu", "LevelSelection", "LevelSelection1", "LevelSelection2", "Environment", "Environment2",
-        "onlyEnviroment", "LevelHandler1", "LevelHandler2", "RobotOnFoot", "RobotWithVehicles", "NpcManager",
+        "onlyEnviroment", "LevelHandler1", "LevelHandler2", "JetWithVehicles", "RobotOnFoot", "RobotWithVehicles", "NpcManager",
         "MainCamera", "GamePlayManager", "GpUiManager", "EnemyCounter", "AdMediation",
     ];
 
@@ -50,21 +50,23 @@ public sealed class GameManagerTests : GameStaticsTest
             "mission 2 level, empty store", false, true, false, null, 2,
             ["Environment2", "onlyEnviroment", "LevelHandler2", "RobotWithVehicles", "NpcManager", "MainCamera", "GamePlayManager", "GpUiManager"]
         },
+        // The levels flown from the start: the jet's camera stands in for the level camera, which the
+        // jet's variant switches off again until the robot is out.
         {
             "mission 2 level 1", false, true, false, 2, 1,
-            ["Environment2", "LevelHandler2", "RobotOnFoot", "MainCamera", "GamePlayManager", "GpUiManager", "EnemyCounter"]
+            ["Environment2", "LevelHandler2", "JetWithVehicles", "GamePlayManager", "GpUiManager", "EnemyCounter"]
         },
         {
             "mission 2 level 4", false, true, false, 2, 4,
-            ["Environment2", "LevelHandler2", "RobotOnFoot", "MainCamera", "GamePlayManager", "GpUiManager", "EnemyCounter"]
+            ["Environment2", "LevelHandler2", "JetWithVehicles", "GamePlayManager", "GpUiManager", "EnemyCounter"]
         },
         {
             "mission 2 level 6", false, true, false, 2, 6,
-            ["Environment2", "LevelHandler2", "RobotOnFoot", "MainCamera", "GamePlayManager", "GpUiManager", "EnemyCounter"]
+            ["Environment2", "LevelHandler2", "JetWithVehicles", "GamePlayManager", "GpUiManager", "EnemyCounter"]
         },
         {
             "mission 2 level 9", false, true, false, 2, 9,
-            ["Environment2", "LevelHandler2", "RobotOnFoot", "MainCamera", "GamePlayManager", "GpUiManager", "EnemyCounter"]
+            ["Environment2", "LevelHandler2", "JetWithVehicles", "GamePlayManager", "GpUiManager", "EnemyCounter"]
         },
     };
 

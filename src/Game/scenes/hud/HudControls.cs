@@ -80,7 +80,7 @@ internal static class HudControls
         Fire(set, gp.OnFireDownTiger, gp.OnFireUpTiger);
         HudUi.Control(set, "RocketButton", "ROCKET", BottomRight, new Vector2(-196f, 36f), 100f).OnClick.AddListener(hud.rocketFireButtonPressedTiger);
         Actions(set, hud.TigerAnimStatePressed, ["claw", "pounce", "roar"]);
-        HudUi.Control(set, "RobotButton", "ROBOT", BottomRight, new Vector2(-36f, 200f), 100f, FormColor).OnClick.AddListener(gp.RixConvertToRobot);
+        HudUi.Control(set, "TigerRobotButton", "ROBOT", BottomRight, new Vector2(-36f, 200f), 100f, FormColor).OnClick.AddListener(gp.RixConvertToRobot);
         return set;
     }
 

@@ -11,9 +11,11 @@ namespace IronPatrol.Game.Scenes;
 
 /// <summary>
 /// The player holder "character": on as authored, its variants wait for the scene set-up. Child 4,
-/// "RobotWithVehicles", holds the five forms the gameplay manager switches between (robot, ground
-/// car, flying car, tiger) with their cameras and the two transformation models; child 0,
-/// "RobotOnFoot", the robot and jet that swap directly in the levels without the car.
+/// "RobotWithVehicles", holds the forms the gameplay manager switches between (robot, ground car,
+/// flying car, tiger) with their cameras, the two transformation models and the action moves; the
+/// robot is out first. Child 0, "JetWithVehicles", is the start of the levels flown from the first
+/// moment (mission 2's levels 1, 4, 6 and 9): it takes the same forms over with the jet out, so one
+/// gameplay manager serves both. Child 1 holds the direct robot-jet swap.
 /// </summary>
 internal static class PlayerBuilder
 {
@@ -29,18 +31,23 @@ internal static class PlayerBuilder
         SceneObject ConvertedCar, SceneObject TransferRobo,
         MeshRenderer GroundCarBody, MeshRenderer JetBody, MeshRenderer ConvertedCarBody,
         MeshRenderer[] TransformationCarBodies, MeshRenderer[] JetWings, MeshRenderer[] ConvertedCarWings,
-        AudioSource ConversionSound, AudioSource BoostSound);
+        AudioSource ConversionSound, AudioSource BoostSound, RixAnimatorHandler Moves);
 
     public static SceneObject Build(SceneBuilder b) => Build(b, out _);
 
     public static SceneObject Build(SceneBuilder b, out Forms forms)
     {
         var character = b.Create("character");
-        var onFoot = b.Create("RobotOnFoot", character, active: false);
-        BuildDirectSwap(b, onFoot);
-        for (int i = 1; i <= 3; i++) b.Create($"Variant{i}", character, active: false);
+        var jetStart = b.Create("JetWithVehicles", character, active: false);
+        var swap = b.Create("RobotOnFoot", character, active: false);
+        BuildDirectSwap(b, swap);
+        for (int i = 2; i <= 3; i++) b.Create($"Variant{i}", character, active: false);
         var withVehicles = b.Create("RobotWithVehicles", character, active: false);
-        forms = BuildForms(b, withVehicles);
+        var root = b.Create("Forms", withVehicles);
+        forms = BuildForms(b, root);
+        var variant = jetStart.AddComponent<JetStartVariant>();
+        (variant.formsRoot, variant.robot, variant.jetParent, variant.jet, variant.jetCamera) = (root, forms.Robot, forms.JetParent, forms.Jet, forms.JetCamera);
+        (variant.groundCarParent, variant.groundCar) = (forms.GroundCarParent, forms.GroundCar);
         return character;
     }
 
@@ -126,12 +133,13 @@ internal static class PlayerBuilder
         var sounds = b.Create("ConversionSounds", parent);
         var conversionSound = Sound(sounds, "transform");
         var boostSound = Sound(sounds, "fly_takeoff");
+        var moves = Moves(b, parent, robot, tigerAnimator);
 
         return new Forms(robot, robotCam, dust, tiger, tigerCam, groundCarParent, groundCar, carCamObj,
             jetParent, jet, jetCam, boost.Owner, convertedCar, transferRobo,
             carModel.CarBody[0], jetModel.CarBody[0], flyConversion.CarBody[0],
             [.. carConversion.CarBody], [.. jetModel.Wings], [.. flyConversion.Wings],
-            conversionSound, boostSound);
+            conversionSound, boostSound, moves);
     }
 
     /// <summary>Hands the forms, the skins and the transformation timing to the gameplay manager.</summary>
@@ -140,6 +148,8 @@ internal static class PlayerBuilder
         m.myPlayer = f.Robot;
         // A scene with its own level camera keeps it; otherwise the forms' robot camera serves.
         m.playerCam ??= f.RobotCamera;
+        // The landing shakes whichever camera the robot is seen through.
+        if (m.playerCam.GetComponent<ShakeCamera>() == null) m.playerCam.AddComponent<ShakeCamera>().shakePosition = true;
         m.dustParticles = f.Dust;
         m.myTiger = f.Tiger;
         m.myTigerCam = f.TigerCamera;
@@ -213,6 +223,29 @@ internal static class PlayerBuilder
         cameraObj.AddComponent<ShakeCamera>().shakePosition = true;
         // The gameplay manager points the controller at whichever camera is its playerCam.
         return robot;
+    }
+
+    // The action moves of the robot and the tiger: one handler beside the forms (it must hear the
+    // tiger's presses while the robot is away), at the holder's origin so the robot's model can be
+    // put back square when a move starts. The energy rests under it and goes to the robot's chest.
+    private static RixAnimatorHandler Moves(SceneBuilder b, SceneObject parent, SceneObject robot, Animator tigerAnimator)
+    {
+        var o = b.Create("ActionMoves", parent);
+        var moves = o.AddComponent<RixAnimatorHandler>();
+        moves._playerAnimator = robot.GetComponent<Animator>();
+        moves._tigerAnimator = tigerAnimator;
+        moves._localCharacter = robot.Transform.Find("RobotModel");
+        var energy = PlayerArt.Energy(b, o);
+        var push = energy.Owner.AddComponent<RixRobotParticleHandler>();
+        push._Rigidbody = robot.GetComponent<Rigidbody>();
+        push.Enabled = false;
+        var rest = b.Create("EnergyRest", o);
+        var chest = b.Create("EnergyPoint", robot);
+        chest.Transform.LocalPosition = new Vector3(0f, 1.35f, 0.55f);
+        (moves._particles, moves._RixRobotParticleHandler) = (energy.Transform, push);
+        (moves._particlesOriginalParent, moves._particlesOriginalPos) = (o.Transform, rest.Transform);
+        (moves._particlesDummyParent, moves._particlesDummyPos) = (robot.Transform, chest.Transform);
+        return moves;
     }
 
     private static SceneObject FollowCamera(SceneBuilder b, SceneObject parent, string name, Transform target, out OrbitCamera orbit)
