@@ -11,6 +11,8 @@ internal static class BotCommand
         Usage:
           PlayBot [--campaign 1|2|1,2] [--level N|A..B] [--seed N|A..B] [--verbose]
               plays each level with each seed; one line per level; exit code 1 when a level was not won by any seed
+          PlayBot --soak [--minutes M] [--seed N] [--verbose]
+              a seeded random player for M simulated minutes; a summary; exit code 1 on any exception, error line or heap growth
         """;
 
     public static int Run(string[] args, TextWriter output)
@@ -18,7 +20,8 @@ internal static class BotCommand
         var campaigns = new List<int> { 1, 2 };
         var levels = Enumerable.Range(0, 17).ToList();
         var seeds = new List<int> { 1 };
-        bool verbose = false;
+        bool soak = false, verbose = false;
+        double minutes = 10;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -30,6 +33,8 @@ internal static class BotCommand
                     case "--level": levels = Range(Value(), 0, 16); break;
                     case "--seed": seeds = Range(Value(), 0, int.MaxValue); break;
                     case "--verbose": verbose = true; break;
+                    case "--soak": soak = true; break;
+                    case "--minutes": minutes = double.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--help":
                         output.WriteLine(Usage);
                         return 0;
@@ -42,6 +47,7 @@ internal static class BotCommand
             Console.Error.WriteLine($"PlayBot: {e.Message}");
             return 2;
         }
+        if (soak) return SoakRun.Start(seeds[0], minutes, verbose, output);
         return PlayLevels(campaigns, levels, seeds, verbose, output);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using IronPatrol.Game.Content;
 using IronPatrol.Platform;
 using IronPatrol.Platform.Kits.Minimap;
 
@@ -19,6 +20,7 @@ internal sealed class Eyes(Runtime runtime)
     private readonly List<SceneObject> _active = new();
     private readonly List<SceneObject> _players = new();
     private readonly List<SceneObject> _enemies = new();
+    private readonly List<Vector3> _beacons = new();
     private int _lookedAtFrame = -1;
 
     private UiSystem Ui => UiSystem.Of(runtime);
@@ -32,6 +34,7 @@ internal sealed class Eyes(Runtime runtime)
         _active.Clear();
         _players.Clear();
         _enemies.Clear();
+        _beacons.Clear();
         foreach (var root in runtime.ActiveScene.Roots) Visit(root);
         foreach (var root in runtime.PersistentScene.Roots) Visit(root);
     }
@@ -44,6 +47,7 @@ internal sealed class Eyes(Runtime runtime)
         list.Add(o);
         if (o.Tag == "Player") _players.Add(o);
         else if (o.Tag == "Enemy") _enemies.Add(o);
+        if (o.GetComponent<MeshRenderer>() is { Enabled: true } r && ReferenceEquals(r.Mesh, MissionArt.Beacon)) _beacons.Add(o.Transform.Position);
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i].Owner);
     }
@@ -107,6 +111,16 @@ internal sealed class Eyes(Runtime runtime)
             list.Add(new MapPoint(spot, m.Owner.Transform.Position));
         }
         return list;
+    }
+
+    /// <summary>The glowing beacons standing in the world (the marked spots a player walks to, also those the minimap leaves out).</summary>
+    public IReadOnlyList<Vector3> Beacons
+    {
+        get
+        {
+            Look();
+            return _beacons;
+        }
     }
 
     /// <summary>The player's form on show (the object the game tags "Player").</summary>

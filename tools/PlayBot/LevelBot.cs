@@ -119,6 +119,15 @@ internal sealed partial class LevelBot
             return;
         }
         var at = player.Transform.Position;
+        WatchStamina();
+        if (_eyes.Tappable("TutorialFlyButton") is { } tutorialFly)
+        {
+            // The tutorial's own FLY has no key: a tap, as the tutorial asks.
+            Say("pressing the tutorial's FLY");
+            _pilot.Stop();
+            devices.TapObject(tutorialFly);
+            return;
+        }
         if (_eyes.CanTap("PickUpButton"))
         {
             Say("picking up the person");
@@ -136,7 +145,7 @@ internal sealed partial class LevelBot
         GoTo(at, goal.Value, camera.Owner.Transform);
     }
 
-    /// <summary>The nearest minimap marker; with none, the nearest enemy while kills are still wanted.</summary>
+    /// <summary>The nearest minimap marker; with none, the nearest beacon in sight; with none, the nearest enemy while kills are still wanted.</summary>
     private Vector3? ChooseGoal(Vector3 at)
     {
         Vector3? best = null;
@@ -148,6 +157,16 @@ internal sealed partial class LevelBot
             {
                 bestDistance = d;
                 best = m.Position;
+            }
+        }
+        if (best != null) return best;
+        foreach (var b in _eyes.Beacons)
+        {
+            float d = StreetNavigator.Flat(b - at);
+            if (d < bestDistance && d < 200f)
+            {
+                bestDistance = d;
+                best = b;
             }
         }
         if (best != null) return best;
@@ -168,6 +187,8 @@ internal sealed partial class LevelBot
 
     private void GoTo(Vector3 at, Vector3 goal, Transform camera)
     {
+        if (Fly(at, goal, camera)) return;
+        _pilot.StopLooking();
         _nav.Goal(at, goal);
         if (StreetNavigator.Flat(at - _lastProgressAt) > 2f)
         {
@@ -194,9 +215,12 @@ internal sealed partial class LevelBot
         _pilot.Walk(next - at, camera);
     }
 
+    private static string Kind(string what) => what.Split(" (")[0].Split(" via ")[0];
+
     private void Say(string what)
     {
-        if (what == Doing) return;
+        // A change of what it does is news; the same thing with new numbers is not.
+        if (Kind(what) == Kind(Doing)) return;
         Doing = what;
         if (Verbose) Console.Out.WriteLine($"  {_session.Seconds,7:0.0}s  {what}");
     }

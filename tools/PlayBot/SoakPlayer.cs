@@ -1,0 +1,230 @@
+using System.Diagnostics;
+using IronPatrol.Host;
+using IronPatrol.Platform;
+
+namespace IronPatrol.PlayBot;
+
+/// <summary>
+/// A seeded random player: it taps whatever button is on screen, presses the bound keys and the
+/// menu keys, pushes the sticks, drags the camera, pauses, transforms, answers the stand-in host's
+/// dialogs (videos watched or skipped, confirmations), starts and leaves levels and reloads the
+/// scene, for a given stretch of game time. Meanwhile it times every frame and samples the managed
+/// heap and the number of scene objects once a simulated minute.
+/// </summary>
+internal sealed class SoakPlayer
+{
+    /// <summary>A frame of the model alone (no drawing) past this is counted as over budget.</summary>
+    public const double FrameBudgetMs = 1000.0 / 30.0;
+
+    private static readonly Key[] PlayKeys =
+    [
+        Key.J, Key.LeftControl, Key.R, Key.K, Key.Space, Key.T, Key.V, Key.G, Key.LeftShift, Key.E, Key.X,
+        Key.Digit1, Key.Digit2, Key.Digit3, Key.Escape, Key.P,
+    ];
+
+    private static readonly Key[] MenuKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Escape, Key.Tab, Key.Space];
+
+    private readonly BotSession _session;
+    private readonly Random _random;
+    private readonly Stopwatch _frameWatch = new();
+    private readonly List<Key> _held = new();
+    private double _releaseAt;
+
+    public SoakPlayer(BotSession session, int seed)
+    {
+        _session = session;
+        _random = new Random(seed);
+    }
+
+    public SoakSummary Summary { get; } = new();
+
+    public void Run(double minutes, TextWriter? progress = null)
+    {
+        _session.Runtime.LoadScene("FirstScene");
+        double end = _session.Seconds + minutes * 60;
+        double nextAction = 0, nextSample = _session.Seconds;
+        while (_session.Seconds < end)
+        {
+            if (_session.Seconds >= nextSample)
+            {
+                Sample();
+                progress?.WriteLine(Summary.Samples[^1].ToString());
+                nextSample += 60;
+            }
+            if (_session.Seconds >= _releaseAt) LetGo();
+            if (_session.Seconds >= nextAction)
+            {
+                Act();
+                nextAction = _session.Seconds + 0.05 + _random.NextDouble() * 0.6;
+            }
+            Frame();
+        }
+        Sample();
+        Summary.Exceptions += _session.Watch.Exceptions;
+        Summary.Errors.AddRange(_session.Watch.Errors);
+        Summary.ErrorCount = _session.Watch.ErrorCount;
+        Summary.GameSeconds = minutes * 60;
+    }
+
+    private void Frame()
+    {
+        var scene = _session.Runtime.ActiveScene;
+        _frameWatch.Restart();
+        try
+        {
+            _session.Frame();
+        }
+        catch (Exception e)
+        {
+            // Outside every guard: the engine itself failed. Counted, and the game starts over.
+            Summary.Exceptions++;
+            Summary.Errors.Add($"unhandled: {e}");
+            _session.Runtime.LoadScene("GamePlay");
+        }
+        _frameWatch.Stop();
+        double ms = _frameWatch.Elapsed.TotalMilliseconds;
+        Summary.Frames++;
+        if (!ReferenceEquals(scene, _session.Runtime.ActiveScene))
+        {
+            // A frame that built a scene is a load, timed apart from play.
+            Summary.Loads++;
+            Summary.WorstLoadMs = Math.Max(Summary.WorstLoadMs, ms);
+            return;
+        }
+        if (ms > FrameBudgetMs) Summary.SlowFrames++;
+        if (ms > Summary.WorstFrameMs)
+        {
+            Summary.WorstFrameMs = ms;
+            Summary.WorstFrameAt = _session.Runtime.ActiveScene.Name;
+        }
+    }
+
+    private void Act()
+    {
+        var devices = _session.Devices;
+        var eyes = _session.Eyes;
+        if (_session.Host.Overlays.Modal is { } modal)
+        {
+            AnswerHost(modal);
+            return;
+        }
+        int roll = _random.Next(1000);
+        if (roll < 350)
+        {
+            var buttons = eyes.TappableButtons();
+            // The main menu's EXIT and the host's exit would end the run: the soak answers no to those.
+            if (buttons.Count > 0)
+            {
+                var b = buttons[_random.Next(buttons.Count)];
+                Summary.Count($"tap {b.Name}");
+                devices.TapObject(b);
+            }
+        }
+        else if (roll < 550)
+        {
+            var key = PlayKeys[_random.Next(PlayKeys.Length)];
+            Summary.Count($"key {key}");
+            if (_random.Next(3) == 0) Hold(key);
+            else devices.TapKey(key);
+        }
+        else if (roll < 650)
+        {
+            var key = MenuKeys[_random.Next(MenuKeys.Length)];
+            Summary.Count($"menu key {key}");
+            devices.TapKey(key);
+        }
+        else if (roll < 850)
+        {
+            Summary.Count("sticks");
+            devices.SetStick(GamepadAxis.LeftX, Stick());
+            devices.SetStick(GamepadAxis.LeftY, Stick());
+            devices.SetStick(GamepadAxis.RightX, Stick());
+            devices.SetStick(GamepadAxis.RightY, Stick() * 0.5f);
+            _releaseAt = _session.Seconds + 0.5 + _random.NextDouble() * 2.5;
+        }
+        else if (roll < 900)
+        {
+            Summary.Count("drag");
+            var size = devices.Ui.ScreenSize;
+            devices.MovePointer(new System.Numerics.Vector2(size.X * (float)_random.NextDouble(), size.Y * (float)_random.NextDouble()));
+            devices.SetPointerHeld(!_pointerHeld);
+            _pointerHeld = !_pointerHeld;
+        }
+        else if (roll < 985)
+        {
+            StartRandomLevel();
+        }
+        else if (roll < 993)
+        {
+            Summary.Count("reload GamePlay");
+            _session.Runtime.LoadScene("GamePlay");
+        }
+        else
+        {
+            Summary.Count("focus lost");
+            devices.ReleaseAll();
+            _held.Clear();
+        }
+    }
+
+    private bool _pointerHeld;
+
+    private float Stick() => (float)(_random.NextDouble() * 2 - 1);
+
+    private void Hold(Key key)
+    {
+        _session.Devices.SetKey(key, true);
+        _held.Add(key);
+        _releaseAt = _session.Seconds + 0.2 + _random.NextDouble() * 2;
+    }
+
+    private void LetGo()
+    {
+        foreach (var k in _held) _session.Devices.SetKey(k, false);
+        _held.Clear();
+        foreach (var axis in Enum.GetValues<GamepadAxis>()) _session.Devices.SetStick(axis, 0f);
+        _releaseAt = double.MaxValue;
+    }
+
+    private void AnswerHost(HostModal modal)
+    {
+        var overlays = _session.Host.Overlays;
+        switch (modal.Kind)
+        {
+            case HostModalKind.ConfirmExit:
+                Summary.Count("host: exit declined");
+                overlays.Answer(false);
+                break;
+            case HostModalKind.ConfirmClean:
+                bool yes = _random.Next(4) == 0;
+                Summary.Count(yes ? "host: data cleared" : "host: clean declined");
+                overlays.Answer(yes);
+                break;
+            case HostModalKind.RewardedVideo when !modal.CountdownDone && _random.Next(3) != 0:
+                // Mostly watched to the end (the reward comes back as a host message), now and then skipped.
+                break;
+            default:
+                Summary.Count(modal.Kind == HostModalKind.RewardedVideo ? (modal.CountdownDone ? "host: video watched" : "host: video skipped") : $"host: {modal.Kind} closed");
+                overlays.Close();
+                break;
+        }
+    }
+
+    private void StartRandomLevel()
+    {
+        int campaign = 1 + _random.Next(2), level = _random.Next(18);
+        Summary.Count("start a level");
+        LetGo();
+        var menu = new MenuDriver(_session);
+        menu.ToMainMenu();
+        if (!menu.StartLevel(campaign, level, out var problem)) Summary.Count($"level not started: {problem}");
+    }
+
+    private void Sample()
+    {
+        long bytes = GC.GetTotalMemory(forceFullCollection: true);
+        int objects = 0;
+        _session.Runtime.Walk(_ => objects++);
+        Summary.Samples.Add(new SoakSample(_session.Seconds / 60, bytes / (1024.0 * 1024.0), objects, _session.Runtime.ActiveScene.Name));
+    }
+}

@@ -1,0 +1,32 @@
+namespace IronPatrol.PlayBot;
+
+/// <summary>The soak from the command line: one seeded game, a summary, exit code 1 on any exception or error line.</summary>
+internal static class SoakRun
+{
+    /// <summary>Heap growth (MB a simulated minute after the warm-up) above which the soak fails.</summary>
+    public const double MaxHeapSlope = 3;
+
+    public static SoakSummary Soak(int seed, double minutes, bool verbose, TextWriter? progress)
+    {
+        Game.State.GameStatics.ResetForTests();
+        var session = new BotSession(seed);
+        session.Watch.Echo = verbose;
+        MenuDriver.SeedProgress(session.Store);
+        // The first-visit screens (consent, the robot tour) are part of what the soak walks through.
+        session.Store.DeleteKey("showConsent");
+        session.Store.DeleteKey("RobotSelectionFirstTime");
+        var player = new SoakPlayer(session, seed);
+        var wall = session.WallTime;
+        player.Run(minutes, progress);
+        player.Summary.WallSeconds = (session.WallTime - wall).TotalSeconds;
+        return player.Summary;
+    }
+
+    public static int Start(int seed, double minutes, bool verbose, TextWriter output)
+    {
+        var summary = Soak(seed, minutes, verbose, output);
+        output.WriteLine(summary.Report());
+        bool failed = summary.Exceptions > 0 || summary.ErrorCount > 0 || summary.HeapSlope > MaxHeapSlope;
+        return failed ? 1 : 0;
+    }
+}
