@@ -9,8 +9,9 @@ internal static class BotCommand
         IronPatrol play bot: plays the story levels headless, driven through the input layer.
 
         Usage:
-          PlayBot [--campaign 1|2|1,2] [--level N|A..B] [--seed N|A..B] [--verbose]
+          PlayBot [--campaign 1|2|1,2] [--level N|A..B] [--seed N|A..B] [--verbose | --trace]
               plays each level with each seed; one line per level; exit code 1 when a level was not won by any seed
+              (--verbose: what the bot does and the game's log; --trace: every decision)
           PlayBot --soak [--minutes M] [--seed N] [--verbose]
               a seeded random player for M simulated minutes; a summary; exit code 1 on any exception, error line or heap growth
         """;
@@ -20,7 +21,7 @@ internal static class BotCommand
         var campaigns = new List<int> { 1, 2 };
         var levels = Enumerable.Range(0, 17).ToList();
         var seeds = new List<int> { 1 };
-        bool soak = false, verbose = false;
+        bool soak = false, verbose = false, trace = false;
         double minutes = 10;
         try
         {
@@ -33,6 +34,7 @@ internal static class BotCommand
                     case "--level": levels = Range(Value(), 0, 16); break;
                     case "--seed": seeds = Range(Value(), 0, int.MaxValue); break;
                     case "--verbose": verbose = true; break;
+                    case "--trace": verbose = trace = true; break;
                     case "--soak": soak = true; break;
                     case "--minutes": minutes = double.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--help":
@@ -48,10 +50,10 @@ internal static class BotCommand
             return 2;
         }
         if (soak) return SoakRun.Start(seeds[0], minutes, verbose, output);
-        return PlayLevels(campaigns, levels, seeds, verbose, output);
+        return PlayLevels(campaigns, levels, seeds, verbose, trace, output);
     }
 
-    private static int PlayLevels(List<int> campaigns, List<int> levels, List<int> seeds, bool verbose, TextWriter output)
+    private static int PlayLevels(List<int> campaigns, List<int> levels, List<int> seeds, bool verbose, bool trace, TextWriter output)
     {
         int unwon = 0;
         double game = 0, wall = 0;
@@ -62,7 +64,7 @@ internal static class BotCommand
                 bool any = false;
                 foreach (int seed in seeds)
                 {
-                    var result = PlayOne(campaign, level, seed, verbose);
+                    var result = PlayOne(campaign, level, seed, verbose, trace);
                     output.WriteLine(result);
                     any |= result.Won;
                     game += result.GameSeconds;
@@ -77,13 +79,13 @@ internal static class BotCommand
     }
 
     /// <summary>One level with one seed, in a game of its own (so a seed replays the same run).</summary>
-    public static LevelResult PlayOne(int campaign, int level, int seed, bool verbose = false)
+    public static LevelResult PlayOne(int campaign, int level, int seed, bool verbose = false, bool trace = false)
     {
         Game.State.GameStatics.ResetForTests();
         var session = new BotSession(seed);
         session.Watch.Echo = verbose;
         MenuDriver.SeedProgress(session.Store);
-        var bot = new LevelBot(session, seed) { Verbose = verbose };
+        var bot = new LevelBot(session, seed) { Verbose = verbose, Trace = trace };
         return bot.Play(campaign, level);
     }
 

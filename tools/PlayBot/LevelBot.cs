@@ -44,6 +44,9 @@ internal sealed partial class LevelBot
 
     public bool Verbose { get; set; }
 
+    /// <summary>Every decision with its numbers, not only the changes of what the bot does.</summary>
+    public bool Trace { get; set; }
+
     public LevelResult Play(int campaign, int level)
     {
         var wallStart = _session.WallTime;
@@ -120,12 +123,12 @@ internal sealed partial class LevelBot
         }
         var at = player.Transform.Position;
         WatchStamina();
-        if (_eyes.Tappable("TutorialFlyButton") is { } tutorialFly)
+        if (_eyes.Shown("tutorialHeading") && _eyes.Text("tutorialText") is { } lesson
+            && lesson.Contains("press FLY", StringComparison.OrdinalIgnoreCase) && _session.Seconds - _flyPressedAt > 2)
         {
-            // The tutorial's own FLY has no key: a tap, as the tutorial asks.
-            Say("pressing the tutorial's FLY");
+            // The tutorial asks for its FLY: the fly key presses it.
             _pilot.Stop();
-            devices.TapObject(tutorialFly);
+            PressFly("pressing FLY as the tutorial asks");
             return;
         }
         if (_eyes.CanTap("PickUpButton"))
@@ -135,6 +138,7 @@ internal sealed partial class LevelBot
             devices.TapKey(Key.E);
             return;
         }
+        if (!Airborne(at) && Fight(at, camera.Owner.Transform)) return;
         var goal = ChooseGoal(at);
         if (goal == null)
         {
@@ -174,6 +178,7 @@ internal sealed partial class LevelBot
         {
             foreach (var e in _eyes.Enemies())
             {
+                if (e.GetComponent<Platform.Kits.Shooter.DeadBody>() != null) continue;
                 float d = StreetNavigator.Flat(e.Transform.Position - at);
                 if (d < bestDistance)
                 {
@@ -215,7 +220,7 @@ internal sealed partial class LevelBot
         _pilot.Walk(next - at, camera);
     }
 
-    private static string Kind(string what) => what.Split(" (")[0].Split(" via ")[0];
+    private string Kind(string what) => Trace ? what : what.Split(" (")[0].Split(" via ")[0];
 
     private void Say(string what)
     {

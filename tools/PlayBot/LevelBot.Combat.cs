@@ -1,0 +1,89 @@
+using System.Numerics;
+using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Shooter;
+
+namespace IronPatrol.PlayBot;
+
+/// <summary>
+/// The fight: while the criminals counter still wants kills, the nearest enemy standing within
+/// range is turned to with the camera (the armed robot faces the camera's way), the fire key is
+/// held while the aim is on it and a rocket goes now and then. When the kills stop coming the bot
+/// closes in, as a player would who sees the shots miss.
+/// </summary>
+internal sealed partial class LevelBot
+{
+    private const float LongRange = 28f;
+    private const float CloseRange = 7f;
+    private const float AimTolerance = 9f;
+
+    private bool _firing;
+    private double _nextRocket;
+    private double _lastKillAt;
+    private int _lastKills = -1;
+    private float _range = LongRange;
+
+    /// <summary>Fights the nearest enemy in range; false (and the guns quiet) when there is none to fight.</summary>
+    private bool Fight(Vector3 at, Transform camera)
+    {
+        if (_eyes.Criminals is not { } counter || counter.Kills >= counter.Target)
+        {
+            HoldFire(false);
+            return false;
+        }
+        if (counter.Kills != _lastKills)
+        {
+            _lastKills = counter.Kills;
+            _lastKillAt = _session.Seconds;
+            _range = LongRange;
+        }
+        else if (_firing && _session.Seconds - _lastKillAt > 10)
+        {
+            // Ten seconds of fire and no kill: the shots do not reach, get closer.
+            _range = MathF.Max(CloseRange, _range * 0.6f);
+            _lastKillAt = _session.Seconds;
+        }
+        var enemy = NearestEnemy(at, _range);
+        if (enemy == null)
+        {
+            HoldFire(false);
+            return false;
+        }
+        var to = enemy.Transform.Position - at;
+        _pilot.Stop();
+        float angle = _pilot.Look(to, camera);
+        bool onTarget = MathF.Abs(angle) < AimTolerance;
+        HoldFire(onTarget);
+        if (onTarget && _session.Seconds >= _nextRocket)
+        {
+            _session.Devices.TapKey(Key.R);
+            _nextRocket = _session.Seconds + 1.5 + _random.NextDouble() * 2;
+        }
+        Say($"fighting {enemy.Name} ({StreetNavigator.Flat(to):0} m, aim off by {angle:0}°)");
+        return true;
+    }
+
+    /// <summary>The nearest enemy still standing (not fallen over) within a distance.</summary>
+    private SceneObject? NearestEnemy(Vector3 at, float within)
+    {
+        SceneObject? best = null;
+        float bestDistance = within;
+        foreach (var e in _eyes.Enemies())
+        {
+            if (e.GetComponent<DeadBody>() != null) continue;
+            float d = StreetNavigator.Flat(e.Transform.Position - at);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = e;
+            }
+        }
+        return best;
+    }
+
+    private void HoldFire(bool held)
+    {
+        if (held == _firing) return;
+        _firing = held;
+        _session.Devices.SetKey(Key.J, held);
+    }
+}
