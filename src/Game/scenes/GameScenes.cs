@@ -1,3 +1,4 @@
+using IronPatrol.Game.Content;
 using IronPatrol.Game.State;
 using IronPatrol.Platform;
 
@@ -20,5 +21,10 @@ public static class GameScenes
         PublisherLayer.Build(b);
     }
 
-    private static void BuildGamePlay(SceneBuilder b) => GamePlayScene.Build(b);
+    private static void BuildGamePlay(SceneBuilder b)
+    {
+        // The process-wide content, on workers while the scene's objects are made (once per process).
+        ContentWarmUp.StartInBackground();
+        GamePlayScene.Build(b);
+    }
 }

@@ -11,8 +11,8 @@ public sealed class CityMeshes
 {
     public const float CellSize = 160f;
 
-    private static readonly Dictionary<CityLayout, CityMeshes> _built = new();
-    private static readonly Lock _gate = new();
+    // One lazy build per city, so two cities are meshed at once on two workers.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<CityLayout, Lazy<CityMeshes>> _built = new();
 
     private CityMeshes(List<(Vector3 Origin, Mesh Mesh)> cells, Mesh water, Mesh surround)
     {
@@ -29,14 +29,8 @@ public sealed class CityMeshes
     /// <summary>The land beyond the city's edge, out to the horizon.</summary>
     public Mesh Surround { get; }
 
-    public static CityMeshes Of(CityLayout layout)
-    {
-        lock (_gate)
-        {
-            if (!_built.TryGetValue(layout, out var meshes)) _built[layout] = meshes = Build(layout);
-            return meshes;
-        }
-    }
+    public static CityMeshes Of(CityLayout layout) =>
+        _built.GetOrAdd(layout, static l => new Lazy<CityMeshes>(() => Build(l))).Value;
 
     private static CityMeshes Build(CityLayout city)
     {

@@ -22,11 +22,7 @@ public static class Campaigns
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>Reads and checks both files on a worker, so the first load of "GamePlay" finds them done.</summary>
-    public static void WarmUp()
-    {
-        _ = Data[0].Value;
-        _ = Data[1].Value;
-    }
+    public static void WarmUp() => Parallel.Invoke(() => _ = Data[0].Value, () => _ = Data[1].Value);
 
     /// <summary>The campaign's levels; the first call from a runtime writes what was wrong with the file to its log, once per process.</summary>
     public static CampaignData Of(int mission, DebugLog log)

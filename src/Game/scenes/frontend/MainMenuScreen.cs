@@ -137,6 +137,9 @@ internal static class MainMenuScreen
             FrontEndArt.Panel($"consent {i + 1} privacy", 240, 64, g.Privacy, g.Privacy))).ToArray();
     });
 
+    /// <summary>Draws the consent looks; safe on a worker (plain textures in memory).</summary>
+    public static void WarmUp() => _ = ConsentLooks.Value;
+
     private static void BuildConsent(SceneObject parent, GameLinks links)
     {
         var holder = Holder(parent, "Consent");

@@ -4,18 +4,24 @@ using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Scenes;
 
-/// <summary>The sound manager's object: one audio source per music and per effect, each on a child named after its clip.</summary>
+/// <summary>
+/// The sound manager's object: one audio source per music and per effect, each on a child named
+/// after its clip. The clips are handed to the sources only when the scene comes up, so the first
+/// build of "GamePlay" goes on while the sounds are still being made.
+/// </summary>
 internal static class SoundManagerObject
 {
     public static SoundManager Build(SceneBuilder b)
     {
         var obj = b.Create("SoundManager");
+        // Before the sound manager, so its sources have their clips by the time it wakes.
+        var binder = obj.AddComponent<SoundClipBinder>();
         var sm = obj.AddComponent<SoundManager>();
         AudioSource Source(string clip)
         {
             var source = b.Create(clip, obj).AddComponent<AudioSource>();
-            source.Clip = GameClips.Get(clip);
             source.Loop = GameClips.IsLoop(clip);
+            binder.sources.Add((source, clip));
             return source;
         }
 

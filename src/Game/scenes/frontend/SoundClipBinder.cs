@@ -1,0 +1,15 @@
+using IronPatrol.Game.Content;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Scenes;
+
+/// <summary>Gives each source its clip as the scene comes up (waiting for the sounds if they are not made yet).</summary>
+internal sealed class SoundClipBinder : Component
+{
+    public readonly List<(AudioSource Source, string Clip)> sources = new();
+
+    protected override void OnCreated()
+    {
+        foreach (var (source, clip) in sources) source.Clip = GameClips.Get(clip);
+    }
+}
