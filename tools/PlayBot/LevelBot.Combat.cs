@@ -62,6 +62,14 @@ internal sealed partial class LevelBot
         return true;
     }
 
+    /// <summary>On the way to a marker: fire at an enemy that happens to stand in the line of sight.</summary>
+    private void FireOnTheWay(Vector3 at, Transform camera)
+    {
+        var enemy = _eyes.Criminals is { } c && c.Kills < c.Target ? NearestEnemy(at, LongRange * 0.7f) : null;
+        bool inLine = enemy != null && MathF.Abs(Pilot.SignedAngle(Pilot.Flat(camera.Forward), Pilot.Flat(enemy.Transform.Position - at))) < AimTolerance;
+        HoldFire(inLine);
+    }
+
     /// <summary>The nearest enemy still standing (not fallen over) within a distance.</summary>
     private SceneObject? NearestEnemy(Vector3 at, float within)
     {

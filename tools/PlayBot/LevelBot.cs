@@ -138,7 +138,10 @@ internal sealed partial class LevelBot
             devices.TapKey(Key.E);
             return;
         }
-        if (!Airborne(at) && Fight(at, camera.Owner.Transform)) return;
+        // A marked place to go comes first (a rescue is won there); the fight is for when none is shown.
+        bool placeShown = _eyes.Markers().Count > 0;
+        if (!placeShown && !Airborne(at) && Fight(at, camera.Owner.Transform)) return;
+        if (placeShown) FireOnTheWay(at, camera.Owner.Transform);
         var goal = ChooseGoal(at);
         if (goal == null)
         {
