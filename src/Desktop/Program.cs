@@ -50,6 +50,8 @@ public static class Program
         // settings, the log and the font's glyphs are made on workers meanwhile.
         Task<FontLibrary.Raster>? glyphs = null;
         Task<StoreSetUp> storeSetUp = Task.Run(() => StoreSetUp.Open(storeFolder));
+        // Reading (or first writing) controls.json costs most of 100 ms at a cold start: it waits only for the log.
+        Task<InputBindings>? bindings = cmd.Headless ? null : storeSetUp.ContinueWith(t => InputBindings.Load(storeFolder, t.Result.Log), TaskScheduler.Default);
         if (!cmd.Headless)
         {
             glyphs = Task.Run(() => FontLibrary.Rasterize(AppContext.BaseDirectory));
@@ -97,7 +99,7 @@ public static class Program
         WebPageOpener.Of(runtime).Opener = new DesktopUrlOpener();
         runtime.LoadScene(FirstSceneOf(cmd, store));
         using var window = new DesktopWindow(cmd, runtime);
-        WireServices(window, runtime, cmd, storeFolder);
+        WireServices(window, runtime, cmd, storeFolder, bindings!.Result);
         window.Open(glyphs!.Result);
         // A terminal's Ctrl+C or a session's SIGTERM ends the loop, so the settings below are still written.
         void Stop(PosixSignalContext context)
@@ -151,9 +153,9 @@ public static class Program
     /// (src/Desktop/audio) and the host stand-in (none with --no-host) are added here as
     /// <see cref="IDesktopService"/>s; the UI is drawn as an overlay after the scene.
     /// </summary>
-    private static void WireServices(DesktopWindow window, Runtime runtime, CommandLine cmd, string storeFolder)
+    private static void WireServices(DesktopWindow window, Runtime runtime, CommandLine cmd, string storeFolder, InputBindings bindings)
     {
-        window.Add(DesktopInput.Load(storeFolder, runtime.Log));
+        window.Add(new DesktopInput(bindings, Path.Combine(storeFolder, InputBindings.FileName)));
         window.Add(new DesktopAudio());
         window.Add(new FocusPause());
         // Without the stand-in every host call fails, as on a device without the publisher's host.

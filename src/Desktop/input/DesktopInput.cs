@@ -39,10 +39,6 @@ public sealed class DesktopInput : IDesktopService
 
     public bool HelpShown => _help?.IsShown ?? false;
 
-    /// <summary>Reads controls.json from the settings folder (writing the defaults there when it is missing).</summary>
-    public static DesktopInput Load(string settingsFolder, DebugLog log) =>
-        new(InputBindings.Load(settingsFolder, log), Path.Combine(settingsFolder, InputBindings.FileName));
-
     public void Start(Runtime runtime)
     {
         _runtime = runtime;
