@@ -21,6 +21,7 @@ internal sealed class Eyes(Runtime runtime)
     private readonly List<SceneObject> _players = new();
     private readonly List<SceneObject> _enemies = new();
     private readonly List<Vector3> _beacons = new();
+    private readonly List<Vector3> _zones = new();
     private int _lookedAtFrame = -1;
 
     private UiSystem Ui => UiSystem.Of(runtime);
@@ -35,6 +36,7 @@ internal sealed class Eyes(Runtime runtime)
         _players.Clear();
         _enemies.Clear();
         _beacons.Clear();
+        _zones.Clear();
         foreach (var root in runtime.ActiveScene.Roots) Visit(root);
         foreach (var root in runtime.PersistentScene.Roots) Visit(root);
     }
@@ -47,7 +49,11 @@ internal sealed class Eyes(Runtime runtime)
         list.Add(o);
         if (o.Tag == "Player") _players.Add(o);
         else if (o.Tag == "Enemy") _enemies.Add(o);
-        if (o.GetComponent<MeshRenderer>() is { Enabled: true } r && ReferenceEquals(r.Mesh, MissionArt.Beacon)) _beacons.Add(o.Transform.Position);
+        if (o.GetComponent<MeshRenderer>() is { Enabled: true } r)
+        {
+            if (ReferenceEquals(r.Mesh, MissionArt.Beacon)) _beacons.Add(o.Transform.Position);
+            else if (ReferenceEquals(r.Mesh, MissionArt.Zone)) _zones.Add(o.Transform.Position);
+        }
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i].Owner);
     }
@@ -120,6 +126,16 @@ internal sealed class Eyes(Runtime runtime)
         {
             Look();
             return _beacons;
+        }
+    }
+
+    /// <summary>The glowing pads of the landing zones on the ground (where the jet is let down).</summary>
+    public IReadOnlyList<Vector3> LandingZones
+    {
+        get
+        {
+            Look();
+            return _zones;
         }
     }
 

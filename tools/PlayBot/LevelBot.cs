@@ -122,6 +122,15 @@ internal sealed partial class LevelBot
             return;
         }
         var at = player.Transform.Position;
+        if (FlyJet(at, player.Transform)) return;
+        if (_eyes.CanTap("RobotButton"))
+        {
+            // Let down as the car in a landing zone: the rest of the level is the robot's.
+            Say("out of the car as the robot");
+            _pilot.Stop();
+            devices.TapKey(Key.C);
+            return;
+        }
         WatchStamina();
         if (_eyes.Shown("tutorialHeading") && _eyes.Text("tutorialText") is { } lesson
             && lesson.Contains("press FLY", StringComparison.OrdinalIgnoreCase) && _session.Seconds - _flyPressedAt > 2)
