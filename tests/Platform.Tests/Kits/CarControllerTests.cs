@@ -42,6 +42,25 @@ public sealed class CarControllerTests
         Assert.True(Vector3.Distance(p, car.Transform.Position) < 0.002f, "it crept or bounced");
     }
 
+    [Theory]
+    [InlineData(-35f, 30f, 20f, 30f)]   // nose up and banked, heading 30
+    [InlineData(90f, 0f, 0f, 0f)]       // straight down on its nose: the roof faced the way it goes
+    [InlineData(0f, 120f, 180f, 120f)]  // upside down
+    [InlineData(10f, -60f, -15f, -60f)]
+    public void A_car_set_down_tilted_comes_level_on_its_heading_and_drives(float pitch, float yaw, float roll, float heading)
+    {
+        Road();
+        var car = Car(new Vector3(0f, 3f, 0f));
+        car.Transform.Rotation = MathUtil.Euler(pitch, yaw, roll);
+        _w.Frames(120);
+        Assert.True(car.Transform.Up.Y > 0.9999f, $"still tilted: up {car.Transform.Up}");
+        Assert.Equal(heading, Heading(car.Transform), 0.5f);
+        Assert.Equal(4, car.WheelsOnGround);
+        car.throttle = 1f;
+        _w.Frames(100);
+        Assert.True(car.ForwardSpeed > 5f, $"it does not drive: {car.ForwardSpeed}");
+    }
+
     [Fact]
     public void Full_throttle_reaches_top_speed_and_no_more()
     {

@@ -150,6 +150,7 @@ public class CarController : Component
         if (body == null) return;
         if (readInput) ReadInput();
         float dt = Time.FixedDeltaTime;
+        KeepUpright();
 
         Suspension(body, dt);
 
@@ -179,6 +180,18 @@ public class CarController : Component
         body.Velocity = forward * vF + right * vL + Vector3.UnitY * velocity.Y;
         TiltBody(vF, vL, dt);
         _lastForwardSpeed = vF;
+    }
+
+    // A car placed tilted (dropped from a banking jet, or set down on its nose) comes level about
+    // its heading at once: the body never turns by physics, so a tilt would otherwise stay for good.
+    private void KeepUpright()
+    {
+        var up = Transform.Up;
+        if (up.Y > 0.9999f) return;
+        var forward = Transform.Forward with { Y = 0f };
+        if (forward.LengthSquared() < 1e-8f) forward = (up.Y >= 0f ? up : -up) with { Y = 0f };
+        if (forward.LengthSquared() < 1e-8f) forward = Vector3.UnitZ;
+        Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(forward));
     }
 
     private void ReadInput()
