@@ -7,13 +7,15 @@ namespace IronPatrol.Bench;
 /// <summary>
 /// The renderer under a virtual screen with software GL: the scaled demonstration city
 /// (2,000 buildings, 50 robots, 20 vehicles) at 1280 × 720 without v-sync, and the time from
-/// process start to the first drawn frame. Each figure comes from separate runs of the game's
-/// own executable, which reports its frame times with --stats.
+/// process start to the first drawn frame; the main menu over its moving street and the busiest
+/// level of each campaign. Each figure comes from separate runs of the game's own executable,
+/// which reports its frame times with --stats.
 /// </summary>
 public sealed partial class RenderBenchmark : IBenchmark
 {
     private const int FpsRuns = 3;
     private const int FpsFrames = 420;
+    private const int MenuFrames = 1500;
     private const int StartRuns = 7;
 
     public string Name => "render";
@@ -36,6 +38,15 @@ public sealed partial class RenderBenchmark : IBenchmark
             }
             report.Figure("DemoCity 1280x720 median frames per second", Median(fps), "fps", limit: 60, lowerIsBetter: false);
             report.Figure("DemoCity draw calls per frame (median)", Median(calls), "calls");
+
+            // The main menu over its moving street, as a first start shows it (the first scene leads there, the
+            // consent dialog over it), long enough to reach the flying car and the enemies of its timeline.
+            var menuFps = new List<double>();
+            for (int i = 0; i < FpsRuns; i++)
+            {
+                menuFps.Add(RunGame(exe, store, "--no-vsync", "--frames", MenuFrames.ToString(CultureInfo.InvariantCulture))["median_fps"]);
+            }
+            report.Figure("main menu 1280x720 median frames per second", Median(menuFps), "fps", limit: 60, lowerIsBetter: false);
 
             // The busiest level of each campaign, drawn as it plays: its city, its staged scene, its enemies and the HUD.
             foreach (var level in new[] { "1:16", "2:16" })

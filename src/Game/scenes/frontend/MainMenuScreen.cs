@@ -86,7 +86,7 @@ internal static class MainMenuScreen
         coin.Sprite = FrontEndArt.Coin;
         coin.RaycastTarget = false;
         MenuUi.Caption(panel, "Amount", $"+{DailyAwardHandler.Award}", new Vector2(60f, 30f), new Vector2(200f, 80f), 60, MenuUi.Text, bold: true);
-        var stamp = MenuUi.Caption(panel, "Stamp", "CLAIM IT!", new Vector2(150f, 100f), new Vector2(200f, 50f), 30, Color.FromHex(0xFF6B5A), bold: true).Owner;
+        var stamp = MenuUi.Caption(panel, "Stamp", "CLAIM IT!", new Vector2(178f, 62f), new Vector2(200f, 50f), 30, Color.FromHex(0xFF6B5A), bold: true).Owner;
         stamp.Transform.LocalEulerAngles = new Vector3(0f, 0f, -14f);
         MenuUi.Button(panel, "ClaimButton", "CLAIM", new Vector2(0f, -120f), new Vector2(260f, 64f), handler.ClaimAwardClicked, Color.FromHex(0x3D8F4E));
 
