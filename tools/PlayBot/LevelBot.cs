@@ -223,7 +223,7 @@ internal sealed partial class LevelBot
         }
         if (_session.Seconds < _unstickUntil)
         {
-            Say("getting unstuck");
+            Say($"getting unstuck (at {at:0})");
             _pilot.Walk(_unstickDirection, camera);
             return;
         }

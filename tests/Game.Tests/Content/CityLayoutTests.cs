@@ -134,6 +134,21 @@ public sealed class CityLayoutTests
         Assert.False(city.IsWalkableLine(from, to));
     }
 
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void No_one_walks_straight_across_the_highway_barrier_only_through_its_gaps(int mission)
+    {
+        var city = Cities.ForMission(mission);
+        var barrier = city.Solids.First(s => s.Name == "highway barrier");
+        bool alongX = barrier.Max.X - barrier.Min.X > barrier.Max.Z - barrier.Min.Z;
+        var across = alongX ? Vector3.UnitZ : Vector3.UnitX;
+        var middle = barrier.Center with { Y = 0f };
+        Assert.False(city.IsWalkableLine(middle - across * 4f, middle + across * 4f));
+        // Past its end the same step across is open.
+        var end = alongX ? new Vector3(barrier.Max.X + 1.5f, 0f, middle.Z) : new Vector3(middle.X, 0f, barrier.Max.Z + 1.5f);
+        Assert.True(city.IsWalkableLine(end - across * 4f, end + across * 4f));
+    }
+
     [Fact]
     public void The_two_cities_differ_and_are_made_once()
     {

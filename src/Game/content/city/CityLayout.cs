@@ -181,7 +181,8 @@ public sealed class CityLayout
             var p = Vector3.Lerp(from, to, i / (float)steps);
             var (kind, height) = GroundAt(p.X, p.Z);
             if (kind is SurfaceKind.Outside or SurfaceKind.Water) return false;
-            var body = new Vector3(p.X, height + 1f, p.Z);
+            // Knee height: a kerb is stepped up, the highway's barrier and the railings are not.
+            var body = new Vector3(p.X, height + 0.5f, p.Z);
             if (SolidAround(body) is { Kind: not SolidKind.Prop }) return false;
         }
         return true;
