@@ -81,12 +81,13 @@ public sealed class SoundManager : Component
 
     public void SetMiniGunFiredSound(bool play)
     {
-        if (levelCompleted) return;
+        // Stopping always works: a gun still firing as the level ends must not leave the rattle looping.
         if (!play)
         {
             miniGunFireSound.Stop();
             return;
         }
+        if (levelCompleted) return;
         if (miniGunFireSound.IsPlaying) return;
         Effect(miniGunFireSound);
     }

@@ -1,5 +1,6 @@
 using IronPatrol.Game.State;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Player;
 
@@ -8,7 +9,7 @@ namespace IronPatrol.Game.Player;
 /// robot that comes back from the car takes hits at half the weight), the weapons it shows, health
 /// packs, the thruster effects, and the key-frame calls of its pick-up and landing clips.
 /// </summary>
-public class HeroControllerExtension : Component, ITriggerEnterHandler
+public class HeroControllerExtension : Component, ITriggerEnterHandler, IShooterTarget
 {
     public delegate void NormalizedHealth(float value);
 

@@ -1,19 +1,132 @@
+using System.Collections;
+using System.Numerics;
+using IronPatrol.Game.Frontend;
+using IronPatrol.Game.Weapons;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Player;
 
-/// <summary>A rocket launcher of the robot or the tiger.</summary>
+/// <summary>
+/// A rocket launcher of the robot or the tiger. A shot greys the rocket button out for 10 seconds,
+/// turns the launch sound on and, one frame later, sends a homing rocket from
+/// <see cref="rocketSpawn_Point"/>. Before that it puts its aim marker (tagged "Target", what the
+/// rocket homes on) on the enemy nearest its line, or, with none about, where its line meets a wall.
+/// </summary>
 public class LauncherMechanics_Handler : Component
 {
-#pragma warning disable CS0067 // raised by the behaviour still to come; the gameplay manager listens already
     public delegate void SetRocketFireButton(bool check);
+
+    /// <summary>Seconds the rocket button stays grey after a shot.</summary>
+    public const float CoolDownSeconds = 10f;
+
+    private static readonly Wait CoolDownWait = Wait.Seconds(CoolDownSeconds);
 
     /// <summary>Disables (false) or re-enables (true) the rocket button around a shot.</summary>
     public static event SetRocketFireButton? SetRocketButton;
 
+    public SceneObject? rocketSpawn_Point;
+
+    /// <summary>The rocket as it sits in the launcher: its rotation is the one a new rocket leaves with.</summary>
+    public SceneObject? rocket;
+
+    /// <summary>What a rocket in flight is made of.</summary>
+    public Template? rocketTemplate;
+
+    /// <summary>The aim marker the rockets home on.</summary>
+    public AimMarker? aimMarker;
+
+    /// <summary>Enemies this far off the launcher's line (degrees) and this near (metres) can be aimed at.</summary>
+    public float aimAngle = 50f;
+
+    public float aimRange = 150f;
+
+    /// <summary>The last rocket sent (tests and the bench follow it).</summary>
+    public HomingMissile_Launcher? LastRocket { get; private set; }
+
     /// <summary>The rocket button was pressed.</summary>
     public void rocketLauncher_Clicked()
     {
+        SetRocketButton?.Invoke(false);
+        StartSequence(activeRocketButton());
+        StartSequence(delayedRocketFire());
     }
-#pragma warning restore CS0067
+
+    private IEnumerator activeRocketButton()
+    {
+        yield return CoolDownWait;
+        SetRocketButton?.Invoke(true);
+    }
+
+    private IEnumerator delayedRocketFire()
+    {
+        SoundManager.instance?.SetRocketFiredSound(true);
+        PlaceAim();
+        yield return Wait.NextFrame;
+        if (rocketTemplate == null) yield break;
+        var at = rocketSpawn_Point?.Transform.Position ?? Transform.Position;
+        var rotation = rocket?.Transform.Rotation ?? Transform.Rotation;
+        var copy = EffectPool.Of(Runtime).Take(rocketTemplate, at, rotation);
+        LastRocket = copy.GetComponent<HomingMissile_Launcher>();
+        if (LastRocket != null && aimMarker != null && aimMarker.Owner.ActiveInHierarchy) LastRocket.target = aimMarker.Owner;
+    }
+
+    // The marker goes on the best enemy: the one nearest the line within the cone, else the nearest
+    // within half the range; with none, on the first solid along the line, or far ahead.
+    private void PlaceAim()
+    {
+        if (aimMarker == null) return;
+        var origin = rocketSpawn_Point?.Transform.Position ?? Transform.Position;
+        var forward = Flat(Body().Forward);
+        EnemyBrain? best = null;
+        float bestScore = float.MaxValue;
+        var perception = Runtime.GetService<ShooterPerception>();
+        if (perception != null)
+        {
+            float cone = MathF.Cos(aimAngle * MathUtil.Deg2Rad);
+            var enemies = perception.Enemies;
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                var e = enemies[i];
+                if (e.GetComponent<EnemyDamage>() is not { IsDead: false }) continue;
+                var to = e.Transform.Position - origin;
+                float d = to.Length();
+                if (d > aimRange || d < 0.5f) continue;
+                float cos = Vector3.Dot(Flat(to), forward);
+                bool inCone = cos >= cone;
+                if (!inCone && d > aimRange * 0.5f) continue;
+                // Within the cone the angle counts most; outside it only the distance.
+                float score = inCone ? (1f - cos) * 1000f + d * 0.01f : 10000f + d;
+                if (score >= bestScore) continue;
+                bestScore = score;
+                best = e;
+            }
+        }
+        if (best != null)
+        {
+            aimMarker.Follow(best.Transform, Vector3.UnitY * (best.EyeHeight * 0.7f));
+            return;
+        }
+        var dir = Body().Forward;
+        var physics = PhysicsWorld.Of(Runtime);
+        var point = origin + dir * aimRange;
+        if (physics.Raycast(origin + dir * 1.5f, dir, out var hit, aimRange)) point = hit.Point;
+        aimMarker.Follow(null, point);
+    }
+
+    private Transform Body()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (t.Owner.Tag == "Player") return t;
+        }
+        return Transform;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        float l = v.Length();
+        return l > 1e-5f ? v / l : Vector3.UnitZ;
+    }
 }

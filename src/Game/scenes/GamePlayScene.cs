@@ -23,6 +23,7 @@ internal static class GamePlayScene
 
         gameplay.Manager.gpUiManager = hud;
         PlayerBuilder.Wire(gameplay.Manager, forms);
+        CombatBuilder.Build(b, forms, gameplay.Manager, hud);
         TransformationButtons.Wire(hud, gameplay.Manager);
         HudMinimap.Build(hud, gameplay.Manager);
         LevelsBuilder.Wire(levels1, levels2, character, hud);

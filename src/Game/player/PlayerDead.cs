@@ -1,0 +1,39 @@
+using IronPatrol.Game.Gameplay;
+using IronPatrol.Game.Hud;
+using IronPatrol.Game.State;
+using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Flight;
+
+namespace IronPatrol.Game.Player;
+
+/// <summary>
+/// On the player's jet: every hit takes a fifth off the jet's bar (the gameplay manager's
+/// <see cref="GamePlayManager.JethealthBar"/>), and its destruction loses the level with reason 1.
+/// </summary>
+public class PlayerDead : FlightDeathHandler
+{
+    public GpUiManager? gpUiManager;
+
+    private FlightDamage? _damage;
+
+    protected override void OnActivated()
+    {
+        _damage = GetComponent<FlightDamage>();
+        if (_damage != null) _damage.Damaged += OnHit;
+    }
+
+    protected override void OnDeactivated()
+    {
+        if (_damage != null) _damage.Damaged -= OnHit;
+        _damage = null;
+    }
+
+    public override void OnDead(SceneObject? killer)
+    {
+        GameConstants.reasonOfFailure = 1;
+        gpUiManager?.ShowLevelFailDialogue();
+        base.OnDead(killer);
+    }
+
+    private void OnHit(float damage, float left, SceneObject? attacker) => GamePlayManager.instance?.JethealthBar();
+}
