@@ -6,8 +6,9 @@ namespace IronPatrol.PlayBot;
 
 /// <summary>
 /// The fight: while the criminals counter still wants kills, the nearest enemy standing within
-/// range is turned to with the camera (the armed robot faces the camera's way), the fire key is
-/// held while the aim is on it and a rocket goes now and then. When the kills stop coming the bot
+/// range is turned to with the turn stick, which swings the standing robot round with its camera;
+/// the aim is the robot's own facing (its guns point where it looks, not where the camera looks),
+/// the fire key is held while the aim is on it and a rocket goes now and then. When the kills stop coming the bot
 /// closes in, as a player would who sees the shots miss.
 /// </summary>
 internal sealed partial class LevelBot
@@ -21,9 +22,11 @@ internal sealed partial class LevelBot
     private double _lastKillAt;
     private int _lastKills = -1;
     private float _range = LongRange;
+    private float _lastHealth = 1f;
+    private double _lastHitAt = double.MinValue;
 
     /// <summary>Fights the nearest enemy in range; false (and the guns quiet) when there is none to fight.</summary>
-    private bool Fight(Vector3 at, Transform camera)
+    private bool Fight(Vector3 at, Transform body)
     {
         if (_eyes.Criminals is not { } counter || counter.Kills >= counter.Target)
         {
@@ -50,7 +53,7 @@ internal sealed partial class LevelBot
         }
         var to = enemy.Transform.Position - at;
         _pilot.Stop();
-        float angle = _pilot.Look(to, camera);
+        float angle = _pilot.Look(to, body);
         bool onTarget = MathF.Abs(angle) < AimTolerance;
         HoldFire(onTarget);
         if (onTarget && _session.Seconds >= _nextRocket)
@@ -62,11 +65,20 @@ internal sealed partial class LevelBot
         return true;
     }
 
+    /// <summary>The health bar went down in the last two seconds.</summary>
+    private bool UnderFire()
+    {
+        if (_eyes.Health is not { } health) return false;
+        if (health < _lastHealth - 1e-4f) _lastHitAt = _session.Seconds;
+        _lastHealth = health;
+        return _session.Seconds - _lastHitAt < 2;
+    }
+
     /// <summary>On the way to a marker: fire at an enemy that happens to stand in the line of sight.</summary>
-    private void FireOnTheWay(Vector3 at, Transform camera)
+    private void FireOnTheWay(Vector3 at, Transform body)
     {
         var enemy = _eyes.Criminals is { } c && c.Kills < c.Target ? NearestEnemy(at, LongRange * 0.7f) : null;
-        bool inLine = enemy != null && MathF.Abs(Pilot.SignedAngle(Pilot.Flat(camera.Forward), Pilot.Flat(enemy.Transform.Position - at))) < AimTolerance;
+        bool inLine = enemy != null && MathF.Abs(Pilot.SignedAngle(Pilot.Flat(body.Forward), Pilot.Flat(enemy.Transform.Position - at))) < AimTolerance;
         HoldFire(inLine);
     }
 

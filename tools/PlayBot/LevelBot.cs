@@ -149,8 +149,10 @@ internal sealed partial class LevelBot
         }
         // A marked place to go comes first (a rescue is won there); the fight is for when none is shown.
         bool placeShown = _eyes.Markers().Count > 0;
-        if (!placeShown && !Airborne(at) && Fight(at, camera.Owner.Transform)) return;
-        if (placeShown) FireOnTheWay(at, camera.Owner.Transform);
+        // Under fire the enemies are fought first, marker or not: walking on through them is dying.
+        bool fightFirst = !placeShown || UnderFire();
+        if (fightFirst && !Airborne(at) && Fight(at, player.Transform)) return;
+        if (placeShown) FireOnTheWay(at, player.Transform);
         var goal = ChooseGoal(at);
         if (goal == null)
         {
