@@ -22,8 +22,7 @@ public sealed partial class RenderBenchmark : IBenchmark
 
     public void Run(BenchReport report)
     {
-        string exe = Path.Combine(AppContext.BaseDirectory, "IronPatrol.dll");
-        if (!File.Exists(exe)) throw new InvalidOperationException($"the game is not built next to the bench ({exe})");
+        string exe = GameExecutable();
         if (!OnPath("xvfb-run")) throw new InvalidOperationException("xvfb-run is missing: apt-get install -y xvfb libgl1-mesa-dri");
         string store = Directory.CreateTempSubdirectory("ironpatrol-bench-").FullName;
         try
@@ -59,17 +58,36 @@ public sealed partial class RenderBenchmark : IBenchmark
                 report.Figure($"level {level} 1280x720 median frames per second", Median(levelFps), "fps", limit: 60, lowerIsBetter: false);
             }
 
-            foreach (var scene in new[] { "FirstScene", "DemoCity" })
+            // Every way in: the menus, a level started straight from the command line, the demonstration city.
+            foreach (var start in new[] { new[] { "--scene", "FirstScene" }, new[] { "--level", "1:1" }, new[] { "--scene", "DemoCity" } })
             {
                 var starts = new List<double>();
-                for (int i = 0; i < StartRuns; i++) starts.Add(RunGame(exe, store, "--scene", scene, "--frames", "1")["first_frame_ms"]);
-                report.Figure($"{scene}: process start to first drawn frame (median of {StartRuns})", Median(starts), "ms", limit: 1000);
+                for (int i = 0; i < StartRuns; i++) starts.Add(RunGame(exe, store, [.. start, "--frames", "1"])["first_frame_ms"]);
+                report.Figure($"{string.Join(' ', start)}: process start to first drawn frame (median of {StartRuns})", Median(starts), "ms", limit: 500);
             }
         }
         finally
         {
             Directory.Delete(store, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// The game as its own release build made it (compiled ahead of time there); the copy next to the
+    /// bench when the bench runs from elsewhere.
+    /// </summary>
+    private static string GameExecutable()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "IronPatrol.slnx"))) continue;
+            string own = Path.Combine(dir.FullName, "src", "Desktop", "bin", "Release", "net10.0", "IronPatrol.dll");
+            if (File.Exists(own)) return own;
+            break;
+        }
+        string beside = Path.Combine(AppContext.BaseDirectory, "IronPatrol.dll");
+        if (!File.Exists(beside)) throw new InvalidOperationException($"the game is not built next to the bench ({beside})");
+        return beside;
     }
 
     private static Dictionary<string, double> RunGame(string exe, string store, params string[] args)
