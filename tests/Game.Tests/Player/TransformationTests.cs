@@ -1,3 +1,4 @@
+using System.Numerics;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
@@ -207,6 +208,33 @@ public sealed class TransformationTests : GameStaticsTest
             Assert.Contains(w.Runtime.FindObjectsOfType<Camera>(), c => c.IsActiveAndEnabled && c.TargetTexture == null);
             w.Frames(1);
         }
+    }
+
+    // The form that was away moved on (the car drove off, the robot walked on before the tiger came
+    // back): the new form's camera must not show the place it was left at, not even for a frame.
+    [Theory]
+    [InlineData(Form.GroundCar, "GroundCar", "RobotButton", "Player", "PlayerCamera")]
+    [InlineData(Form.Tiger, "Tiger", "TigerRobotButton", "Player", "PlayerCamera")]
+    [InlineData(Form.Robot, "Player", "TigerButton", "Tiger", "TigerCamera")]
+    [InlineData(Form.Robot, "Player", "TransformButton", "GroundCar", "GroundCarCamera")]
+    public void The_new_forms_camera_comes_on_behind_it_wherever_it_was_left(Form from, string moved, string button, string body, string camera)
+    {
+        var w = new FormsWorld();
+        // Each camera has been out once, so it has a place it was left at.
+        foreach (var b in new[] { "TigerButton", "TigerRobotButton", "TransformButton" }) { w.Tap(b); w.Seconds(2.1f); }
+        w.Tap("RobotButton");
+        w.Seconds(2.1f);
+        GoTo(w, from);
+        var far = Find(w, moved).Transform;
+        far.Position += new Vector3(120f, 0f, 80f);
+        w.Frames(2);
+        w.Tap(button);
+        var target = Find(w, body);
+        var cam = Find(w, camera);
+        for (int i = 0; i < 3 && !(target.ActiveInHierarchy && cam.ActiveInHierarchy); i++) w.Frames(1);
+        Assert.True(cam.ActiveInHierarchy, $"{camera} is off");
+        float d = Vector3.Distance(cam.Transform.Position, target.Transform.Position);
+        Assert.True(d < 15f, $"{camera} stands {d:0} m from {body}");
     }
 
     [Fact]

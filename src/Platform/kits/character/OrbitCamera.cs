@@ -91,6 +91,10 @@ public sealed class OrbitCamera : Component
 
     protected override void OnStart() => SnapBehind();
 
+    // A camera switched back on (its target was away, or moved on meanwhile) starts behind it
+    // again rather than swinging over from where it was left.
+    protected override void OnActivated() => _placed = false;
+
     protected override void OnLateUpdate()
     {
         if (target == null && rig != null) target = Transform;
