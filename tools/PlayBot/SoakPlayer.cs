@@ -29,6 +29,9 @@ internal sealed class SoakPlayer
     private readonly Stopwatch _frameWatch = new();
     private readonly List<Key> _held = new();
     private double _releaseAt;
+    private string _where = "";
+    private bool _sawWon, _sawFailed, _sawReason;
+    private bool _longStay;
 
     public SoakPlayer(BotSession session, int seed)
     {
@@ -63,6 +66,7 @@ internal sealed class SoakPlayer
         Summary.Exceptions += _session.Watch.Exceptions;
         Summary.Errors.AddRange(_session.Watch.Errors);
         Summary.ErrorCount = _session.Watch.ErrorCount;
+        Summary.Warnings = _session.Watch.Warnings;
         Summary.GameSeconds = minutes * 60;
     }
 
@@ -84,6 +88,7 @@ internal sealed class SoakPlayer
         _frameWatch.Stop();
         double ms = _frameWatch.Elapsed.TotalMilliseconds;
         Summary.Frames++;
+        Summary.AddTime(_where, BotSession.FrameSeconds);
         if (!ReferenceEquals(scene, _session.Runtime.ActiveScene))
         {
             // A frame that built a scene is a load, timed apart from play.
@@ -99,19 +104,46 @@ internal sealed class SoakPlayer
         }
     }
 
+    /// <summary>Where the game stands (a level being played, or the scene's name), and the end dialogs as they come.</summary>
+    private bool LookAround()
+    {
+        var eyes = _session.Eyes;
+        bool won = eyes.Won, failed = eyes.Failed;
+        if (won && !_sawWon) Summary.Count("seen: level complete");
+        if (failed && !_sawFailed) Summary.Count("seen: level failed");
+        // The failed dialog's stamp of the reason comes with its reveal, a moment after the dialog.
+        if (failed && !_sawReason && eyes.FailReason is { } reason)
+        {
+            Summary.Count($"seen: stamp {reason}");
+            _sawReason = true;
+        }
+        _sawWon = won;
+        _sawFailed = failed;
+        _sawReason &= failed;
+        bool playing = eyes.Shown("GpUiManager") && !won && !failed;
+        _where = playing ? "playing a level" : _session.Runtime.ActiveScene.Name;
+        return playing;
+    }
+
     private void Act()
     {
         var devices = _session.Devices;
         var eyes = _session.Eyes;
+        bool playing = LookAround();
         if (_session.Host.Overlays.Modal is { } modal)
         {
             AnswerHost(modal);
             return;
         }
         int roll = _random.Next(1000);
+        // In a level the player mostly stays, about a minute; a long stay (one level in four) keeps off the
+        // pause menu for some four minutes, so that the timer runs out, the enemies win or the level ends.
+        if (!playing) _longStay = false;
+        if (roll >= 900 && roll < 993 && playing && _random.Next(_longStay ? 60 : 15) != 0) roll = 350 + _random.Next(200);
         if (roll < 350)
         {
             var buttons = eyes.TappableButtons();
+            if (_longStay) buttons.RemoveAll(b => b.Name.StartsWith("Pause", StringComparison.Ordinal));
             // The main menu's EXIT and the host's exit would end the run: the soak answers no to those.
             if (buttons.Count > 0)
             {
@@ -218,6 +250,7 @@ internal sealed class SoakPlayer
         var menu = new MenuDriver(_session);
         menu.ToMainMenu();
         if (!menu.StartLevel(campaign, level, out var problem)) Summary.Count($"level not started: {problem}");
+        else _longStay = _random.Next(4) == 0;
     }
 
     private void Sample()

@@ -16,6 +16,7 @@ internal sealed class SoakSummary
     public const double WarmUpMinutes = 2;
 
     private readonly Dictionary<string, int> _actions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> _seconds = new(StringComparer.Ordinal);
 
     public List<SoakSample> Samples { get; } = new();
 
@@ -24,6 +25,9 @@ internal sealed class SoakSummary
     public int ErrorCount { get; set; }
 
     public int Exceptions { get; set; }
+
+    /// <summary>Warning lines of the log (not failures: a sound asked of a sleeping source, a missing optional file).</summary>
+    public int Warnings { get; set; }
 
     public long Frames { get; set; }
 
@@ -45,6 +49,14 @@ internal sealed class SoakSummary
 
     public void Count(string action) => _actions[action] = _actions.GetValueOrDefault(action) + 1;
 
+    /// <summary>Game time spent where the game stood (a level being played, or a scene's name).</summary>
+    public void AddTime(string where, double seconds)
+    {
+        if (where.Length > 0) _seconds[where] = _seconds.GetValueOrDefault(where) + seconds;
+    }
+
+    public IReadOnlyDictionary<string, double> TimeSpent => _seconds;
+
     /// <summary>Least-squares slope of a sampled value per simulated minute, after the warm-up; 0 with fewer than two samples.</summary>
     public double Slope(Func<SoakSample, double> value)
     {
@@ -65,7 +77,7 @@ internal sealed class SoakSummary
         var inv = CultureInfo.InvariantCulture;
         b.AppendLine(string.Create(inv, $"soak: {GameSeconds / 60:0.#} simulated minutes in {WallSeconds:0.0} s ({(WallSeconds > 0 ? GameSeconds / WallSeconds : 0):0}x real time), {Frames} frames"));
         b.AppendLine(string.Create(inv, $"  unhandled exceptions: {Exceptions}"));
-        b.AppendLine(string.Create(inv, $"  error log lines: {ErrorCount}"));
+        b.AppendLine(string.Create(inv, $"  error log lines: {ErrorCount} (warning lines: {Warnings})"));
         foreach (var e in Errors.Take(10)) b.AppendLine("    " + e.Split('\n')[0]);
         b.AppendLine(string.Create(inv, $"  play frames over {SoakPlayer.FrameBudgetMs:0.0} ms: {SlowFrames} of {Frames - Loads} (worst {WorstFrameMs:0.0} ms, in {WorstFrameAt}); {Loads} scene loads, the slowest {WorstLoadMs:0} ms"));
         if (Samples.Count > 0)
@@ -73,8 +85,14 @@ internal sealed class SoakSummary
             b.AppendLine(string.Create(inv, $"  managed heap: {Samples[0].HeapMb:0.0} MB at start, {Samples.Max(s => s.HeapMb):0.0} MB at most, {Samples[^1].HeapMb:0.0} MB at the end; slope after minute {WarmUpMinutes:0}: {HeapSlope:0.00} MB a simulated minute"));
             b.AppendLine(string.Create(inv, $"  scene objects: {Samples[0].Objects} at start, {Samples.Max(s => s.Objects)} at most, {Samples[^1].Objects} at the end; slope {ObjectSlope:0.0} a minute"));
         }
+        b.Append("  game time:");
+        foreach (var (where, t) in _seconds.OrderByDescending(a => a.Value)) b.Append(inv, $" {where} {t / 60:0.0} min;");
+        b.AppendLine();
+        b.Append("  seen:");
+        foreach (var (name, n) in _actions.Where(a => a.Key.StartsWith("seen: ", StringComparison.Ordinal)).OrderByDescending(a => a.Value)) b.Append(inv, $" {name[6..]} x{n};");
+        b.AppendLine();
         b.Append("  actions:");
-        foreach (var (name, n) in _actions.OrderByDescending(a => a.Value).Take(24)) b.Append(inv, $" {name} x{n};");
+        foreach (var (name, n) in _actions.Where(a => !a.Key.StartsWith("seen: ", StringComparison.Ordinal)).OrderByDescending(a => a.Value).Take(24)) b.Append(inv, $" {name} x{n};");
         return b.ToString();
     }
 }
