@@ -145,6 +145,9 @@ public static class KitsDemoScene
         orbit.pitchAxis = LookAxis;
         var look = InputSystem.Of(b.Runtime).Axis(LookAxis);
         if (look.Sources.Count == 0) look.AddSource(new KeyAxisSource(Key.PageDown, Key.PageUp));
+        // Q / E turn the robot and yaw the jet: the demo's own keys, beside the game's arrows and right stick.
+        var turn = InputSystem.Of(b.Runtime).Axis(controller.turnAxis);
+        if (!turn.Sources.OfType<KeyAxisSource>().Any(k => k.Negative == Key.Q)) turn.AddSource(new KeyAxisSource(Key.Q, Key.E));
         controller.cameraTransform = camObj.Transform;
 
         driver.robot = controller;
