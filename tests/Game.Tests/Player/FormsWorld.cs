@@ -17,7 +17,8 @@ internal sealed class FormsWorld
 {
     public const float FrameTime = 1f / 50f;
 
-    public FormsWorld(int mission = 1, float? timeToTransform = null)
+    /// <param name="addToStage">More of "GamePlay" built onto the stage (the weapons, say).</param>
+    public FormsWorld(int mission = 1, float? timeToTransform = null, float frameTime = FrameTime, Action<SceneBuilder, FormsStage.Stage>? addToStage = null)
     {
         var catalogue = new SceneCatalogue().Add("forms", b =>
         {
@@ -25,9 +26,10 @@ internal sealed class FormsWorld
             (Forms, Hud, Manager) = (stage.Forms, stage.Hud, stage.Manager);
             if (timeToTransform is float t) Manager.timeToTransform = t;
             Moves = stage.Forms.Moves;
+            addToStage?.Invoke(b, stage);
         });
         Log = new CaptureLogSink();
-        Runner = new HeadlessRunner(new RuntimeOptions { Scenes = catalogue, ThrowOnComponentError = true, LogSinks = [Log], Settings = new MemorySettingsStore() }, FrameTime);
+        Runner = new HeadlessRunner(new RuntimeOptions { Scenes = catalogue, ThrowOnComponentError = true, LogSinks = [Log], Settings = new MemorySettingsStore() }, frameTime);
         Runtime.Settings.SetInt("missionClicked", mission);
         Runtime.LoadScene("forms");
         Runner.Frame();

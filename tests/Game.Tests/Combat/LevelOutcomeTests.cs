@@ -1,0 +1,116 @@
+using IronPatrol.Game.State;
+using IronPatrol.Game.Tests.LevelFrame;
+using IronPatrol.Game.Tests.Support;
+
+namespace IronPatrol.Game.Tests.Combat;
+
+/// <summary>Kills against the level's target, the win 1.5 s after the last one, and what the win records.</summary>
+public sealed class LevelOutcomeTests : GameStaticsTest
+{
+    // A level of mission 1 past its announcements, with the type and target a test wants.
+    private static LevelRun Level(int level, int type, int target)
+    {
+        var run = new LevelRun(1, level);
+        run.CloseObjective();
+        run.Seconds(2.2);
+        run.Manager.SetLevelType(type);
+        run.Manager.SetEnemiesToKill(target);
+        run.Runner.Frame();
+        return run;
+    }
+
+    private static void Kill(LevelRun run, int kills)
+    {
+        for (int i = 0; i < kills; i++) run.Manager.EnemyKilled();
+    }
+
+    [Theory]
+    [InlineData(1, 10, 10, true)]
+    [InlineData(1, 10, 9, false)]
+    [InlineData(1, 0, 3, false)]
+    [InlineData(3, 10, 10, false)]
+    public void Only_the_kill_that_reaches_the_target_of_a_shooting_level_wins(int type, int target, int kills, bool wins)
+    {
+        var run = Level(5, type, target);
+        Kill(run, kills);
+        run.Runner.Frame();
+        Assert.Equal($"{kills}/{target}", run.Hud.criminalCount.Text);
+        run.Seconds(1.45);
+        Assert.False(GameConstants.levelComplete);
+        run.Seconds(0.1);
+        Assert.Equal(wins, GameConstants.levelComplete);
+        run.Seconds(1.5);
+        Assert.Equal(wins, run.World.IsActive("LevelCompleteDialogue"));
+    }
+
+    [Fact]
+    public void A_kill_past_the_target_counts_but_schedules_no_second_win()
+    {
+        var run = Level(5, 1, 10);
+        Kill(run, 10);
+        run.Seconds(1.6);
+        Assert.True(GameConstants.levelComplete);
+        Assert.Equal(6, run.World.Store.GetInt("CLevel", 0));
+
+        // A second win would write the progress again.
+        run.World.Store.SetInt("CLevel", 0);
+        Kill(run, 1);
+        run.Seconds(2.0);
+        Assert.Equal(11, run.Manager.enemiesKilledSoFar);
+        Assert.Equal("11/10", run.Hud.criminalCount.Text);
+        Assert.Equal(0, run.World.Store.GetInt("CLevel", 0));
+    }
+
+    [Fact]
+    public void A_loss_in_the_last_1_5_s_keeps_the_level_lost_but_the_progress_is_still_recorded()
+    {
+        var run = Level(5, 1, 10);
+        Kill(run, 10);
+        run.Seconds(0.5);
+        GameConstants.reasonOfFailure = 0;
+        run.Hud.ShowLevelFailDialogue();
+        run.Seconds(1.2);
+        Assert.True(GameConstants.levelFailed);
+        Assert.False(GameConstants.levelComplete);
+        Assert.Equal(6, run.World.Store.GetInt("CLevel", 0));
+        Assert.Equal(1, run.World.Store.GetInt("level6", 0));
+        run.Seconds(2.0);
+        Assert.True(run.World.IsActive("LevelFailDialogue"));
+        Assert.False(run.World.IsActive("LevelCompleteDialogue"));
+    }
+
+    [Theory]
+    [InlineData(9, 9, 0)]
+    [InlineData(5, 6, 1)]
+    public void Winning_level_5_records_the_next_level_only_when_it_is_new(int clevel, int clevelAfter, int level6After)
+    {
+        var run = Level(5, 1, 1);
+        run.World.Store.SetInt("CLevel", clevel);
+        run.Manager.LevelCompleteHandler();
+        Assert.Equal(clevelAfter, run.World.Store.GetInt("CLevel", 0));
+        Assert.Equal(level6After, run.World.Store.GetInt("level6", 0));
+    }
+
+    [Theory]
+    [InlineData(17, 10f)]
+    [InlineData(18, 20f)]
+    public void Free_play_gives_health_for_every_tenth_kill_and_counts_again(int level, float reward)
+    {
+        var run = Level(level, 1, 10);
+        var robot = run.Manager.playerControllerExtension;
+        robot.ApplyDamage(50f);
+        float before = robot.healthLeft;
+        string counter = run.Hud.criminalCount.Text;
+
+        Kill(run, 9);
+        Assert.Equal(before, robot.healthLeft);
+        Kill(run, 1);
+        Assert.Equal(before + reward, robot.healthLeft);
+        Assert.Equal(0, run.Manager.enemiesKilledSoFar);
+        Kill(run, 10);
+        Assert.Equal(before + 2f * reward, robot.healthLeft);
+        run.Seconds(2.0);
+        Assert.False(GameConstants.levelComplete);
+        Assert.Equal(counter, run.Hud.criminalCount.Text);
+    }
+}

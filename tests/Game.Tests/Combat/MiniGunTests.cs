@@ -1,0 +1,133 @@
+using System.Numerics;
+using IronPatrol.Game.Player;
+using IronPatrol.Game.Tests.Support;
+
+namespace IronPatrol.Game.Tests.Combat;
+
+/// <summary>The robot's two miniguns on the enemy and the scenery in front of it.</summary>
+public sealed class MiniGunTests : GameStaticsTest
+{
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(240)]
+    public void Hits_cartridges_and_damage_come_at_the_same_rate_a_second_at_any_frame_rate(int fps)
+    {
+        var world = new CombatWorld(1f / fps);
+        var enemy = world.Enemy(new Vector3(0f, 0f, 12f));
+        world.Fire(true);
+        world.Seconds(0.5);
+        int reportsBefore = world.Reports.Count;
+        int shellsBefore = world.GunL.ShellsEjected;
+        float hpBefore = enemy.HitPoints;
+
+        world.Seconds(2.0);
+
+        // 60 reports a second from each gun: 240 in 2 s, give or take a frame of each gun.
+        int reports = world.Reports.Count - reportsBefore;
+        int slack = Math.Max(2, 2 * 60 / fps + 2);
+        Assert.InRange(reports, 240 - slack, 240 + slack);
+        Assert.All(world.Reports, r => Assert.Same(enemy.Owner, r));
+        // 3 to 7 a hit.
+        float lost = hpBefore - enemy.HitPoints;
+        Assert.InRange(lost, 3f * reports, 7f * reports);
+        // One cartridge every 0.1 s from each gun.
+        Assert.InRange(world.GunL.ShellsEjected - shellsBefore, 19, 21);
+    }
+
+    [Fact]
+    public void At_60_fps_the_line_on_an_enemy_makes_one_report_a_frame_from_each_gun()
+    {
+        var world = new CombatWorld();
+        world.Enemy(new Vector3(0f, 0f, 12f));
+        world.Fire(true);
+        world.Runner.RunFrames(3);
+        for (int i = 0; i < 30; i++)
+        {
+            int before = world.Reports.Count;
+            world.Runner.Frame();
+            Assert.Equal(2, world.Reports.Count - before);
+        }
+    }
+
+    [Theory]
+    [InlineData("Envirenment", true)]
+    [InlineData("Untagged", false)]
+    public void On_scenery_only_impacts_appear_and_nothing_else_stops_the_fire_without_a_trace(string tag, bool impacts)
+    {
+        var world = new CombatWorld();
+        world.Wall(15f, tag);
+        world.Fire(true);
+        world.Seconds(1.0);
+        Assert.Empty(world.Reports);
+        Assert.Equal(impacts, world.GunL.Impacts > 0);
+        Assert.Equal(15f - 0.5f, world.GunL.LineEnd.Z, 1);
+    }
+
+    [Fact]
+    public void The_last_enemy_hit_is_locked_while_firing_and_released_with_the_fire()
+    {
+        var world = new CombatWorld();
+        var enemy = world.Enemy(new Vector3(0f, 0f, 12f));
+        world.Fire(true);
+        world.Seconds(0.2);
+        Assert.Same(enemy.Transform.GetChild(0), world.GunL.newTarget);
+
+        // The enemy steps aside: the mount keeps turning to it while the fire lasts.
+        enemy.Transform.Position = new Vector3(1f, 0f, 12f);
+        world.Runner.Frame();
+        var toEnemy = Vector3.Normalize(enemy.Transform.GetChild(0).Position - world.GunL.Transform.Position);
+        Assert.True(Vector3.Dot(world.GunL.Transform.Forward, toEnemy) > 0.9999f, "the mount does not follow the locked enemy");
+
+        world.Fire(false);
+        world.Runner.Frame();
+        Assert.Null(world.GunL.newTarget);
+        Assert.Null(world.GunR.newTarget);
+        var aimed = world.GunL.Transform.Forward;
+        enemy.Transform.Position = new Vector3(4f, 0f, 12f);
+        world.Runner.Frame();
+        var toMoved = Vector3.Normalize(enemy.Transform.GetChild(0).Position - world.GunL.Transform.Position);
+        Assert.True(Vector3.Dot(world.GunL.Transform.Forward, toMoved) < Vector3.Dot(aimed, toMoved) + 1e-3f, "the mount still turns to the enemy after the release");
+    }
+
+    [Fact]
+    public void An_enemy_killed_by_the_hit_is_not_locked()
+    {
+        var world = new CombatWorld();
+        var enemy = world.Enemy(new Vector3(0f, 0f, 12f), hitPoints: 1f);
+        world.Fire(true);
+        world.Runner.RunFrames(2);
+        Assert.True(enemy.IsDead);
+        Assert.Equal(0f, world.GunL.healthOfEnemy);
+        Assert.Null(world.GunL.newTarget);
+    }
+
+    [Fact]
+    public void Firing_spins_the_barrels_shows_the_flash_and_tracer_and_a_release_winds_all_down()
+    {
+        var world = new CombatWorld();
+        world.Enemy(new Vector3(0f, 0f, 12f));
+        world.Fire(true);
+        world.Seconds(0.5);
+        var gun = world.GunL;
+        Assert.True(gun.firing);
+        Assert.True(gun.Spin > 0.9f);
+        Assert.True(gun.bulletTracer!.GetComponent<IronPatrol.Platform.ParticleEffect>()!.Emitting);
+        bool flashed = false, beamed = false;
+        for (int i = 0; i < 10; i++)
+        {
+            world.Runner.Frame();
+            flashed |= gun.muzzleFlash!.ActiveSelf;
+            beamed |= gun.tracerBeam!.Owner.ActiveSelf;
+        }
+        Assert.True(flashed && beamed, "no muzzle flash or tracer while firing");
+
+        world.Fire(false);
+        world.Seconds(2.0);
+        Assert.False(gun.firing);
+        Assert.Equal(0f, gun.Spin);
+        Assert.False(gun.muzzleFlash!.ActiveSelf);
+        Assert.False(gun.tracerBeam!.Owner.ActiveSelf);
+        Assert.False(gun.bulletTracer!.GetComponent<IronPatrol.Platform.ParticleEffect>()!.Emitting);
+    }
+}
