@@ -47,13 +47,31 @@ internal sealed class ChipSong
         _drums.Add((drum, steps, gain));
     }
 
+    /// <summary>
+    /// Each track and the drums (which draw on <paramref name="rng"/> in order) are rendered at once
+    /// into buffers of their own, then mixed in the order they were added.
+    /// </summary>
     public float[] Render(SynthRng rng)
     {
-        var buffer = new float[Length];
-        foreach (var (voice, tokens, arp) in _tracks)
+        var parts = new float[_tracks.Count + 1][];
+        Parallel.For(0, parts.Length, i =>
         {
-            RenderTrack(buffer, voice, tokens, arp);
+            var part = new float[Length];
+            if (i < _tracks.Count) RenderTrack(part, _tracks[i].Voice, _tracks[i].Tokens, _tracks[i].Arp);
+            else RenderDrums(part, rng);
+            parts[i] = part;
+        });
+        var buffer = parts[0];
+        for (int p = 1; p < parts.Length; p++)
+        {
+            var part = parts[p];
+            for (int i = 0; i < buffer.Length; i++) buffer[i] += part[i];
         }
+        return buffer;
+    }
+
+    private void RenderDrums(float[] buffer, SynthRng rng)
+    {
         foreach (var (drum, pattern, gain) in _drums)
         {
             for (int s = 0; s < Steps; s++)
@@ -63,7 +81,6 @@ internal sealed class ChipSong
                 else if (c == 'o') SynthDrums.Hit(drum, buffer, s * StepSamples, gain * 0.55f, rng, wrap: true);
             }
         }
-        return buffer;
     }
 
     private void RenderTrack(float[] buffer, SynthVoice voice, string[] tokens, int arp)

@@ -57,18 +57,49 @@ internal sealed class SynthVoice
         double phase2 = 0.25;
         float releaseFrom = 0f;
         float gain = Gain * velocity;
+        // The decay's exponential is carried from sample to sample and taken afresh now and then.
+        double decayStep = Math.Exp(-1.0 / (SynthDsp.Rate * Decay));
+        double decay = 1.0;
+        int decayFrom = -1;
+        int n = buffer.Length;
+        int at = start;
+        if (wrap)
+        {
+            at %= n;
+            if (at < 0) at += n;
+        }
 
-        for (int i = 0; i < total; i++)
+        for (int i = 0; i < total; i++, at++)
         {
             double t = i / SynthDsp.Rate;
             float level;
-            if (i < holdSamples)
+            if (i <= holdSamples)
             {
-                level = Level(t, attack);
+                if (t < attack)
+                {
+                    level = (float)(t / attack);
+                }
+                else
+                {
+                    if (decayFrom < 0 || ((i - decayFrom) & 255) == 0)
+                    {
+                        decayFrom = decayFrom < 0 ? i : decayFrom;
+                        decay = Math.Exp(-(t - attack) / Decay);
+                    }
+                    else
+                    {
+                        decay *= decayStep;
+                    }
+                    level = (float)(Sustain + (1.0 - Sustain) * decay);
+                }
+                if (i == holdSamples)
+                {
+                    releaseFrom = level;
+                    level = releaseFrom;
+                }
             }
             else
             {
-                if (i == holdSamples) releaseFrom = Level(t, attack);
                 float r = 1f - (float)(i - holdSamples) / release;
                 level = releaseFrom * r * r;
             }
@@ -102,7 +133,16 @@ internal sealed class SynthVoice
                 s = filter.LowPass(s);
             }
 
-            SynthDsp.Add(buffer, start + i, s * level * gain, wrap);
+            float value = s * level * gain;
+            if (wrap)
+            {
+                if (at == n) at = 0;
+                buffer[at] += value;
+            }
+            else if ((uint)at < (uint)n)
+            {
+                buffer[at] += value;
+            }
         }
     }
 

@@ -66,20 +66,35 @@ internal static class FrontEndArt
     /// <summary>A plain rounded panel of <paramref name="width"/> x <paramref name="height"/> pixels, the consent dialog's look.</summary>
     public static Sprite Panel(string name, int width, int height, Color fill, Color border)
     {
-        var texture = new Texture2D(width, height, name) { Smooth = true };
         float r = Math.Min(16f, Math.Min(width, height) / 4f);
+        var rgba = new byte[width * height * 4];
+        int rowBytes = width * 4;
+        int plainRow = -1;
         for (int py = 0; py < height; py++)
         {
+            float dy = Math.Max(Math.Max(r - py - 0.5f, py + 0.5f - (height - r)), 0f);
+            var row = rgba.AsSpan(py * rowBytes, rowBytes);
+            // Every row clear of the rounded corners is the same: draw the first, copy it to the rest.
+            if (dy == 0f && plainRow >= 0)
+            {
+                rgba.AsSpan(plainRow * rowBytes, rowBytes).CopyTo(row);
+                continue;
+            }
+            if (dy == 0f) plainRow = py;
             for (int px = 0; px < width; px++)
             {
                 float dx = Math.Max(Math.Max(r - px - 0.5f, px + 0.5f - (width - r)), 0f);
-                float dy = Math.Max(Math.Max(r - py - 0.5f, py + 0.5f - (height - r)), 0f);
                 float d = MathF.Sqrt(dx * dx + dy * dy) - r;
                 float inside = Math.Clamp(0.5f - d, 0f, 1f);
                 var c = d > -3f ? border : fill;
-                texture.SetPixel(px, py, new Color(c.R, c.G, c.B, c.A * inside));
+                row[px * 4] = Color.ToByte(c.R);
+                row[px * 4 + 1] = Color.ToByte(c.G);
+                row[px * 4 + 2] = Color.ToByte(c.B);
+                row[px * 4 + 3] = Color.ToByte(c.A * inside);
             }
         }
+        var texture = Texture2D.FromRgba(width, height, rgba, name);
+        texture.Smooth = true;
         return new Sprite(texture, name: name);
     }
 

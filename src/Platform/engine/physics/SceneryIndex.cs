@@ -247,11 +247,20 @@ internal sealed class SceneryIndex
     {
         _attachDirty = false;
         for (int i = 0; i < Bodies.Count; i++) Bodies[i].Colliders.Clear();
+        // Colliders that share an object come one after the other (a city's boxes all sit on one),
+        // and an object with many components would otherwise be searched once for each of them.
+        Transform? lastTransform = null;
+        Rigidbody? lastBody = null;
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
             var old = c.Body;
-            c.Body = FindBody(c);
+            if (c.Transform != lastTransform)
+            {
+                lastTransform = c.Transform;
+                lastBody = FindBody(c);
+            }
+            c.Body = lastBody;
             c.Body?.Colliders.Add(c);
             c.SeenParent = c.Transform.Parent;
             if (c.Body != old)
