@@ -7,7 +7,8 @@ namespace IronPatrol.Bench;
 /// <summary>
 /// Each change of the player's form, run twice on the forms stage: the frames from the press until
 /// the way back is offered are timed (median simulation frame) and, on the second run, their
-/// allocations are counted: per steady frame, and in the one frame the new form comes on.
+/// allocations are counted: per steady frame, in the busiest frame after the press (the frame the
+/// new form comes on), and at the press, which makes the handles of the change's sequence and sound.
 /// </summary>
 public sealed class TransformationBenchmark : IBenchmark
 {
@@ -20,7 +21,7 @@ public sealed class TransformationBenchmark : IBenchmark
         ("flying car to ground car", "CarButton", PlayerBuilder.TimeToTransform + 2.2f),
         ("ground car to robot", "RobotButton", 2.2f),
         ("robot to tiger", "TigerButton", 0.5f),
-        ("tiger to robot", "RobotButton", 0.5f),
+        ("tiger to robot", "TigerRobotButton", 0.5f),
     ];
 
     public void Run(BenchReport report)
@@ -41,30 +42,42 @@ public sealed class TransformationBenchmark : IBenchmark
             foreach (var (name, button, seconds) in Changes)
             {
                 var ui = UiSystem.Of(runner.Runtime);
-                ui.ClickNamed(button);
-                runner.Frame();
+                // A button that is not on screen would leave the form as it is and time nothing.
+                if (runner.Runtime.Find(button) is not { } pressed || !ui.CanPress(pressed))
+                    throw new InvalidOperationException($"{name}: '{button}' cannot be pressed");
                 int frames = (int)(seconds * 60f);
                 var times = new double[frames];
-                long bytes = 0, peak = 0;
+                long bytes = 0, peak = 0, atPress = 0;
                 var hot = new List<string>();
                 for (int i = 0; i < frames; i++)
                 {
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     long t0 = Stopwatch.GetTimestamp();
+                    // Frame 0 is the press itself: the change starts and its clip binds in it.
+                    if (i == 0) ui.ClickNamed(button);
                     runner.Frame();
                     times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     long d = GC.GetAllocatedBytesForCurrentThread() - before;
-                    bytes += d;
-                    peak = Math.Max(peak, d);
+                    if (i == 0)
+                    {
+                        atPress = d;
+                    }
+                    else
+                    {
+                        bytes += d;
+                        peak = Math.Max(peak, d);
+                    }
                     if (d > 0 && Environment.GetEnvironmentVariable("BENCH_DETAIL") == "1") hot.Add($"{i}:{d}");
                 }
                 if (round == 0) continue;
                 if (hot.Count > 0) report.Note($"{name}: frames that allocate {string.Join(" ", hot)}");
                 Array.Sort(times);
                 report.Figure($"{name}: median simulation frame", times[frames / 2], "ms", limit: 1);
-                // The frame the new form comes on registers its bodies and colliders once; every other frame is steady.
-                report.Figure($"{name}: allocated per steady frame", (bytes - peak) / (double)(frames - 1), "B", limit: 0);
-                report.Figure($"{name}: allocated in the frame the form comes on", peak, "B");
+                report.Figure($"{name}: allocated per steady frame", (bytes - peak) / (double)(frames - 2), "B", limit: 0);
+                // The second time round the change itself makes nothing, not even in the frame the form comes on.
+                report.Figure($"{name}: allocated in its busiest frame after the press", peak, "B", limit: 0);
+                // The press starts the change's sequence and its sound: their handles are the only things made.
+                report.Figure($"{name}: allocated at the press", atPress, "B");
             }
         }
     }

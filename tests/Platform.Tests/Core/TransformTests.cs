@@ -71,8 +71,14 @@ public sealed class TransformTests
         var root = _w.Runtime.CreateObject("root");
         var a = _w.Runtime.CreateObject("a", root, active: false);
         var b = _w.Runtime.CreateObject("b", a);
+        var ab = _w.Runtime.CreateObject("ab", root);
+        var abc = _w.Runtime.CreateObject("c", ab);
         Assert.Same(b.Transform, root.Transform.Find("a/b"));
-        Assert.Null(root.Transform.Find("a/c"));
+        Assert.Same(a.Transform, root.Transform.Find("a"));
+        Assert.Same(abc.Transform, root.Transform.Find("ab/c"));
+        // A name is matched whole, and an empty segment names no child.
+        foreach (var missing in new[] { "a/c", "a/b/c", "b", "ab/", "a//b", "/a", "", "a/bb", "aa" })
+            Assert.Null(root.Transform.Find(missing));
         Assert.Same(a.Transform, root.Transform.GetChild(0));
     }
 }

@@ -179,18 +179,24 @@ public sealed class Transform
     /// <summary>Finds a descendant by a path of names separated by '/', inactive ones included.</summary>
     public Transform? Find(string path)
     {
+        // Walked segment by segment over the text itself: clips bind their tracks with this each
+        // time they start, so it must not allocate.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in current._children)
             {
-                if (c.Owner.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Owner.Name)) { next = c; break; }
             }
             if (next == null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     public bool IsChildOf(Transform other)
