@@ -46,14 +46,14 @@ internal static class LevelSelectionScreen
             number.FontSize = i < StoryCards ? 46 : 24;
             number.Color = MenuUi.Text;
             // The number sits above the lock and the video offer.
-            number.Rect!.AnchoredPosition = new Vector2(0f, 24f);
+            number.Rect!.AnchoredPosition = new Vector2(0f, 28f);
             number.Rect!.SizeDelta = new Vector2(-60f, -70f);
 
             kinds[i] = Icon(card.Owner, "KindIcon", FrontEndArt.Kind(1), new Vector2(-62f, 44f), 34f);
             won[i] = Icon(card.Owner, "WonMark", FrontEndArt.Won, new Vector2(62f, 44f), 34f).Owner;
             won[i].SetActive(false);
 
-            var lockIcon = Icon(card.Owner, "LockIcon", FrontEndArt.Lock, new Vector2(0f, -16f), 40f);
+            var lockIcon = Icon(card.Owner, "LockIcon", FrontEndArt.Lock, new Vector2(0f, -11f), 32f);
             lockIcon.Color = new Color(1f, 1f, 1f, 0.92f);
             locks[i] = lockIcon.Owner;
 

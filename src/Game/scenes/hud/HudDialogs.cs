@@ -31,11 +31,11 @@ internal static class HudDialogs
 
     private static SceneObject Pause(SceneObject root)
     {
-        var dialog = HudUi.Dialog(root, "PauseDialogue", "PAUSED", new Vector2(560f, 420f), MenuUi.Text, out var panel);
+        var dialog = HudUi.Dialog(root, "PauseDialogue", "PAUSED", new Vector2(560f, 390f), MenuUi.Text, out var panel);
         var handler = dialog.AddComponent<PauseHandler>();
-        HudUi.DialogButton(panel, "ResumeButton", "RESUME", new Vector2(0f, 60f), handler.ResumeClicked, cancel: true);
-        HudUi.DialogButton(panel, "PauseRestartButton", "RESTART", new Vector2(0f, -20f), handler.RestartClicked, MenuUi.Muted);
-        HudUi.DialogButton(panel, "PauseHomeButton", "HOME", new Vector2(0f, -100f), handler.HomeClicked, MenuUi.Muted);
+        HudUi.DialogButton(panel, "ResumeButton", "RESUME", new Vector2(0f, 50f), handler.ResumeClicked, cancel: true);
+        HudUi.DialogButton(panel, "PauseRestartButton", "RESTART", new Vector2(0f, -30f), handler.RestartClicked, MenuUi.Muted);
+        HudUi.DialogButton(panel, "PauseHomeButton", "HOME", new Vector2(0f, -110f), handler.HomeClicked, MenuUi.Muted);
         return dialog;
     }
 

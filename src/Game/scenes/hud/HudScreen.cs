@@ -2,14 +2,14 @@ using System.Numerics;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
 using IronPatrol.Platform;
-using IronPatrol.Platform.Kits.Minimap;
 
 namespace IronPatrol.Game.Scenes;
 
 /// <summary>
-/// The HUD canvas of a level, inactive as authored: meters along the top, the counter and the campaign's map below the health, the stick bottom-left, the
-/// control set of the current form bottom-right, and the objective, pause and end dialogs over it
-/// all. Laid out at 1280 x 720 and scaled with the screen.
+/// The HUD canvas of a level, inactive as authored: meters along the top, the counter below the
+/// health, the stick bottom-left, the control set of the current form bottom-right, and the
+/// objective, pause and end dialogs over it all (the campaigns' maps, top right, are HudMinimap's).
+/// Laid out at 1280 x 720 and scaled with the screen.
 /// </summary>
 internal static class HudScreen
 {
@@ -17,7 +17,6 @@ internal static class HudScreen
     private const float TimeDecrease = 1f / 90f;
     private const float StaminaDecrease = 0.1f;
     private const float StaminaIncrease = 0.08f;
-    private const float MapSide = 172f;
 
     public static GpUiManager Build(SceneBuilder b, GamePlayManager gp, out SceneObject robotControls, out SceneObject jetControls, out SceneObject convertToJetButton)
     {
@@ -34,8 +33,6 @@ internal static class HudScreen
         icon.Alignment = TextAlignment.MiddleLeft;
         hud.criminalCount = MenuUi.Caption(counter, "Count", "0/0", new Vector2(55f, 0f), new Vector2(80f, 44f), 30, MenuUi.Highlight, bold: true);
         var stick = MoveStick(root);
-        (gp.map, gp.miniMapMission1) = Map(root, "Map1");
-        (gp.map2, gp.miniMapMission2) = Map(root, "Map2");
 
         var pickUp = HudUi.Pin(MenuUi.Button(root, "PickUpButton", "PICK UP", Vector2.Zero, new Vector2(170f, 64f), MenuUi.Accent, active: false), new Vector2(0.5f, 0f), new Vector2(0f, 150f));
         pickUp.OnClick.AddListener(hud.pickUpButtonPressed);
@@ -63,23 +60,6 @@ internal static class HudScreen
         var pause = HudUi.Control(meters, "PauseButton", "II", new Vector2(1f, 1f), new Vector2(-20f, -20f), 68f);
         pause.OnClick.AddListener(hud.ShowPauseDialogue);
         return meters;
-    }
-
-    // One map per campaign, below the counter; the gameplay manager shows the running campaign's and
-    // points it at the player's form.
-    private static (SceneObject Map, Minimap Minimap) Map(SceneObject root, string name)
-    {
-        var frame = HudUi.Pin(UiFactory.CreateImage(root, name, Vector2.Zero, new Vector2(MapSide + 8f, MapSide + 8f), HudUi.Track, active: false), new Vector2(0f, 1f), new Vector2(24f, -214f));
-        frame.RaycastTarget = false;
-        var view = UiFactory.CreateRect(frame.Owner, "MiniMap", Vector2.Zero, new Vector2(MapSide, MapSide));
-        var minimap = view.Owner.AddComponent<Minimap>();
-        minimap.ViewRadius = 90f;
-        minimap.Height = 150f;
-        // The map turns with the form it follows, which therefore always sits in the middle facing up.
-        var self = UiFactory.CreateImage(frame.Owner, "PlayerArrow", Vector2.Zero, new Vector2(18f, 18f), MenuUi.Highlight);
-        self.Sprite = MinimapArt.For(MinimapIconShape.Arrow);
-        self.RaycastTarget = false;
-        return (frame.Owner, minimap);
     }
 
     private static SceneObject LowHealthGlow(SceneObject root)

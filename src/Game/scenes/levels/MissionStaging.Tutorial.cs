@@ -30,27 +30,30 @@ internal static partial class MissionStaging
         t.fadeDelay = d.Number("fadeDelay");
         t.temp = new Color(0f, 0f, 0f, 0f);
 
+        // The instructions sit between the meters and the map; the hints mark the HUD's own parts
+        // (the stick, the look area, the fly button, the map) without covering its other controls.
         var canvas = UiFactory.CreateCanvas(b, "TutorialCanvas", sortingOrder: 40, parent: host).Owner;
-        var heading = UiFactory.CreateImage(canvas, "tutorialHeading", new Vector2(0f, 250f), new Vector2(760f, 90f), new Color(0.05f, 0.08f, 0.14f, 0.82f), active: false);
+        var heading = UiFactory.CreateImage(canvas, "tutorialHeading", new Vector2(0f, 245f), new Vector2(690f, 90f), new Color(0.05f, 0.08f, 0.14f, 0.82f), active: false);
         heading.RaycastTarget = false;
         t.tutorialHeading = heading.Owner;
-        var label = UiFactory.CreateLabel(heading.Owner, "tutorialText", TutorialTexts[0], Vector2.Zero, new Vector2(720f, 80f), fontSize: 28);
+        var label = UiFactory.CreateLabel(heading.Owner, "tutorialText", TutorialTexts[0], Vector2.Zero, new Vector2(660f, 80f), fontSize: 28);
         label.Alignment = TextAlignment.MiddleCenter;
+        label.Color = MenuUi.Text;
         t.tutorialTextField = label;
 
-        // Named as the HUD's fly button, so the fly key presses it while the tutorial shows it over that one.
-        var fly = UiFactory.CreateButton(canvas, "FlyButton", new Vector2(520f, -170f), new Vector2(150f, 150f), Color.FromHex(0x2F6FD0), "FLY", active: false);
+        // Named as the HUD's fly button and laid over it, so the fly key presses it while the tutorial shows it.
+        var fly = HudUi.Pin(UiFactory.CreateButton(canvas, "FlyButton", Vector2.Zero, new Vector2(100f, 100f), Color.FromHex(0x2F6FD0), "FLY", active: false), BottomRight, new Vector2(-36f, 200f));
         fly.OnClick.AddListener(t.FlyButtonClicked);
         HudUi.KeyPromptOn(fly.Owner);
         t.FlyButton = fly.Owner;
-        t.pointerToFly = Hint(canvas, "pointerToFly", "> FLY", new Vector2(360f, -170f), new Vector2(200f, 70f));
+        t.pointerToFly = Hint(canvas, "pointerToFly", ">", BottomRight, new Vector2(-136f, 226f), new Vector2(40f, 48f));
         t.touchDetails =
         [
-            Hint(canvas, "touchHint", "Drag here to look", new Vector2(330f, 40f), new Vector2(360f, 200f)),
-            Hint(canvas, "touchHint2", "<  >", new Vector2(330f, -80f), new Vector2(220f, 60f)),
+            Hint(canvas, "touchHint", "Drag here to look", Centre, new Vector2(170f, 70f), new Vector2(340f, 160f)),
+            Hint(canvas, "touchHint2", "<  >", Centre, new Vector2(150f, -70f), new Vector2(180f, 50f)),
         ];
-        t.mapData = Hint(canvas, "mapData", "MAP: roof-top marker ahead", new Vector2(-470f, 250f), new Vector2(300f, 60f));
-        t.joyStickButton = Hint(canvas, "joystickHint", "Joystick", new Vector2(-470f, -200f), new Vector2(200f, 200f));
+        t.mapData = Hint(canvas, "mapData", "MAP: roof-top marker ahead", Vector2.One, new Vector2(-60f, -206f), new Vector2(260f, 50f));
+        t.joyStickButton = Hint(canvas, "joystickHint", "Joystick", Vector2.Zero, new Vector2(36f, 36f), new Vector2(220f, 220f));
         t.blackImage = StageKit.BlackScreen(b, host);
 
         var walk = WalkPoint(c, host, "playerPoint", d.Spot("walkPoint"), t, complete: false);
@@ -62,12 +65,18 @@ internal static partial class MissionStaging
         t.myPlayer = b.Create("TutorialPlayerStandIn", host).Transform;
     }
 
-    private static SceneObject Hint(SceneObject canvas, string name, string text, Vector2 at, Vector2 size)
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+
+    private static SceneObject Hint(SceneObject canvas, string name, string text, Vector2 anchor, Vector2 at, Vector2 size)
     {
-        var image = UiFactory.CreateImage(canvas, name, at, size, new Color(1f, 0.85f, 0.25f, 0.25f), active: false);
+        var image = HudUi.Pin(UiFactory.CreateImage(canvas, name, Vector2.Zero, size, new Color(1f, 0.85f, 0.25f, 0.25f), active: false), anchor, at);
         image.RaycastTarget = false;
-        var label = UiFactory.CreateLabel(image.Owner, "text", text, Vector2.Zero, size, fontSize: 24);
+        var label = UiFactory.CreateLabel(image.Owner, "text", text, Vector2.Zero, size, fontSize: size.Y < 60f ? 20 : 24);
         label.Alignment = TextAlignment.MiddleCenter;
+        label.Color = MenuUi.Text;
+        label.Bold = true;
+        label.OutlineWidth = 1.5f;
         return image.Owner;
     }
 
