@@ -76,6 +76,23 @@ public sealed class MenuNavigatorTests
         Assert.Equal(["bottom:press", "bottom:release", "bottom:click"], _w.Journal);
     }
 
+    [Theory]
+    [InlineData(1, new[] { "ok:press", "ok:release", "ok:click" })] // nothing to choose: Enter presses at once
+    [InlineData(2, new string[0])]                                 // a choice: the first Enter only shows the focus
+    public void The_first_enter_presses_a_dialog_s_only_button_but_only_shows_the_focus_among_several(int buttons, string[] expected)
+    {
+        var (canvas, _, _, _, _) = Menu();
+        var dialog = UiFactory.CreateImage(canvas.Owner, "dialog", Vector2.Zero, Vector2.Zero, Color.Black);
+        dialog.Rect!.Stretch();
+        _w.Button(dialog.Owner, "ok", 0, -100);
+        if (buttons > 1) _w.Button(dialog.Owner, "later", 300, -100);
+        _w.Frame();
+
+        Tap(Key.Enter);
+        Assert.Equal(expected, _w.Journal);
+        Assert.Equal("ok", FocusedName);
+    }
+
     [Fact]
     public void Escape_presses_the_cancel_button_of_the_top_dialog_only()
     {

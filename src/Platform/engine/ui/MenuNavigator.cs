@@ -8,7 +8,8 @@ namespace IronPatrol.Platform;
 /// controls take part: a dialog's shade covers the screen behind it); Tab and Shift+Tab walk them in
 /// reading order; Enter, Space and the gamepad's A press the focused control through the same path
 /// as a tap; Escape and B press the group's cancel button (<see cref="Button.IsCancel"/>); Left and
-/// Right move a focused slider by a tenth of its range. The first navigation key only shows the focus.
+/// Right move a focused slider by a tenth of its range. The first navigation key only shows the focus
+/// (Enter presses at once where the top dialog has a single control).
 /// Pointer use hides the focus again.
 /// Keys are read raw with edges of its own, so it does not depend on the order of the services'
 /// frame starts; a press it makes is carried out by the UI at its next frame start.
@@ -143,7 +144,8 @@ public sealed class MenuNavigator : RuntimeService
 
     private void Submit(UiSystem ui)
     {
-        if (!Reveal()) return;
+        // A dialog with one control has nothing to choose between: Enter presses it at once.
+        if (!Reveal() && !(_candidates.Count == 1 && _focused == _candidates[0])) return;
         if (_focused is Slider) return;
         ui.PressObject(_focused!.Owner, NavigatorPointerId);
         ui.ReleaseBinding(NavigatorPointerId);
