@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using IronPatrol.Game.Scenes;
+using IronPatrol.Game.State;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Bench;
@@ -36,6 +37,32 @@ public sealed class TransformationBenchmark : IBenchmark
         runner.RunFrames(3);
         stage.Hud.isGamePaused = false;
         stage.Hud.objectiveDialogue?.SetActive(false);
+        Cycle(report, runner, "");
+        InALevel(report);
+    }
+
+    // The same changes in a level of mission 1, with its city, traffic, enemies and HUD running.
+    private static void InALevel(BenchReport report)
+    {
+        const int Level = 3;
+        var store = new MemorySettingsStore();
+        store.SetInt("missionClicked", 1);
+        var runner = new HeadlessRunner(new RuntimeOptions { Scenes = IronPatrol.Game.Scenes.GameScenes.CreateCatalogue(), Settings = store, Seed = 5 }, 1f / 60f);
+        runner.Runtime.AddService(new AudioSystem(new NullAudioBackend(record: false)));
+        GameConstants.PlayLevel = true;
+        GameConstants.currentLevel = Level;
+        runner.Runtime.LoadScene("GamePlay");
+        var ui = UiSystem.Of(runner.Runtime);
+        if (!runner.RunUntil(() => runner.Runtime.Find("ObjectiveOkButton") is { } ok && ui.CanPress(ok), 60 * 20))
+            throw new InvalidOperationException($"level {Level}: the objective's OK never came");
+        ui.ClickNamed("ObjectiveOkButton");
+        runner.RunFrames(60);
+        Cycle(report, runner, $"in level {Level} of mission 1: ");
+        GameStatics.ResetForTests();
+    }
+
+    private static void Cycle(BenchReport report, HeadlessRunner runner, string where)
+    {
         // Warm up: one round of every change, so code is compiled and pools are filled.
         for (int round = 0; round < 2; round++)
         {
@@ -44,7 +71,7 @@ public sealed class TransformationBenchmark : IBenchmark
                 var ui = UiSystem.Of(runner.Runtime);
                 // A button that is not on screen would leave the form as it is and time nothing.
                 if (runner.Runtime.Find(button) is not { } pressed || !ui.CanPress(pressed))
-                    throw new InvalidOperationException($"{name}: '{button}' cannot be pressed");
+                    throw new InvalidOperationException($"{where}{name}: '{button}' cannot be pressed");
                 int frames = (int)(seconds * 60f);
                 var times = new double[frames];
                 long bytes = 0, peak = 0, atPress = 0;
@@ -70,14 +97,14 @@ public sealed class TransformationBenchmark : IBenchmark
                     if (d > 0 && Environment.GetEnvironmentVariable("BENCH_DETAIL") == "1") hot.Add($"{i}:{d}");
                 }
                 if (round == 0) continue;
-                if (hot.Count > 0) report.Note($"{name}: frames that allocate {string.Join(" ", hot)}");
+                if (hot.Count > 0) report.Note($"{where}{name}: frames that allocate {string.Join(" ", hot)}");
                 Array.Sort(times);
-                report.Figure($"{name}: median simulation frame", times[frames / 2], "ms", limit: 1);
-                report.Figure($"{name}: allocated per steady frame", (bytes - peak) / (double)(frames - 2), "B", limit: 0);
+                report.Figure($"{where}{name}: median simulation frame", times[frames / 2], "ms", limit: 1);
+                report.Figure($"{where}{name}: allocated per steady frame", (bytes - peak) / (double)(frames - 2), "B", limit: 0);
                 // The second time round the change itself makes nothing, not even in the frame the form comes on.
-                report.Figure($"{name}: allocated in its busiest frame after the press", peak, "B", limit: 0);
+                report.Figure($"{where}{name}: allocated in its busiest frame after the press", peak, "B", limit: 0);
                 // The press starts the change's sequence and its sound: their handles are the only things made.
-                report.Figure($"{name}: allocated at the press", atPress, "B");
+                report.Figure($"{where}{name}: allocated at the press", atPress, "B");
             }
         }
     }

@@ -16,15 +16,19 @@ public class PlayerDead : FlightDeathHandler
 
     private FlightDamage? _damage;
 
+    // Made once: the jet comes and goes with every change of form, and a method group would make a new delegate each time.
+    private Action<float, float, SceneObject?>? _onHit;
+
     protected override void OnActivated()
     {
         _damage = GetComponent<FlightDamage>();
-        if (_damage != null) _damage.Damaged += OnHit;
+        _onHit ??= OnHit;
+        if (_damage != null) _damage.Damaged += _onHit;
     }
 
     protected override void OnDeactivated()
     {
-        if (_damage != null) _damage.Damaged -= OnHit;
+        if (_damage != null) _damage.Damaged -= _onHit;
         _damage = null;
     }
 
