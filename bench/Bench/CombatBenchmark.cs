@@ -64,13 +64,14 @@ public sealed class CombatBenchmark : IBenchmark
 
     private static int Shots(List<EnemyBrain> enemies) => enemies.Sum(e => e.GetComponent<EnemyAttack>()!.ShotsFired);
 
-    private static void WarmUp(Action work)
+    internal static void WarmUp(Action work)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < 2.0) work();
     }
 
-    private static void BuildCity(Runtime rt)
+    /// <summary>The blocks of solid buildings on their ground (tagged as scenery when a tag is given).</summary>
+    internal static void BuildCity(Runtime rt, string? sceneryTag = null)
     {
         float extent = Blocks * Pitch + Road;
         var ground = rt.CreateObject("ground");
@@ -88,6 +89,7 @@ public sealed class CombatBenchmark : IBenchmark
                     {
                         float h = rnd.Range(8f, 40f);
                         var b = rt.CreateObject($"building {bx},{bz},{px},{pz}");
+                        if (sceneryTag != null) b.Tag = sceneryTag;
                         b.Transform.Position = origin + new Vector3((px + 0.5f) * BlockSize * 0.5f, h * 0.5f, (pz + 0.5f) * BlockSize * 0.5f);
                         b.AddComponent<BoxCollider>().Size = new Vector3(rnd.Range(12f, 15f), h, rnd.Range(12f, 15f));
                     }
@@ -96,7 +98,7 @@ public sealed class CombatBenchmark : IBenchmark
         }
     }
 
-    private static ThirdPersonController BuildRobot(Runtime rt)
+    internal static ThirdPersonController BuildRobot(Runtime rt)
     {
         var robot = rt.CreateObject("robot");
         robot.Tag = "Player";
@@ -120,7 +122,7 @@ public sealed class CombatBenchmark : IBenchmark
     // The crossing at the north-west corner of block (bx, bz), in the middle of the roads.
     private static Vector3 RoadCorner(int bx, int bz) => new(bx * Pitch + Road * 0.5f, 0f, bz * Pitch + Road * 0.5f);
 
-    private static List<EnemyBrain> BuildEnemies(Runtime rt, ThirdPersonController robot)
+    internal static List<EnemyBrain> BuildEnemies(Runtime rt, ThirdPersonController robot)
     {
         var rnd = new GameRandom(5);
         var list = new List<EnemyBrain>();
@@ -181,7 +183,7 @@ public sealed class CombatBenchmark : IBenchmark
         return list;
     }
 
-    private static void BuildCars(Runtime rt)
+    internal static void BuildCars(Runtime rt)
     {
         var rnd = new GameRandom(9);
         for (int i = 0; i < 30; i++)
@@ -201,7 +203,7 @@ public sealed class CombatBenchmark : IBenchmark
         }
     }
 
-    private static void BuildMinimap(Runtime rt, ThirdPersonController robot, List<EnemyBrain> enemies)
+    internal static void BuildMinimap(Runtime rt, ThirdPersonController robot, List<EnemyBrain> enemies)
     {
         var canvas = UiFactory.CreateCanvas(rt, "hud");
         var rect = UiFactory.CreateRect(canvas.Owner, "minimap", new Vector2(300f, 200f), new Vector2(220f, 220f));

@@ -123,6 +123,7 @@ public class HomingMissile_Launcher : Component
         if (other != null && other.CompareTagOrRoot("Enemy"))
         {
             var enemy = other.Owner.GetComponentInParent<EnemyDamage>()?.Owner ?? other.Owner;
+            HitFlash.Flash(enemy);
             RocketFired?.Invoke(enemy, this);
         }
         if (explosion != null)

@@ -193,6 +193,7 @@ public class MiniGun_FireScript_Handler : Component
             Impact(hit.Point, rotation);
         }
         if (enemy == null || shots == 0) return;
+        if (!enemy.IsDead) HitFlash.Flash(enemy.Owner);
         healthOfEnemy = enemy.HitPoints;
         if (healthOfEnemy > 0f) newTarget = enemy.Transform.ChildCount > 0 ? enemy.Transform.GetChild(0) : enemy.Transform;
     }

@@ -103,7 +103,7 @@ public sealed class MiniGunTests : GameStaticsTest
     }
 
     [Fact]
-    public void Firing_spins_the_barrels_shows_the_flash_and_tracer_and_a_release_winds_all_down()
+    public void Firing_spins_the_barrels_shows_the_flash_and_tracer_blinks_the_enemy_and_a_release_winds_all_down()
     {
         var world = new CombatWorld();
         world.Enemy(new Vector3(0f, 0f, 12f));
@@ -122,12 +122,39 @@ public sealed class MiniGunTests : GameStaticsTest
         }
         Assert.True(flashed && beamed, "no muzzle flash or tracer while firing");
 
+        // The enemy under fire blinks white.
+        var flash = world.Runtime.Find("target")!.GetComponent<IronPatrol.Game.Weapons.HitFlash>();
+        Assert.NotNull(flash);
+        int lit = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            world.Runner.Frame();
+            if (flash.Lit) lit++;
+        }
+        Assert.InRange(lit, 15, 45);
+
         world.Fire(false);
         world.Seconds(2.0);
+        Assert.False(flash.Lit);
         Assert.False(gun.firing);
         Assert.Equal(0f, gun.Spin);
         Assert.False(gun.muzzleFlash!.ActiveSelf);
         Assert.False(gun.tracerBeam!.Owner.ActiveSelf);
         Assert.False(gun.bulletTracer!.GetComponent<IronPatrol.Platform.ParticleEffect>()!.Emitting);
+    }
+
+    [Fact]
+    public void Long_fire_makes_no_new_effects_once_the_first_second_has_filled_the_pool()
+    {
+        var world = new CombatWorld();
+        world.Enemy(new Vector3(0f, 0f, 12f));
+        world.Fire(true);
+        world.Seconds(2.0);
+        var pool = IronPatrol.Game.Weapons.EffectPool.Of(world.Runtime);
+        int made = pool.Made;
+        int shells = world.GunL.ShellsEjected;
+        world.Seconds(5.0);
+        Assert.True(world.GunL.ShellsEjected - shells >= 49);
+        Assert.Equal(made, pool.Made);
     }
 }
