@@ -151,6 +151,14 @@ internal sealed class Eyes(Runtime runtime)
 
     public Camera? Camera => RenderWorld.Of(runtime).MainCamera;
 
+    /// <summary>How far right of the form's middle its right-hand gun sits (0 when it shows none).</summary>
+    public float GunSide(SceneObject form)
+    {
+        var gun = form.Transform.Find("MiniGunR");
+        if (gun == null || !gun.Owner.ActiveInHierarchy) return 0f;
+        return Vector3.Dot(gun.Position - form.Transform.Position, form.Transform.Right);
+    }
+
     /// <summary>Enemies standing: active objects tagged "Enemy" with something drawn.</summary>
     public List<SceneObject> Enemies()
     {

@@ -6,22 +6,25 @@ namespace IronPatrol.PlayBot;
 
 /// <summary>
 /// The fight: while the criminals counter still wants kills, the nearest enemy standing within
-/// range is turned to with the turn stick, which swings the standing robot round with its camera;
-/// the aim is the robot's own facing (its guns point where it looks, not where the camera looks),
-/// the fire key is held while the aim is on it and a rocket goes now and then. When the kills stop coming the bot
-/// closes in, as a player would who sees the shots miss.
+/// range (and then the same one while it stands) is turned to with the turn stick, which swings the
+/// standing robot round with its camera; the aim is the robot's own facing (its guns point where it
+/// looks, not where the camera looks), offset so that the right-hand gun's line meets the target.
+/// The fire key is held from the last of the turn on and a rocket goes now and then once on target.
+/// When the kills stop coming the bot closes in, as a player would who sees the shots miss.
 /// </summary>
 internal sealed partial class LevelBot
 {
     private const float LongRange = 28f;
     private const float CloseRange = 7f;
     private const float AimTolerance = 9f;
+    private const float FireWhileTurning = 40f;
 
     private bool _firing;
     private double _nextRocket;
     private double _lastKillAt;
     private int _lastKills = -1;
     private float _range = LongRange;
+    private SceneObject? _target;
     private float _lastHealth = 1f;
     private double _lastHitAt = double.MinValue;
 
@@ -45,7 +48,7 @@ internal sealed partial class LevelBot
             _range = MathF.Max(CloseRange, _range * 0.6f);
             _lastKillAt = _session.Seconds;
         }
-        var enemy = NearestEnemy(at, _range);
+        var enemy = Target(at);
         if (enemy == null)
         {
             HoldFire(false);
@@ -53,16 +56,31 @@ internal sealed partial class LevelBot
         }
         var to = enemy.Transform.Position - at;
         _pilot.Stop();
-        float angle = _pilot.Look(to, body);
+        float angle = _pilot.Look(GunLine(to, body), body);
         bool onTarget = MathF.Abs(angle) < AimTolerance;
-        HoldFire(onTarget);
+        // The guns take a moment to come out and spin up: held through the last of the turn, not only once on target.
+        HoldFire(MathF.Abs(angle) < FireWhileTurning);
         if (onTarget && _session.Seconds >= _nextRocket)
         {
             _session.Devices.TapKey(Key.R);
             _nextRocket = _session.Seconds + 1.5 + _random.NextDouble() * 2;
         }
-        Say($"fighting {enemy.Name} ({StreetNavigator.Flat(to):0} m, aim off by {angle:0}°)");
+        Say($"fighting {enemy.Name} ({StreetNavigator.Flat(to):0} m, aim off by {angle:0}°, health {_eyes.Health:0.00})");
         return true;
+    }
+
+    /// <summary>
+    /// The way to face so that the right-hand gun's line runs through the target: the guns sit on the
+    /// shoulders and fire straight ahead, so at close range a target dead ahead passes between them.
+    /// </summary>
+    private Vector3 GunLine(Vector3 to, Transform body)
+    {
+        float side = _eyes.GunSide(body.Owner);
+        float d = StreetNavigator.Flat(to);
+        if (side <= 0f || d <= side * 1.5f) return to;
+        float turn = MathF.Asin(side / d);
+        // Turned left by that much, the gun's line (side metres to the right) meets the target.
+        return Vector3.Transform(to, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
     }
 
     /// <summary>The health bar went down in the last two seconds.</summary>
@@ -80,6 +98,23 @@ internal sealed partial class LevelBot
         var enemy = _eyes.Criminals is { } c && c.Kills < c.Target ? NearestEnemy(at, LongRange * 0.7f) : null;
         bool inLine = enemy != null && MathF.Abs(Pilot.SignedAngle(Pilot.Flat(body.Forward), Pilot.Flat(enemy.Transform.Position - at))) < AimTolerance;
         HoldFire(inLine);
+    }
+
+    /// <summary>
+    /// The enemy fought: the one already fought while it stands within reach (swinging between two
+    /// at the same distance hits neither), else the nearest within range.
+    /// </summary>
+    private SceneObject? Target(Vector3 at)
+    {
+        var nearest = NearestEnemy(at, _range);
+        if (_target is { } t && t.ActiveInHierarchy && t.IsAlive && t.GetComponent<DeadBody>() == null && _eyes.Enemies().Contains(t))
+        {
+            float d = StreetNavigator.Flat(t.Transform.Position - at);
+            bool muchNearer = nearest != null && StreetNavigator.Flat(nearest.Transform.Position - at) < d * 0.5f;
+            if (d < _range * 1.3f && !muchNearer) return t;
+        }
+        _target = nearest;
+        return nearest;
     }
 
     /// <summary>The nearest enemy still standing (not fallen over) within a distance.</summary>

@@ -230,7 +230,7 @@ internal sealed partial class LevelBot
             return;
         }
         var next = _nav.Next(at);
-        Say($"walking to {goal:0} via {next:0}");
+        Say($"walking to {goal:0} via {next:0} (at {at:0})");
         _pilot.Walk(next - at, camera);
     }
 

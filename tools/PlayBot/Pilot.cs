@@ -49,9 +49,10 @@ internal sealed class Pilot(ScriptedDevices devices)
             return 0f;
         }
         float angle = SignedAngle(forward, d);
-        // Past the dead zone at once, gentle near the aim so it does not swing through.
+        // Gentle near the aim so it does not swing through, but never below half: a lighter push
+        // (a quarter of the turn rate past the dead zone) left the standing robot short of a moving target.
         float push = MathF.Abs(angle) < 2f ? 0f : Math.Clamp(angle / 30f, -1f, 1f);
-        if (push != 0f && MathF.Abs(push) < 0.3f) push = MathF.CopySign(0.3f, push);
+        if (push != 0f && MathF.Abs(push) < 0.5f) push = MathF.CopySign(0.5f, push);
         devices.SetStick(GamepadAxis.RightX, push);
         return angle;
     }

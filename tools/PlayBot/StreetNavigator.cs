@@ -6,11 +6,17 @@ namespace IronPatrol.PlayBot;
 /// <summary>
 /// The way to a goal on foot or on wheels: straight where the city lets one walk in a line, else
 /// along the street graph (A* over the crossings), pulled tight by skipping every point that can
-/// be reached straight from where the player stands.
+/// be reached straight from where the player stands. A line counts as open only when the whole
+/// body fits along it (its middle and both shoulders), so corners are not clipped; a point that
+/// can no longer be reached straight (the walk drifted round a corner) makes it plan again.
 /// </summary>
 internal sealed class StreetNavigator(CityLayout city)
 {
     private const float Reached = 2.5f;
+
+    /// <summary>Half the width the body needs, with some room: the robot's capsule and the stick's drift.</summary>
+    private const float Shoulder = 0.9f;
+
     private readonly List<Vector3> _path = new();
     private Vector3 _goal = new(float.NaN);
 
@@ -29,13 +35,28 @@ internal sealed class StreetNavigator(CityLayout city)
     {
         _goal = goal;
         _path.Clear();
-        if (City.IsWalkableLine(Ground(from), Ground(goal)))
+        if (IsOpen(from, goal))
         {
             _path.Add(goal);
             return;
         }
-        var way = City.Streets.FindPath(from, goal);
-        for (int i = 1; i < way.Count; i++) _path.Add(way[i]);
+        // From and to the nearest crossings one can walk to straight (the nearest may stand behind a building).
+        int a = OpenNode(from), b = OpenNode(goal);
+        var streets = City.Streets;
+        var nodes = streets.FindNodePath(a, b);
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var here = streets.Nodes[nodes[i]].Position;
+            _path.Add(here);
+            // A street whose middle is barred (the highway's barrier between its junctions) is walked along its lane.
+            if (i + 1 < nodes.Count && !City.IsWalkableLine(Ground(here), Ground(streets.Nodes[nodes[i + 1]].Position))
+                && streets.FindLane(nodes[i], nodes[i + 1]) is { } lane)
+            {
+                _path.Add(lane.Start);
+                _path.Add(lane.End);
+            }
+        }
+        _path.Add(goal);
     }
 
     /// <summary>The point to head for now; the goal itself once every point before it is passed or cut short.</summary>
@@ -43,16 +64,50 @@ internal sealed class StreetNavigator(CityLayout city)
     {
         if (_path.Count == 0) return _goal;
         while (_path.Count > 1 && Flat(_path[0] - at) < Reached) _path.RemoveAt(0);
-        // Cut the corner: head for the furthest of the next few points in a straight walkable line.
+        // Cut the corner: head for the furthest of the next few points in a straight open line.
         for (int i = Math.Min(_path.Count - 1, 3); i > 0; i--)
         {
-            if (City.IsWalkableLine(Ground(at), Ground(_path[i])))
+            if (IsOpen(at, _path[i]))
             {
                 _path.RemoveRange(0, i);
-                break;
+                return _path[0];
             }
         }
+        if (_path.Count > 1 && Flat(_path[0] - at) > Reached && !City.IsWalkableLine(Ground(at), Ground(_path[0])))
+        {
+            // Off the line (pushed, or drifted round a corner): the crossing ahead is behind something now.
+            // (The goal itself is headed for in any case: nothing nearer leads to it.)
+            Replan(at, _goal);
+        }
         return _path[0];
+    }
+
+    /// <summary>Whether the body walks straight from one point to the other: the middle line and a shoulder's width either side.</summary>
+    public bool IsOpen(Vector3 from, Vector3 to)
+    {
+        var a = Ground(from);
+        var b = Ground(to);
+        if (!City.IsWalkableLine(a, b)) return false;
+        var along = b - a;
+        along.Y = 0f;
+        float length = along.Length();
+        if (length < 2f * Shoulder) return true;
+        along /= length;
+        var side = new Vector3(along.Z, 0f, -along.X) * Shoulder;
+        // The shoulder lines start a step ahead: one standing against a wall still walks away from it.
+        var start = a + along * (2f * Shoulder);
+        return City.IsWalkableLine(Ground(start + side), Ground(b + side)) && City.IsWalkableLine(Ground(start - side), Ground(b - side));
+    }
+
+    private int OpenNode(Vector3 p)
+    {
+        var nodes = City.Streets.Nodes;
+        int nearest = City.Streets.NearestNode(p);
+        foreach (var n in nodes.OrderBy(n => Flat(n.Position - p)).Take(4))
+        {
+            if (City.IsWalkableLine(Ground(p), Ground(n.Position))) return n.Index;
+        }
+        return nearest;
     }
 
     public static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
