@@ -9,7 +9,8 @@ namespace IronPatrol.Bench;
 /// <summary>
 /// Loading "GamePlay": the first load in a fresh process (each one a process of its own, started
 /// straight into the busiest level of mission 2, so the sounds, the cities and the level files are
-/// made on the spot as well), and a reload (everything shared is cached).
+/// made on the spot as well), and a reload (everything shared is cached) into the main menu and
+/// into the level selection.
 /// </summary>
 public sealed class GamePlayBenchmark : IBenchmark
 {
@@ -37,6 +38,15 @@ public sealed class GamePlayBenchmark : IBenchmark
             runner.Frame();
         });
         report.Figure("reload of GamePlay, median", reload, "ms", limit: 20);
+
+        // The screen change after a level's Next: into the level selection with its cards and locks.
+        double selection = BenchReport.MedianMs(21, () =>
+        {
+            GameConstants.TakeToSs = true;
+            runner.Runtime.LoadScene(SceneNames.GamePlay);
+            runner.Frame();
+        });
+        report.Figure("reload of GamePlay into the level selection, median", selection, "ms", limit: 20);
     }
 
     /// <summary>The probe's side: nothing is made before the load is asked for.</summary>

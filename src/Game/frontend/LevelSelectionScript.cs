@@ -89,7 +89,12 @@ public sealed class LevelSelectionScript : Component
             return;
         }
 
-        if (LevelsUnlocked2() < levelNumber && levelNumber <= GameConstants.TotalLevels) return;
+        if (LevelsUnlocked2() < levelNumber && levelNumber <= GameConstants.TotalLevels)
+        {
+            // The card may show no lock (the icons follow CLevel), but mission 2 is played in order.
+            Runtime.Log.Info($"Mission 2 level {levelNumber} is not open yet (LevelsUnlocked2 = {LevelsUnlocked2()}); the card does nothing.");
+            return;
+        }
         GameConstants.isWatchVideoLevel = false;
         GameConstants.currentLevel = levelNumber;
         robotSelection.SetActive(true);

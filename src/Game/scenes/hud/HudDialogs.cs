@@ -49,7 +49,9 @@ internal static class HudDialogs
         var coins = MenuUi.Panel(panel, "CoinField", new Vector2(0f, 40f), new Vector2(420f, 120f), active: false).Owner;
         MenuUi.Caption(coins, "Reward", "+" + GpUiManager.LevelReward + " COINS", new Vector2(0f, 22f), new Vector2(400f, 52f), 40, MenuUi.Highlight, bold: true);
         hud.coinField = coins;
-        hud.coinText = MenuUi.Caption(coins, "CoinText", "0", new Vector2(0f, -30f), new Vector2(400f, 40f), 26);
+        MenuUi.Caption(coins, "TotalCaption", "TOTAL", new Vector2(-70f, -30f), new Vector2(130f, 40f), 24).Alignment = TextAlignment.MiddleRight;
+        hud.coinText = MenuUi.Caption(coins, "CoinText", "0", new Vector2(70f, -30f), new Vector2(130f, 40f), 26, bold: true);
+        hud.coinText.Alignment = TextAlignment.MiddleLeft;
 
         var end = dialog.AddComponent<LevelEndHandler>();
         HudUi.DialogButton(panel, "NextButton", "NEXT", new Vector2(220f, -150f), end.NextClicked, Good);
