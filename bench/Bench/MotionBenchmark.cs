@@ -37,6 +37,8 @@ public sealed class MotionBenchmark : IBenchmark
         jet.SetSpeedImmediately(60f);
         // The demo's status line re-prints its text as the speed changes; it is the demo's, not the kits'.
         rt.FindObjectOfType<KitsDemoHud>()!.Enabled = false;
+        // So does the arena's score line when the robot is hit or an enemy falls.
+        rt.FindObjectOfType<KitsDemoArena>()!.status = null;
         var walker = robot.Owner.AddComponent<MotionBenchPilot>();
         walker.robot = robot;
         walker.car = car;

@@ -83,11 +83,19 @@ internal sealed class KitsDemoArena : Component
         }
         if (status != null)
         {
-            string state = Health <= 0f ? "DOWN" : $"health {Health:0}";
+            // The line is made again only when something on it changed.
+            bool firing = gun != null && gun.Firing;
+            int health = Health <= 0f ? -1 : (int)MathF.Round(Health, MidpointRounding.AwayFromZero);
+            var shown = (health, Kills, Wave, alive, firing);
+            if (shown == _shown) return;
+            _shown = shown;
+            string state = health < 0 ? "DOWN" : string.Create(CultureInfo.InvariantCulture, $"health {health}");
             status.Text = string.Create(CultureInfo.InvariantCulture,
-                $"{state} · kills {Kills} · wave {Wave} · enemies {alive}\nG / Ctrl / RT fire{(gun != null && gun.Firing ? " (firing)" : "")}");
+                $"{state} · kills {Kills} · wave {Wave} · enemies {alive}\nG / Ctrl / RT fire{(firing ? " (firing)" : "")}");
         }
     }
+
+    private (int Health, int Kills, int Wave, int Alive, bool Firing) _shown = (int.MinValue, -1, -1, -1, false);
 
     private void OnPlayerHit(float damage)
     {
