@@ -76,6 +76,8 @@ public sealed class LevelDataTests
         { "landing zone outside the jet levels", 2, "$.levels[2].landingZones=[{\"at\":\"Park\",\"size\":[10,10,10]}]", "mission1.json: level 2: landingZones: landing zones work only" },
         { "wrong type", 7, "$.levels[7].type=\"stealth\"", "mission1.json: level 7: type: 'stealth' is not one of shooting, rescue, dual, free" },
         { "number given as text", 8, "$.levels[8].health=\"lots\"", "mission1.json: level 8: health: \"lots\" is not a number" },
+        { "camera behind a lamp post", 8, "$.levels[8].content[0].spots.camera={\"place\":\"Crossing2_3\",\"offset\":[40,9,-3],\"look\":{\"place\":\"PoliceStation\"}}",
+            "mission1.json: level 8: content[0].spots.camera: the view from (-120, 9, -83) is blocked by a lamp" },
     };
 
     [Theory]

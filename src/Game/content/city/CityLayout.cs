@@ -120,6 +120,23 @@ public sealed class CityLayout
         return null;
     }
 
+    /// <summary>A solid that comes within <paramref name="clearance"/> of the point, if any (the cells round it are searched too).</summary>
+    public CitySolid? SolidWithin(Vector3 p, float clearance)
+    {
+        if (clearance <= 0f) return SolidAround(p);
+        for (float dx = -clearance; dx <= clearance; dx += clearance)
+        {
+            for (float dz = -clearance; dz <= clearance; dz += clearance)
+            {
+                foreach (int i in SolidsNear(p.X + dx, p.Z + dz))
+                {
+                    if (SolidList[i].Contains(p, -clearance)) return SolidList[i];
+                }
+            }
+        }
+        return null;
+    }
+
     /// <summary>Indices of the solids whose footprint may cover the point (one flight cell's list).</summary>
     private List<int> SolidsNear(float x, float z)
     {

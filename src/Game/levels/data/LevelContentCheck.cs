@@ -8,12 +8,16 @@ namespace IronPatrol.Game.Levels.Data;
 /// flyable ground inside the city and not inside anything solid; the final spot can be reached
 /// from the pick-up spot (along the streets, or by flight when either is on a roof); criminal
 /// counts match the enemies the level holds; robot battles have the spawn points their waves need;
-/// landing zones only where the jet uses them.
+/// landing zones only where the jet uses them; a cut-scene camera's view is not blocked close in front.
 /// </summary>
 public static class LevelContentCheck
 {
     /// <summary>Mission 2 levels that start in the jet, with landing zones and no people in the streets.</summary>
     public static readonly int[] JetLevels = [1, 4, 6, 9];
+
+    // How much of a cut-scene camera's line of sight, from the camera on, stays clear of solids, and by how far.
+    private const float ViewKeptClear = 0.6f;
+    private const float ViewClearance = 1.5f;
 
     public static List<LevelDataError> Check(CampaignData campaign, CityLayout city)
     {
@@ -55,6 +59,7 @@ public static class LevelContentCheck
                 string field = $"content[{c}].spots.{name}";
                 if (kind.Standing.Contains(name)) Standing(field, spot);
                 else Air(field, spot);
+                if (spot.LookAt is Vector3 look) ClearView(field, spot.Position, look);
             }
             foreach (var (name, list) in content.Lists)
             {
@@ -118,6 +123,20 @@ public static class LevelContentCheck
             if (!city.IsInside(p.X, p.Z)) Fail(field, $"{spot} is outside {city.Name}");
             else if (city.SolidAround(p) is { } solid) Fail(field, $"{spot} is inside a {solid.Name}");
             else if (p.Y < city.SupportUnder(p).Height - 0.01f) Fail(field, $"{spot} is under the ground");
+        }
+
+        // A cut-scene camera shows its scene when the level starts: nothing may stand close in front of it.
+        void ClearView(string field, Vector3 from, Vector3 to)
+        {
+            float length = Vector3.Distance(from, to);
+            if (length <= 0f) return;
+            var dir = (to - from) / length;
+            for (float t = 0.5f; t < length * ViewKeptClear; t += 0.5f)
+            {
+                if (city.SolidWithin(from + dir * t, ViewClearance) is not { } solid) continue;
+                Fail(field, $"the view from {new Spot(from)} is blocked by a {solid.Name} {t:0.#} m in front of the camera");
+                return;
+            }
         }
 
         void CheckContent(ContentData content, string field)
