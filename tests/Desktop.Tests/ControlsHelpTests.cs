@@ -21,7 +21,7 @@ public sealed class ControlsHelpTests
         runner.Frame();
 
         help.Toggle();
-        Assert.Contains("Fire (hold): J, Left Ctrl  |  Right trigger", help.Lines);
+        Assert.Contains("Fire (hold): J, Left Ctrl, Right mouse button  |  Right trigger", help.Lines);
         Assert.Contains(help.Lines, l => l.StartsWith("Move forward / back: ", StringComparison.Ordinal));
         Assert.DoesNotContain(help.Lines, l => l.StartsWith("Rocket", StringComparison.Ordinal)); // no rocket button on show
         Assert.DoesNotContain(help.Lines, l => l.StartsWith("Back or close", StringComparison.Ordinal));

@@ -113,9 +113,9 @@ public sealed class DesktopInput : IDesktopService
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         var scale = new Vector2(screenW > 0 ? (float)renderW / screenW : 1f, screenH > 0 ? (float)renderH / screenH : 1f);
         var position = Raylib.GetMousePosition() * scale;
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool pressed = Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
+        bool held = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(Raylib_cs.MouseButton.Left);
         // A press and release that both came between two polls: raylib saw neither, the server saw both.
         if (!pressed && !held && !_mouseHeld && taps.Presses > 0 && taps.Releases > 0 && Raylib.IsCursorOnScreen())
         {
@@ -125,6 +125,9 @@ public sealed class DesktopInput : IDesktopService
         ui.FeedPointer(PointerState.Mouse(position, pressed, held || pressed, released || (_mouseHeld && !held)));
         input.SetPointer(position, held || pressed);
         _mouseHeld = held;
+        // The other two buttons only press what the controls table binds to them (fire, rockets).
+        input.SetMouseButton(Platform.MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right));
+        input.SetMouseButton(Platform.MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle));
     }
 
     private void LetGo()

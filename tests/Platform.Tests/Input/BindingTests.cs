@@ -63,6 +63,37 @@ public sealed class BindingTests
         Assert.Equal(SelectionState.Normal, fire.State);
     }
 
+    [Fact]
+    public void A_bound_mouse_button_holds_the_button_while_the_pointer_stays_free_to_look()
+    {
+        var canvas = _w.Canvas("hud");
+        var fire = _w.Button(canvas.Owner, "FireButton");
+        var router = new InputBindingRouter(new InputBindings
+        {
+            Buttons = [ButtonBinding.Of("FireButton", "Fire", [Key.J]).WithMouse(MouseButton.Right)],
+        });
+        void Frame(bool right)
+        {
+            Input.SetMouseButton(MouseButton.Right, right);
+            router.Update(Input, _w.Ui);
+            _w.Frame();
+        }
+
+        Frame(right: true);
+        Frame(right: true);
+        Assert.Equal(SelectionState.Pressed, fire.State);
+        Assert.False(Input.GetPointer());
+        Frame(right: false);
+        Assert.Equal(["FireButton:press", "FireButton:release", "FireButton:click"], _w.Journal);
+
+        // Losing the window lets the mouse button go as it does the keys.
+        Frame(right: true);
+        Input.ReleaseAll();
+        router.Update(Input, _w.Ui);
+        _w.Frame();
+        Assert.Equal(SelectionState.Normal, fire.State);
+    }
+
     [Theory]
     [InlineData("not interactable")]
     [InlineData("inactive")]

@@ -28,6 +28,9 @@ public sealed class ControlsFileTests : IDisposable
     [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"keys\": [\"Keypad9, KeypadMinus\"] } ] }", "two keys run together into one that does not exist")]
     [InlineData("{ \"axes\": [ { \"axis\": \"Horizontal\", \"negative\": \"A, D\", \"positive\": \"W\" } ] }", "two keys run together into a third")]
     [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"gamepad\": [\"FaceDown, Start\"] } ] }", "two pad buttons run together")]
+    [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"mouse\": [\"Left\"] } ] }", "the left mouse button, which is the pointer")]
+    [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"mouse\": [\"Side\"] } ] }", "a mouse button that does not exist")]
+    [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"mouse\": [] } ] }", "a button bound to an empty mouse list only")]
     [InlineData("null", "an empty document")]
     [InlineData("", "an empty file")]
     public void A_damaged_file_gives_the_defaults_one_log_line_and_is_left_for_the_player(string content, string why)
@@ -112,7 +115,8 @@ public sealed class ControlsFileTests : IDisposable
             {
               // the player moved fire to the left mouse side of the keyboard
               "axes": [ { "axis": "Horizontal", "gamepadAxis": "leftx", "invert": true, "deadZone": 0.1 } ],
-              "buttons": [ { "button": "FireButton", "keys": ["leftcontrol"], "gamepad": ["FaceDown"] } ],
+              "buttons": [ { "button": "FireButton", "keys": ["leftcontrol"], "gamepad": ["FaceDown"] },
+                           { "button": "RocketButton", "mouse": ["right"] } ],
             }
             """);
 
@@ -121,9 +125,12 @@ public sealed class ControlsFileTests : IDisposable
         Assert.Empty(_sink.Lines);
         var axis = Assert.Single(loaded.Axes);
         Assert.Equal((GamepadAxis.LeftX, true, 0.1f), (axis.GamepadAxis!.Value, axis.Invert, axis.DeadZone!.Value));
-        var fire = Assert.Single(loaded.Buttons);
+        Assert.Equal(2, loaded.Buttons.Count);
+        var fire = loaded.Buttons[0];
         Assert.Equal([Key.LeftControl], fire.Keys);
         Assert.Equal([GamepadButton.FaceDown], fire.Gamepad);
+        Assert.Null(fire.Mouse);
+        Assert.Equal([MouseButton.Right], loaded.Buttons[1].Mouse);
     }
 
     [Fact]
@@ -132,7 +139,8 @@ public sealed class ControlsFileTests : IDisposable
         var lines = InputBindings.CreateDefaults().Describe();
         Assert.Contains("Move left / right: A / D, left stick", lines);
         Assert.Contains("Turn: Left arrow / Right arrow, right stick", lines);
-        Assert.Contains("Fire (hold): J, Left Ctrl  |  Right trigger", lines);
+        Assert.Contains("Fire (hold): J, Left Ctrl, Right mouse button  |  Right trigger", lines);
+        Assert.Contains("Rocket: R, K, Middle mouse button  |  Left trigger, Right bumper", lines);
         Assert.Single(lines, l => l.StartsWith("Move forward / back:", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("Digit", StringComparison.Ordinal) || l.Contains("Face", StringComparison.Ordinal));
     }

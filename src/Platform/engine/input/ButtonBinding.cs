@@ -1,8 +1,8 @@
 namespace IronPatrol.Platform;
 
 /// <summary>
-/// Keys and gamepad buttons that press an on-screen button, named by its scene object. While one
-/// of them is held the button is held, as if a finger were on it.
+/// Keys, gamepad buttons and mouse buttons that press an on-screen button, named by its scene
+/// object. While one of them is held the button is held, as if a finger were on it.
 /// </summary>
 public sealed class ButtonBinding
 {
@@ -15,8 +15,17 @@ public sealed class ButtonBinding
 
     public List<GamepadButton> Gamepad { get; set; } = new();
 
+    /// <summary>Right or middle mouse button; left out of the file when there is none.</summary>
+    public List<MouseButton>? Mouse { get; set; }
+
     public static ButtonBinding Of(string button, string label, Key[] keys, params GamepadButton[] gamepad) =>
         new() { Button = button, Label = label, Keys = [.. keys], Gamepad = [.. gamepad] };
+
+    public ButtonBinding WithMouse(params MouseButton[] buttons)
+    {
+        Mouse = [.. buttons];
+        return this;
+    }
 
     internal bool IsHeldNow(InputSystem input)
     {
@@ -28,6 +37,11 @@ public sealed class ButtonBinding
         {
             if (input.IsGamepadButtonHeldNow(b)) return true;
         }
+        if (Mouse == null) return false;
+        foreach (var m in Mouse)
+        {
+            if (input.IsMouseButtonHeldNow(m)) return true;
+        }
         return false;
     }
 
@@ -35,8 +49,9 @@ public sealed class ButtonBinding
     {
         if (string.IsNullOrWhiteSpace(Button)) return "the button has no object name";
         if (Keys == null || Gamepad == null) return "keys and gamepad must be lists";
-        if (Keys.Count == 0 && Gamepad.Count == 0) return "binds no key and no gamepad button";
+        if (Keys.Count == 0 && Gamepad.Count == 0 && (Mouse == null || Mouse.Count == 0)) return "binds no key, gamepad button or mouse button";
         if (Keys.Contains(Key.None)) return "\"None\" is not a key";
+        if (Mouse != null && Mouse.Contains(MouseButton.Left)) return "the left mouse button is the pointer (taps and looking around); bind Right or Middle";
         return null;
     }
 }

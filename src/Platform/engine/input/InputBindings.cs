@@ -4,8 +4,8 @@ using System.Text.Json.Serialization;
 namespace IronPatrol.Platform;
 
 /// <summary>
-/// The controls table: which keys and sticks feed which axes, and which keys and gamepad buttons
-/// press which on-screen buttons. It lives in "controls.json" beside the settings store; a missing
+/// The controls table: which keys and sticks feed which axes, and which keys, gamepad buttons and
+/// mouse buttons press which on-screen buttons. It lives in "controls.json" beside the settings store; a missing
 /// file is written with the defaults, a damaged one (or anything that is not a regular file under
 /// 256 KB) is left alone for the player to fix, logged in one line, and the defaults are used. A
 /// list the file leaves out is the default one; an entry naming an axis nothing reads, or a button
@@ -28,7 +28,7 @@ public sealed class InputBindings
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         WriteIndented = true,
-        Converters = { new StrictEnumConverter<Key>(), new StrictEnumConverter<GamepadButton>(), new StrictEnumConverter<GamepadAxis>() },
+        Converters = { new StrictEnumConverter<Key>(), new StrictEnumConverter<GamepadButton>(), new StrictEnumConverter<GamepadAxis>(), new StrictEnumConverter<MouseButton>() },
     };
 
     public List<AxisBinding> Axes { get; set; } = new();
@@ -50,8 +50,8 @@ public sealed class InputBindings
         ],
         Buttons =
         [
-            ButtonBinding.Of("FireButton", "Fire (hold)", [Key.J, Key.LeftControl], GamepadButton.RightTrigger),
-            ButtonBinding.Of("RocketButton", "Rocket", [Key.R, Key.K], GamepadButton.LeftTrigger, GamepadButton.RightShoulder),
+            ButtonBinding.Of("FireButton", "Fire (hold)", [Key.J, Key.LeftControl], GamepadButton.RightTrigger).WithMouse(MouseButton.Right),
+            ButtonBinding.Of("RocketButton", "Rocket", [Key.R, Key.K], GamepadButton.LeftTrigger, GamepadButton.RightShoulder).WithMouse(MouseButton.Middle),
             ButtonBinding.Of("FlyButton", "Fly / land", [Key.Space], GamepadButton.FaceDown),
             ButtonBinding.Of("TransformButton", "Robot to car", [Key.C], GamepadButton.FaceUp),
             ButtonBinding.Of("RobotButton", "Car back to robot", [Key.C], GamepadButton.FaceUp),

@@ -71,10 +71,18 @@ public static class InputNames
         _ => axis.ToString(),
     };
 
-    /// <summary>"Space, J  |  Right trigger": the keys, then the pad buttons.</summary>
+    public static string Of(MouseButton button) => button switch
+    {
+        MouseButton.Left => "Left mouse button",
+        MouseButton.Right => "Right mouse button",
+        MouseButton.Middle => "Middle mouse button",
+        _ => button.ToString(),
+    };
+
+    /// <summary>"J, Right mouse button  |  Right trigger": the keys and mouse buttons, then the pad buttons.</summary>
     public static string Of(ButtonBinding binding)
     {
-        var keys = string.Join(", ", binding.Keys.Select(Of));
+        var keys = string.Join(", ", binding.Keys.Select(Of).Concat((binding.Mouse ?? []).Select(Of)));
         var pad = string.Join(", ", binding.Gamepad.Select(Of));
         return keys.Length > 0 && pad.Length > 0 ? $"{keys}  |  {pad}" : keys + pad;
     }

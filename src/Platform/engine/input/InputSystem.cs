@@ -30,6 +30,7 @@ public sealed class InputSystem : RuntimeService
     private bool _rawGamepad;
     private Vector2 _rawPointer;
     private bool _rawPointerHeld;
+    private readonly bool[] _rawMouse = new bool[Enum.GetValues<MouseButton>().Length];
     private bool _pointerTapped;
     private bool _previousPointerHeld;
 
@@ -53,10 +54,14 @@ public sealed class InputSystem : RuntimeService
     {
         Array.Clear(_rawKeys);
         Array.Clear(_rawButtons);
+        Array.Clear(_rawMouse);
         _rawPointerHeld = false;
     }
 
     public void SetGamepadConnected(bool connected) => _rawGamepad = connected;
+
+    /// <summary>The right and middle buttons, for bindings; the left one is the pointer (<see cref="SetPointer"/>).</summary>
+    public void SetMouseButton(MouseButton button, bool held) => _rawMouse[(int)button] = held;
 
     public void SetGamepadButton(GamepadButton button, bool held)
     {
@@ -81,6 +86,8 @@ public sealed class InputSystem : RuntimeService
     public bool IsKeyHeldNow(Key key) => _rawKeys[(int)key];
 
     public bool IsGamepadButtonHeldNow(GamepadButton button) => _rawGamepad && _rawButtons[(int)button];
+
+    public bool IsMouseButtonHeldNow(MouseButton button) => _rawMouse[(int)button];
 
     /// <summary>The host's latest pointer report, before the frame latches it.</summary>
     public Vector2 PointerPositionNow => _rawPointer;
