@@ -9,7 +9,8 @@ public sealed class LevelBotTests
     [InlineData(2, 2)]
     [InlineData(2, 12)]
     [InlineData(2, 9)] // flown in from the start: down into the landing zone as the car, then out as the robot
-    public void The_bot_wins_a_level_at_its_final_spot_through_the_input_layer(int campaign, int level)
+    [InlineData(1, 3)] // a shooting level: won by its kills, against criminals who shoot back
+    public void The_bot_wins_a_level_through_the_input_layer(int campaign, int level)
     {
         var result = BotCommand.PlayOne(campaign, level, seed: 1);
         Assert.True(result.Won, result.ToString());

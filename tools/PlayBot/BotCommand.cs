@@ -56,7 +56,8 @@ internal static class BotCommand
     private static int PlayLevels(List<int> campaigns, List<int> levels, List<int> seeds, bool verbose, bool trace, TextWriter output)
     {
         int unwon = 0;
-        double game = 0, wall = 0;
+        double game = 0;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         foreach (int campaign in campaigns)
         {
             foreach (int level in levels)
@@ -68,25 +69,25 @@ internal static class BotCommand
                     output.WriteLine(result);
                     any |= result.Won;
                     game += result.GameSeconds;
-                    wall += result.WallSeconds;
                 }
                 if (!any) unwon++;
             }
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{campaigns.Count * levels.Count - unwon} of {campaigns.Count * levels.Count} levels won by at least one seed; {game:0} s of game time in {wall:0.0} s ({(wall > 0 ? game / wall : 0):0}x real time)"));
+            $"{campaigns.Count * levels.Count - unwon} of {campaigns.Count * levels.Count} levels won by at least one seed; {game:0} s of level time in {wall.Elapsed.TotalSeconds:0.0} s of real time, menus and the bot's own thinking included ({game / Math.Max(1e-9, wall.Elapsed.TotalSeconds):0}x)"));
         return unwon == 0 ? 0 : 1;
     }
 
-    /// <summary>One level with one seed, in a game of its own (so a seed replays the same run).</summary>
+    /// <summary>One level with one seed, in a game of its own (so a seed replays the same run); its real time is all of it, the game's start included.</summary>
     public static LevelResult PlayOne(int campaign, int level, int seed, bool verbose = false, bool trace = false)
     {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         Game.State.GameStatics.ResetForTests();
         var session = new BotSession(seed);
         session.Watch.Echo = verbose;
         MenuDriver.SeedProgress(session.Store);
         var bot = new LevelBot(session, seed) { Verbose = verbose, Trace = trace };
-        return bot.Play(campaign, level);
+        return bot.Play(campaign, level) with { WallSeconds = wall.Elapsed.TotalSeconds };
     }
 
     /// <summary>"3", "0..16" or "1,2,5" into a list, each within [lo, hi].</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using IronPatrol.Game.Scenes;
 using IronPatrol.Host;
 using IronPatrol.Platform;
@@ -13,8 +12,6 @@ namespace IronPatrol.PlayBot;
 internal sealed class BotSession
 {
     public const float FrameSeconds = 1f / 30f;
-
-    private readonly Stopwatch _wall = new();
 
     public BotSession(int seed, ISettingsStore? store = null, HostSettings? host = null)
     {
@@ -52,14 +49,9 @@ internal sealed class BotSession
     /// <summary>Game time run so far, in seconds of the manual clock.</summary>
     public double Seconds => Runner.Clock.Seconds;
 
-    /// <summary>Wall time spent inside frames.</summary>
-    public TimeSpan WallTime => _wall.Elapsed;
-
     public void Frame()
     {
-        _wall.Start();
         Runner.Frame();
-        _wall.Stop();
     }
 
     public void Frames(int n)

@@ -49,10 +49,9 @@ internal sealed partial class LevelBot
 
     public LevelResult Play(int campaign, int level)
     {
-        var wallStart = _session.WallTime;
         var menu = new MenuDriver(_session);
         menu.ToMainMenu();
-        if (!menu.StartLevel(campaign, level, out var problem)) return Result(campaign, level, false, problem, 0, wallStart);
+        if (!menu.StartLevel(campaign, level, out var problem)) return Result(campaign, level, false, problem, 0);
         _nav = new StreetNavigator(Cities.ForMission(campaign));
         double start = _session.Seconds;
         _lastProgressTime = start;
@@ -83,17 +82,17 @@ internal sealed partial class LevelBot
             _session.Frame();
         }
         double seconds = _session.Seconds - start;
-        var result = Result(campaign, level, won, outcome, seconds, wallStart);
+        var result = Result(campaign, level, won, outcome, seconds);
         _session.Devices.ReleaseAll();
         if (won) PressNext();
         return result;
     }
 
-    private LevelResult Result(int campaign, int level, bool won, string reason, double seconds, TimeSpan wallStart)
+    private LevelResult Result(int campaign, int level, bool won, string reason, double seconds)
     {
         var counter = _eyes.Criminals;
         return new LevelResult(campaign, level, _seed, won, reason, seconds, counter?.Kills ?? 0, _eyes.Health ?? 0f,
-            (_session.WallTime - wallStart).TotalSeconds);
+            0);
     }
 
     /// <summary>Next on the level-complete dialog, then the level selection it leads to.</summary>

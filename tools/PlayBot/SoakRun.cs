@@ -8,6 +8,7 @@ internal static class SoakRun
 
     public static SoakSummary Soak(int seed, double minutes, bool verbose, TextWriter? progress)
     {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         Game.State.GameStatics.ResetForTests();
         var session = new BotSession(seed);
         session.Watch.Echo = verbose;
@@ -16,9 +17,8 @@ internal static class SoakRun
         session.Store.DeleteKey("showConsent");
         session.Store.DeleteKey("RobotSelectionFirstTime");
         var player = new SoakPlayer(session, seed);
-        var wall = session.WallTime;
         player.Run(minutes, progress);
-        player.Summary.WallSeconds = (session.WallTime - wall).TotalSeconds;
+        player.Summary.WallSeconds = wall.Elapsed.TotalSeconds;
         return player.Summary;
     }
 
