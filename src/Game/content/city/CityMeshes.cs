@@ -34,48 +34,61 @@ public sealed class CityMeshes
 
     private static CityMeshes Build(CityLayout city)
     {
-        var builders = new Dictionary<(int, int), MeshBuilder>();
-        MeshBuilder CellAt(float x, float z)
+        // Each cell's pieces are listed first, in the order they are drawn, then the cells are meshed at once.
+        var work = new Dictionary<(int, int), List<Action<MeshBuilder>>>();
+        List<Action<MeshBuilder>> CellAt(float x, float z)
         {
             var key = ((int)MathF.Floor((x - city.Min.X) / CellSize), (int)MathF.Floor((z - city.Min.Y) / CellSize));
-            if (!builders.TryGetValue(key, out var mb)) builders[key] = mb = new MeshBuilder();
-            return mb;
+            if (!work.TryGetValue(key, out var pieces)) work[key] = pieces = new List<Action<MeshBuilder>>();
+            return pieces;
         }
 
         foreach (var g in city.Ground)
         {
             var c = (g.Min + g.Max) * 0.5f;
-            var mb = CellAt(c.X, c.Y);
-            mb.SubMesh = CityMaterials.PlainSubMesh;
-            var extent = g.Max - g.Min;
-            if (g.Height <= 0f) mb.AddPlane(MeshBuilder.Part(new Vector3(c.X, g.Height, c.Y), new Vector3(extent.X, 1f, extent.Y)), g.Color);
-            else mb.AddBox(MeshBuilder.Part(new Vector3(c.X, g.Height * 0.5f, c.Y), new Vector3(extent.X, g.Height, extent.Y)), g.Color, withBottom: false);
+            CellAt(c.X, c.Y).Add(mb =>
+            {
+                mb.SubMesh = CityMaterials.PlainSubMesh;
+                var extent = g.Max - g.Min;
+                if (g.Height <= 0f) mb.AddPlane(MeshBuilder.Part(new Vector3(c.X, g.Height, c.Y), new Vector3(extent.X, 1f, extent.Y)), g.Color);
+                else mb.AddBox(MeshBuilder.Part(new Vector3(c.X, g.Height * 0.5f, c.Y), new Vector3(extent.X, g.Height, extent.Y)), g.Color, withBottom: false);
+            });
         }
         Markings(city, CellAt);
         foreach (var s in city.Solids)
         {
             if (s.Color.A <= 0f) continue;
-            var mb = CellAt(s.Center.X, s.Center.Z);
+            var pieces = CellAt(s.Center.X, s.Center.Z);
             switch (s.Kind)
             {
                 case SolidKind.Building:
-                    Building(mb, s, city.Plan.Roof);
+                    pieces.Add(mb => Building(mb, s, city.Plan.Roof));
                     break;
                 case SolidKind.Prop when s.Name == "lamp":
                 case SolidKind.Prop when s.Name == "tree":
                     break;
                 default:
-                    mb.SubMesh = CityMaterials.PlainSubMesh;
-                    mb.AddBox(MeshBuilder.Part(s.Center, s.Size), s.Color, withBottom: false);
+                    pieces.Add(mb =>
+                    {
+                        mb.SubMesh = CityMaterials.PlainSubMesh;
+                        mb.AddBox(MeshBuilder.Part(s.Center, s.Size), s.Color, withBottom: false);
+                    });
                     break;
             }
         }
-        foreach (var lamp in city.Lamps) Lamp(CellAt(lamp.X, lamp.Z), city, lamp);
-        foreach (var tree in city.Trees) Tree(CellAt(tree.X, tree.Z), tree);
+        foreach (var lamp in city.Lamps) CellAt(lamp.X, lamp.Z).Add(mb => Lamp(mb, city, lamp));
+        foreach (var tree in city.Trees) CellAt(tree.X, tree.Z).Add(mb => Tree(mb, tree));
 
-        var cells = builders
-            .OrderBy(kv => kv.Key.Item1).ThenBy(kv => kv.Key.Item2)
-            .Select(kv => (new Vector3(city.Min.X + kv.Key.Item1 * CellSize, 0f, city.Min.Y + kv.Key.Item2 * CellSize), kv.Value.Build($"{city.Name} cell {kv.Key.Item1},{kv.Key.Item2}")))
+        var keys = work.Keys.OrderBy(k => k.Item1).ThenBy(k => k.Item2).ToArray();
+        var cellMeshes = new Mesh[keys.Length];
+        Parallel.For(0, keys.Length, i =>
+        {
+            var mb = new MeshBuilder();
+            foreach (var piece in work[keys[i]]) piece(mb);
+            cellMeshes[i] = mb.Build($"{city.Name} cell {keys[i].Item1},{keys[i].Item2}");
+        });
+        var cells = keys
+            .Select((k, i) => (new Vector3(city.Min.X + k.Item1 * CellSize, 0f, city.Min.Y + k.Item2 * CellSize), cellMeshes[i]))
             .ToList();
 
         var waterSize = city.WaterMax - city.WaterMin;
@@ -160,7 +173,7 @@ public sealed class CityMeshes
         mb.AddCone(MeshBuilder.Part(foot + new Vector3(0f, 5.8f, 0f), new Vector3(2.6f, 2.6f, 2.6f)), Color.FromHex(0x4C8C44), 7);
     }
 
-    private static void Markings(CityLayout city, Func<float, float, MeshBuilder> cellAt)
+    private static void Markings(CityLayout city, Func<float, float, List<Action<MeshBuilder>>> cellAt)
     {
         var white = Color.FromHex(0xF2EBD3);
         var graph = city.Streets;
@@ -179,23 +192,27 @@ public sealed class CityMeshes
             for (float t = margin; t + 3f < length - margin; t += 6f)
             {
                 var p = a + dir * (t + 1.5f);
-                var mb = cellAt(p.X, p.Z);
-                mb.SubMesh = CityMaterials.PlainSubMesh;
-                mb.AddPlane(MeshBuilder.Part(p + new Vector3(0f, 0.01f, 0f), dir.X != 0f ? new Vector3(3f, 1f, 0.18f) : new Vector3(0.18f, 1f, 3f)), white);
+                cellAt(p.X, p.Z).Add(mb =>
+                {
+                    mb.SubMesh = CityMaterials.PlainSubMesh;
+                    mb.AddPlane(MeshBuilder.Part(p + new Vector3(0f, 0.01f, 0f), dir.X != 0f ? new Vector3(3f, 1f, 0.18f) : new Vector3(0.18f, 1f, 3f)), white);
+                });
             }
         }
         foreach (var z in city.Crossings)
         {
             var along = new Vector3(z.Across.Z, 0f, z.Across.X);
             int stripes = (int)(z.Length / 1.2f);
-            var mb = cellAt(z.Center.X, z.Center.Z);
-            mb.SubMesh = CityMaterials.PlainSubMesh;
-            for (int i = 0; i < stripes; i++)
+            cellAt(z.Center.X, z.Center.Z).Add(mb =>
             {
-                var p = z.Center + z.Across * ((i - (stripes - 1) * 0.5f) * 1.2f) + new Vector3(0f, 0.012f, 0f);
-                var scale = MathF.Abs(along.X) > 0.5f ? new Vector3(3.2f, 1f, 0.6f) : new Vector3(0.6f, 1f, 3.2f);
-                mb.AddPlane(MeshBuilder.Part(p, scale), white);
-            }
+                mb.SubMesh = CityMaterials.PlainSubMesh;
+                for (int i = 0; i < stripes; i++)
+                {
+                    var p = z.Center + z.Across * ((i - (stripes - 1) * 0.5f) * 1.2f) + new Vector3(0f, 0.012f, 0f);
+                    var scale = MathF.Abs(along.X) > 0.5f ? new Vector3(3.2f, 1f, 0.6f) : new Vector3(0.6f, 1f, 3.2f);
+                    mb.AddPlane(MeshBuilder.Part(p, scale), white);
+                }
+            });
         }
     }
 }
