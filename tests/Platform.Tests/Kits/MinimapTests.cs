@@ -35,6 +35,20 @@ public sealed class MinimapTests
         }
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(60f)]
+    [InlineData(600f)]
+    public void The_map_camera_reaches_the_ground_under_a_target_at_any_height(float altitude)
+    {
+        var map = new Map();
+        map.Player.Transform.Position = new Vector3(0f, altitude, 0f);
+        map.World.Frame();
+
+        var cam = map.Minimap.MapCamera!;
+        Assert.True(cam.Transform.Position.Y - cam.Far <= -100f, $"the camera at {cam.Transform.Position.Y} sees down to {cam.Transform.Position.Y - cam.Far}");
+    }
+
     [Fact]
     public void The_map_camera_looks_down_on_the_target_it_is_pointed_at()
     {

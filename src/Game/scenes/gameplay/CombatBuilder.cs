@@ -178,7 +178,8 @@ internal static class CombatBuilder
         var dead = f.Jet.AddComponent<PlayerDead>();
         dead.gpUiManager = hud;
         dead.model = f.Jet.Transform.GetChild(0).Owner;
-        var bar = HudUi.Meter(hud.jetCanvas, "JetHullBar", "HULL", new Vector2(0f, 1f), new Vector2(24f, -150f), 300f, HudUi.Danger);
+        // Below the enemy counter, which the jet's levels show in the same corner.
+        var bar = HudUi.Meter(hud.jetCanvas, "JetHullBar", "HULL", new Vector2(0f, 1f), new Vector2(24f, -228f), 300f, HudUi.Danger);
         bar.FillAmount = 1f;
         m.healthBarFiller = bar;
     }

@@ -172,7 +172,9 @@ public sealed class Minimap : Component
         t.Position = _centre + Vector3.UnitY * Height;
         t.Rotation = MathUtil.LookRotation(-Vector3.UnitY, _up);
         _camera.OrthographicSize = ViewRadius;
-        _camera.Far = Height + 200f;
+        // Far enough to reach the ground under a target high in the air (the flying car), not only
+        // the street under one standing on it.
+        _camera.Far = Height + MathF.Max(0f, _centre.Y) + 200f;
         _camera.CullingMask = CullingMask;
         if (_texture != null && _texture.Width != TextureSize) _texture.SetSize(TextureSize, TextureSize);
     }
