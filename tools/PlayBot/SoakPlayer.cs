@@ -140,6 +140,8 @@ internal sealed class SoakPlayer
         // pause menu for some four minutes, so that the timer runs out, the enemies win or the level ends.
         if (!playing) _longStay = false;
         if (roll >= 900 && roll < 993 && playing && _random.Next(_longStay ? 60 : 15) != 0) roll = 350 + _random.Next(200);
+        // In the menus it looks round a while too (the cards' video offers, the daily award, the shop) before it starts a level.
+        else if (roll >= 900 && roll < 985 && !playing && _random.Next(3) != 0) roll = _random.Next(350);
         if (roll < 350)
         {
             var buttons = eyes.TappableButtons();
@@ -232,7 +234,7 @@ internal sealed class SoakPlayer
                 Summary.Count(yes ? "host: data cleared" : "host: clean declined");
                 overlays.Answer(yes);
                 break;
-            case HostModalKind.RewardedVideo when !modal.CountdownDone && _random.Next(3) != 0:
+            case HostModalKind.RewardedVideo when !modal.CountdownDone && WatchesToTheEnd(modal):
                 // Mostly watched to the end (the reward comes back as a host message), now and then skipped.
                 break;
             default:
@@ -240,6 +242,20 @@ internal sealed class SoakPlayer
                 overlays.Close();
                 break;
         }
+    }
+
+    private HostModal? _video;
+    private bool _watchVideo;
+
+    /// <summary>Decided once a video, when it comes up: two in three are watched to the end.</summary>
+    private bool WatchesToTheEnd(HostModal video)
+    {
+        if (!ReferenceEquals(video, _video))
+        {
+            _video = video;
+            _watchVideo = _random.Next(3) != 0;
+        }
+        return _watchVideo;
     }
 
     private void StartRandomLevel()

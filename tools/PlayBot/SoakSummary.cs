@@ -91,8 +91,11 @@ internal sealed class SoakSummary
         b.Append("  seen:");
         foreach (var (name, n) in _actions.Where(a => a.Key.StartsWith("seen: ", StringComparison.Ordinal)).OrderByDescending(a => a.Value)) b.Append(inv, $" {name[6..]} x{n};");
         b.AppendLine();
+        b.Append("  host's dialogs:");
+        foreach (var (name, n) in _actions.Where(a => a.Key.StartsWith("host: ", StringComparison.Ordinal)).OrderByDescending(a => a.Value)) b.Append(inv, $" {name[6..]} x{n};");
+        b.AppendLine();
         b.Append("  actions:");
-        foreach (var (name, n) in _actions.Where(a => !a.Key.StartsWith("seen: ", StringComparison.Ordinal)).OrderByDescending(a => a.Value).Take(24)) b.Append(inv, $" {name} x{n};");
+        foreach (var (name, n) in _actions.Where(a => !a.Key.StartsWith("seen: ", StringComparison.Ordinal) && !a.Key.StartsWith("host: ", StringComparison.Ordinal)).OrderByDescending(a => a.Value).Take(24)) b.Append(inv, $" {name} x{n};");
         return b.ToString();
     }
 }
