@@ -302,6 +302,57 @@ public sealed class TransformationTests : GameStaticsTest
         Assert.Equal(10, shake.LastShakeFrames);
     }
 
+    [Fact]
+    public void The_winning_kill_from_the_jet_plays_the_slow_motion_end_shot_once()
+    {
+        var w = new FormsWorld();
+        GoTo(w, Form.FlyingCar);
+        var m = w.Manager;
+        var endShot = w.Forms.Jet.Transform.GetChild(9).Owner;
+        Assert.Equal("EndShotCamera", endShot.Name);
+        (m.currentLevelType, m.totalEnemiesToKill, m.enemiesKilledSoFar) = (1, 2, 1);
+        w.Frames(5);
+        Assert.False(endShot.ActiveSelf);
+
+        m.enemiesKilledSoFar = 2;
+        w.Frames(1);
+        Assert.True(endShot.ActiveSelf, "the end shot's camera is off");
+        Assert.False(w.Forms.JetCamera.ActiveSelf);
+        Assert.False(w.Hud.jetCanvas.ActiveSelf);
+        // 0.2 s at full speed (10 frames), then 2 s of game time at 0.6: about 167 frames of 1/50 s.
+        w.Frames(8);
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
+        w.Frames(4);
+        Assert.Equal(0.6f, w.Runtime.Time.TimeScale);
+        w.Frames(160);
+        Assert.Equal(0.6f, w.Runtime.Time.TimeScale);
+        w.Frames(10);
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
+        // Once only: the count staying at its target does not start it again.
+        w.Frames(200);
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
+        Assert.True(w.Forms.Jet.GetComponent<IronPatrol.Game.Player.JetEndShot>()!.Shown);
+    }
+
+    // The level is not won by that kill, or not while the jet flies.
+    [Theory]
+    [InlineData("dual level", 3, 0, false)]
+    [InlineData("free play", 1, 17, false)]
+    [InlineData("won before the jet came out", 1, 0, true)]
+    public void No_end_shot_where_the_kill_does_not_win_the_level_from_the_jet(string name, int levelType, int level, bool wonOnFoot)
+    {
+        GameConstants.currentLevel = level;
+        var w = new FormsWorld();
+        var m = w.Manager;
+        (m.currentLevelType, m.totalEnemiesToKill, m.enemiesKilledSoFar) = (levelType, 2, wonOnFoot ? 2 : 1);
+        GoTo(w, Form.FlyingCar);
+        m.enemiesKilledSoFar = 2;
+        w.Frames(60);
+        Assert.False(w.Forms.Jet.Transform.GetChild(9).Owner.ActiveSelf, $"{name}: the end shot ran");
+        Assert.True(w.Forms.JetCamera.ActiveSelf, name);
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]

@@ -113,6 +113,7 @@ internal static class PlayerBuilder
         indicator.flight = flight;
         indicator.cockpitCameras = [cockpitCam];
         jet.AddComponent<PlayerManager>();
+        jet.AddComponent<JetEndShot>();
         var landing = jet.AddComponent<JetToRobotConversionTriger>();
         landing.FlightSystemhandler = flight;
         var jetCam = b.Create("JetCamera", parent, active: false);
