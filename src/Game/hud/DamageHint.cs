@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronPatrol.Game.State;
 using IronPatrol.Platform;
 using IronPatrol.Platform.Kits.Shooter;
 
@@ -34,6 +35,8 @@ public sealed class DamageHint : Component
 
     private void OnShot(float damage)
     {
+        // Once the level is decided the shots do nothing, and the hint says nothing of them.
+        if (GameConstants.levelComplete || GameConstants.levelFailed) return;
         var perception = Runtime.GetService<ShooterPerception>();
         var player = perception?.Player;
         if (perception == null || player == null) return;

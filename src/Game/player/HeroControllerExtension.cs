@@ -70,8 +70,9 @@ public class HeroControllerExtension : Component, ITriggerEnterHandler, IShooter
     {
         if (GameConstants.levelComplete || GameConstants.levelFailed) return;
         healthLeft = MathF.Max(0f, healthLeft - damage);
-        NormalizedHealthLeft?.Invoke(normalizeHealth());
+        // The clang first: the last hit's health report takes the robot out of the scene (its death scene).
         metalSound?.Play();
+        NormalizedHealthLeft?.Invoke(normalizeHealth());
     }
 
     /// <summary>Health packs and kill rewards; accepted after the level has ended too.</summary>

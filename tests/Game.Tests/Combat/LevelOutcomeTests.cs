@@ -113,4 +113,18 @@ public sealed class LevelOutcomeTests : GameStaticsTest
         Assert.False(GameConstants.levelComplete);
         Assert.Equal(counter, run.Hud.criminalCount.Text);
     }
+
+    [Fact]
+    public void The_killing_shot_still_sounds_and_the_death_scene_then_the_failed_dialog_follow()
+    {
+        var run = Level(3, 1, 5);
+        run.Manager.ConsumePlayerHealth(1e6f);
+        run.Runner.Frame();
+        Assert.False(run.Manager.myPlayer.ActiveSelf);
+        Assert.True(run.Manager.robotDeathScene!.ActiveSelf);
+        Assert.DoesNotContain(run.World.Log.Lines, l => l.Contains("cannot play", StringComparison.Ordinal));
+        run.Seconds(4.2);
+        Assert.True(GameConstants.levelFailed);
+        Assert.Equal(1, GameConstants.reasonOfFailure);
+    }
 }
