@@ -18,8 +18,8 @@ internal sealed class SoakPlayer
 
     private static readonly Key[] PlayKeys =
     [
-        Key.J, Key.LeftControl, Key.R, Key.K, Key.Space, Key.T, Key.V, Key.G, Key.LeftShift, Key.E, Key.X,
-        Key.Digit1, Key.Digit2, Key.Digit3, Key.Escape, Key.P,
+        Key.J, Key.LeftControl, Key.R, Key.K, Key.Space, Key.C, Key.F, Key.T, Key.V, Key.G, Key.LeftShift, Key.E, Key.X,
+        Key.Digit1, Key.Digit2, Key.Digit3, Key.Escape, Key.P, Key.W, Key.A, Key.S, Key.D,
     ];
 
     private static readonly Key[] MenuKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Escape, Key.Tab, Key.Space];
