@@ -60,6 +60,55 @@ internal static class SynthDsp
         return (float)Math.Exp(-(t - attack) / decayTau);
     }
 
+    /// <summary>
+    /// <see cref="AttackDecay"/> at t = 0, 1, 2, ... samples, one call after another: the decay's
+    /// exponential is carried from sample to sample instead of taken afresh (the hot loops of the drums and bells).
+    /// </summary>
+    public struct AttackDecayRun(double attack, double decayTau)
+    {
+        private readonly double _step = Math.Exp(-1.0 / (Rate * decayTau));
+        private int _i;
+        private double _decay = -1.0;
+
+        public float Next()
+        {
+            double t = _i++ / Rate;
+            if (t < attack) return (float)(t / attack);
+            _decay = _decay < 0.0 ? Math.Exp(-(t - attack) / decayTau) : _decay * _step;
+            return (float)_decay;
+        }
+    }
+
+    /// <summary>exp(-t / tau) at t = 0, 1, 2, ... samples, one call after another.</summary>
+    public struct FalloffRun(double tau)
+    {
+        private readonly double _step = Math.Exp(-1.0 / (Rate * tau));
+        private double _value = 1.0;
+
+        public double Next()
+        {
+            double v = _value;
+            _value *= _step;
+            return v;
+        }
+    }
+
+    /// <summary>sin(2π f t) at t = 0, 1, 2, ... samples, one call after another (a turning phasor).</summary>
+    public struct SineRun(double hz)
+    {
+        private readonly double _cos = Math.Cos(TwoPi * hz / Rate);
+        private readonly double _sin = Math.Sin(TwoPi * hz / Rate);
+        private double _re = 1.0;
+        private double _im;
+
+        public double Next()
+        {
+            double v = _im;
+            (_re, _im) = (_re * _cos - _im * _sin, _im * _cos + _re * _sin);
+            return v;
+        }
+    }
+
     /// <summary>Fades to zero over the last <paramref name="fadeSeconds"/> of a part that lasts <paramref name="length"/>.</summary>
     public static float TailFade(double t, double length, double fadeSeconds)
     {

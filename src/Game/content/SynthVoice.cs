@@ -10,6 +10,9 @@ internal sealed class SynthVoice
     private const double MinAttack = 0.002;
     private const double MinRelease = 0.004;
 
+    // ln 2 / 12: a semitone as a natural logarithm, so a pitch shift is one Exp.
+    private static readonly double SemitoneLog = Math.Log(2.0) / 12.0;
+
     public SynthWave Wave { get; init; } = SynthWave.Square;
 
     public double Attack { get; init; } = 0.005;
@@ -111,7 +114,7 @@ internal sealed class SynthVoice
                 semis += depth * Math.Sin(SynthDsp.TwoPi * VibratoHz * (t - VibratoDelay));
             }
             if (PitchDrop != 0) semis += PitchDrop * Math.Exp(-t / PitchDropTime);
-            double f = semis == 0.0 ? hz : hz * Math.Pow(2.0, semis / 12.0);
+            double f = semis == 0.0 ? hz : hz * Math.Exp(semis * SemitoneLog);
 
             double dt1 = f / SynthDsp.Rate;
             float s = SynthDsp.Osc(Wave, phase1, dt1);

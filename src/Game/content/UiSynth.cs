@@ -203,14 +203,18 @@ internal static class UiSynth
     private static void AddBell(float[] buffer, int start, double hz, float amp, double decay)
     {
         int n = Math.Min(buffer.Length - start, SynthDsp.Samples(decay * 6));
+        var first = new SynthDsp.SineRun(hz);
+        var second = new SynthDsp.SineRun(2.0 * hz);
+        var third = new SynthDsp.SineRun(3.01 * hz);
+        var secondLevel = new SynthDsp.FalloffRun(decay * 0.5);
+        var thirdLevel = new SynthDsp.FalloffRun(decay * 0.3);
+        var level = new SynthDsp.AttackDecayRun(0.002, decay);
         for (int i = 0; i < n; i++)
         {
-            double t = i / Rate;
-            double p = hz * t;
-            float s = (float)(Math.Sin(SynthDsp.TwoPi * p)
-                + 0.5 * Math.Sin(SynthDsp.TwoPi * 2.0 * p) * Math.Exp(-t / (decay * 0.5))
-                + 0.25 * Math.Sin(SynthDsp.TwoPi * 3.01 * p) * Math.Exp(-t / (decay * 0.3)));
-            buffer[start + i] += s * SynthDsp.AttackDecay(t, 0.002, decay) * amp;
+            float s = (float)(first.Next()
+                + 0.5 * second.Next() * secondLevel.Next()
+                + 0.25 * third.Next() * thirdLevel.Next());
+            buffer[start + i] += s * level.Next() * amp;
         }
     }
 
