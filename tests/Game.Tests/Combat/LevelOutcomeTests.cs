@@ -123,8 +123,66 @@ public sealed class LevelOutcomeTests : GameStaticsTest
         Assert.False(run.Manager.myPlayer.ActiveSelf);
         Assert.True(run.Manager.robotDeathScene!.ActiveSelf);
         Assert.DoesNotContain(run.World.Log.Lines, l => l.Contains("cannot play", StringComparison.Ordinal));
-        run.Seconds(4.2);
+        // Sparks for 3 s, then the robot goes off and the dialog comes a second later.
+        Assert.Contains(run.World.Audio.Sounding, v => v.Clip == "spark");
+        run.Seconds(3.1);
+        Assert.DoesNotContain(run.World.Audio.Sounding, v => v.Clip == "spark");
+        Assert.False(GameConstants.levelFailed);
+        run.Seconds(1.1);
         Assert.True(GameConstants.levelFailed);
         Assert.Equal(1, GameConstants.reasonOfFailure);
+    }
+
+    private static bool Beeping(LevelRun run) => run.World.Audio.Sounding.Any(v => v.Clip == "warning_beep");
+
+    [Fact]
+    public void The_low_health_beep_sounds_10_s_once_per_low_health_episode()
+    {
+        var run = Level(3, 1, 5);
+        run.Manager.ShowWarning();
+        run.Runner.Frame();
+        Assert.True(GameConstants.isShowingWarning);
+        Assert.True(Beeping(run));
+        run.Seconds(9.9);
+        run.Manager.ShowWarning();
+        Assert.True(Beeping(run));
+        run.Seconds(0.2);
+        Assert.False(Beeping(run));
+        // Still low: no second beep.
+        run.Manager.ShowWarning();
+        run.Runner.Frame();
+        Assert.False(Beeping(run));
+        // Health back up, then low again: a new episode.
+        run.Manager.CancelWarning();
+        Assert.False(GameConstants.isShowingWarning);
+        run.Manager.ShowWarning();
+        run.Runner.Frame();
+        Assert.True(Beeping(run));
+    }
+
+    [Fact]
+    public void Five_hits_empty_the_jets_bar_whatever_their_damage()
+    {
+        var run = Level(3, 1, 5);
+        var bar = run.Manager.healthBarFiller!;
+        Assert.Equal(1f, bar.FillAmount);
+        for (int i = 0; i < 4; i++) run.Manager.JethealthBar();
+        Assert.Equal(0.2f, bar.FillAmount, 4);
+        run.Manager.JethealthBar();
+        Assert.Equal(0f, bar.FillAmount, 4);
+    }
+
+    [Fact]
+    public void The_weapon_draw_pulse_flips_the_combat_flag_for_0_1_s()
+    {
+        var run = Level(3, 1, 5);
+        var hero = run.Manager.playerController;
+        bool before = hero.doCombat;
+        run.Manager.OnEquipWeaponPressed();
+        Assert.Equal(!before, hero.doCombat);
+        run.Seconds(0.08);
+        Assert.Equal(!before, hero.doCombat);
+        run.Seconds(0.04);
+        Assert.Equal(before, hero.doCombat);
     }
 }
