@@ -229,6 +229,30 @@ public sealed class MainMenuTests : GameStaticsTest
         ], states);
     }
 
+    [Fact]
+    public void After_its_timeline_the_flying_car_keeps_circling_above_the_roofs_with_the_camera_behind_it()
+    {
+        _world.Store.SetInt("showConsent", 1);
+        _world.Runner.FrameTime = 0.05f;
+        MainMenu();
+        _world.Runner.RunSeconds(20f);
+        var car = _world.Find("FlyingCar").Transform;
+        var cam = _world.Find("FlyingCarCamera").Transform;
+        var seen = new List<Vector3>();
+        for (int i = 0; i < 60; i++)
+        {
+            _world.Runner.RunSeconds(1f);
+            seen.Add(car.Position);
+            // Over the backdrop's ground, above its tallest block, seen from behind.
+            Assert.InRange(car.Position.X, -190f, 190f);
+            Assert.InRange(car.Position.Z, -190f, 190f);
+            Assert.InRange(car.Position.Y, 40f, 45f);
+            Assert.True(Vector3.Dot(car.Forward, car.Position - cam.Position) > 0f, $"the camera at {cam.Position} is ahead of the car at {car.Position}");
+        }
+        // It goes round, not hovering in one place.
+        Assert.True(seen.Max(p => p.X) - seen.Min(p => p.X) > 40f);
+    }
+
     [Theory]
     [InlineData(0.25f, 1f, 4, 0.2f)]
     [InlineData(0.25f, 0f, 1, 5f)]

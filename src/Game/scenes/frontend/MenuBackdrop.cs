@@ -7,8 +7,8 @@ namespace IronPatrol.Game.Scenes;
 
 /// <summary>
 /// The moving scene behind the main menu: a street, the police robot on the kerb, the police car
-/// that drives off, spreads its wings into the flying car and meets a drone wave, with the cameras
-/// that follow it (the player's own models). It lives under the main menu, so it shows and goes with it.
+/// that drives off, spreads its wings into the flying car, meets a drone wave and circles over the
+/// street, with the cameras that follow it (the player's own models). It lives under the main menu, so it shows and goes with it.
 /// </summary>
 internal static class MenuBackdrop
 {
@@ -64,8 +64,11 @@ internal static class MenuBackdrop
         flyingCar.SetActive(false);
         // It banks as it climbs away; the backdrop levels the roll when the drones come.
         flyingCar.Transform.LocalEulerAngles = new Vector3(-12f, 0f, 18f);
+        // It climbs above the roofs and circles left over the street, so the city stays in view.
         var flight = flyingCar.AddComponent<MenuMover>();
         flight.velocity = new Vector3(0f, 3.5f, 16f);
+        flight.ceiling = 44f;
+        flight.turnRate = -20f;
 
         var spawner = b.Create("EnemySpawner", root, active: false);
         spawner.AddComponent<MenuEnemySpawner>().target = flyingCar.Transform;
@@ -75,9 +78,10 @@ internal static class MenuBackdrop
             drone.AddComponent<MenuMover>().velocity = new Vector3(0f, 0f, -10f);
         }
 
-        // The wide view holds the screen while neither follow camera is on (the change itself).
+        // The wide view holds the screen while neither follow camera is on (the change itself); it
+        // stands in the street, clear of the blocks on either side.
         var overview = b.Create("MenuOverviewCamera", root);
-        overview.Transform.LocalPosition = changeSpot + new Vector3(14f, 7f, -16f);
+        overview.Transform.LocalPosition = changeSpot + new Vector3(8f, 7f, -18f);
         overview.Transform.LookAt(changeSpot + new Vector3(0f, 2f, 0f));
         overview.AddComponent<Camera>().Depth = -1f;
 
@@ -91,6 +95,7 @@ internal static class MenuBackdrop
         var chase = flyingCam.AddComponent<MenuFollowCamera>();
         chase.target = flyingCar.Transform;
         chase.offset = new Vector3(-6f, 3f, -14f);
+        chase.followHeading = true;
         chase.sharpness = 2f;
         flyingCam.AddComponent<Camera>();
 
