@@ -40,7 +40,7 @@ internal static partial class PlayerArt
             .AddEuler(Torso, (0f, Vector3.Zero), (0.6f, new Vector3(-10f, 0f, 0f)), (0.85f, new Vector3(30f, 0f, 0f)), (1.4f, Vector3.Zero)),
     ]);
 
-    private const string TigerRig = "TigerModel/Tiger/";
+    private const string TigerRig = "TigerModel/TigerParts/";
 
     private static readonly Lazy<AnimationClip[]> TigerMoveClips = new(() =>
     [

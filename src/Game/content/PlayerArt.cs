@@ -25,6 +25,12 @@ internal static partial class PlayerArt
     public const string StartFly = "startfly";
     public const string EndFly = "endfly";
 
+    /// <summary>The tiger's arrival: the robot folding into the tiger.</summary>
+    public const string TigerArrive = "tigerarrive";
+
+    /// <summary>The robot's arrival from the tiger: the tiger folding back into the robot.</summary>
+    public const string RobotFromTiger = "robotfromtiger";
+
     // Per robot: armour, stripe, helmet, wing colour.
     private static readonly (uint Armour, uint Stripe, uint Helmet, uint Wings)[] Skins =
     [
@@ -114,14 +120,14 @@ internal static partial class PlayerArt
     // The tiger stands on four legs; folded it crouches with its legs tucked under.
     private static readonly Part[] TigerParts =
     [
-        new("Tiger/Body", PlayerMeshes.TigerBodyMesh, Paint.Tiger, PartPose.At(0f, 1.05f, 0f), PartPose.At(0f, 0.5f, 0f).Sized(0.8f), 0f, 0.7f),
-        new("Tiger/Head", PlayerMeshes.TigerHeadMesh, Paint.Tiger, PartPose.At(0f, 1.45f, 1.2f), PartPose.At(0f, 0.7f, 0.7f).Turned(40f, 0f, 0f).Sized(0.6f), 0.2f, 1f),
-        new("Tiger/Jaw", PlayerMeshes.TigerJawMesh, Paint.Trim, PartPose.At(0f, 1.28f, 1.48f), PartPose.At(0f, 0.55f, 0.9f).Turned(40f, 0f, 0f).Sized(0.6f), 0.2f, 1f),
-        new("Tiger/LegFL", PlayerMeshes.TigerLegMesh, Paint.Tiger, PartPose.At(-0.42f, 0.85f, 0.85f), PartPose.At(-0.42f, 0.45f, 0.6f).Turned(-85f, 0f, 0f).Sized(0.7f), 0.1f, 0.8f),
-        new("Tiger/LegFR", PlayerMeshes.TigerLegMesh, Paint.Tiger, PartPose.At(0.42f, 0.85f, 0.85f), PartPose.At(0.42f, 0.45f, 0.6f).Turned(-85f, 0f, 0f).Sized(0.7f), 0.1f, 0.8f),
-        new("Tiger/LegBL", PlayerMeshes.TigerLegMesh, Paint.Tiger, PartPose.At(-0.42f, 0.85f, -0.85f), PartPose.At(-0.42f, 0.45f, -0.6f).Turned(85f, 0f, 0f).Sized(0.7f), 0.15f, 0.85f),
-        new("Tiger/LegBR", PlayerMeshes.TigerLegMesh, Paint.Tiger, PartPose.At(0.42f, 0.85f, -0.85f), PartPose.At(0.42f, 0.45f, -0.6f).Turned(85f, 0f, 0f).Sized(0.7f), 0.15f, 0.85f),
-        new("Tiger/Tail", PlayerMeshes.TigerTailMesh, Paint.Tiger, PartPose.At(0f, 1.3f, -1.2f), PartPose.At(0f, 0.6f, -0.8f).Turned(60f, 0f, 0f).Sized(0.4f), 0.4f, 1f),
+        new("TigerParts/Body", PlayerMeshes.TigerBodyMesh, Paint.Tiger, PartPose.At(0f, 1.05f, 0f), PartPose.At(0f, 0.5f, 0f).Sized(0.8f), 0f, 0.7f),
+        new("TigerParts/Head", PlayerMeshes.TigerHeadMesh, Paint.Tiger, PartPose.At(0f, 1.45f, 1.2f), PartPose.At(0f, 0.7f, 0.7f).Turned(40f, 0f, 0f).Sized(0.6f), 0.2f, 1f),
+        new("TigerParts/Jaw", PlayerMeshes.TigerJawMesh, Paint.Trim, PartPose.At(0f, 1.28f, 1.48f), PartPose.At(0f, 0.55f, 0.9f).Turned(40f, 0f, 0f).Sized(0.6f), 0.2f, 1f),
+        new("TigerParts/LegFL", PlayerMeshes.TigerLegMesh, Paint.Tiger, PartPose.At(-0.42f, 0.85f, 0.85f), PartPose.At(-0.42f, 0.45f, 0.6f).Turned(-85f, 0f, 0f).Sized(0.7f), 0.1f, 0.8f),
+        new("TigerParts/LegFR", PlayerMeshes.TigerLegMesh, Paint.Tiger, PartPose.At(0.42f, 0.85f, 0.85f), PartPose.At(0.42f, 0.45f, 0.6f).Turned(-85f, 0f, 0f).Sized(0.7f), 0.1f, 0.8f),
+        new("TigerParts/LegBL", PlayerMeshes.TigerLegMesh, Paint.Tiger, PartPose.At(-0.42f, 0.85f, -0.85f), PartPose.At(-0.42f, 0.45f, -0.6f).Turned(85f, 0f, 0f).Sized(0.7f), 0.15f, 0.85f),
+        new("TigerParts/LegBR", PlayerMeshes.TigerLegMesh, Paint.Tiger, PartPose.At(0.42f, 0.85f, -0.85f), PartPose.At(0.42f, 0.45f, -0.6f).Turned(85f, 0f, 0f).Sized(0.7f), 0.15f, 0.85f),
+        new("TigerParts/Tail", PlayerMeshes.TigerTailMesh, Paint.Tiger, PartPose.At(0f, 1.3f, -1.2f), PartPose.At(0f, 0.6f, -0.8f).Turned(60f, 0f, 0f).Sized(0.4f), 0.4f, 1f),
     ];
 
     private static readonly Part[] SubmarineParts =
@@ -141,7 +147,9 @@ internal static partial class PlayerArt
     private static readonly Lazy<AnimationClip> EndFlyClip = new(() => Unfold(EndFly, FlightConversionLength, JetParts, reverse: true));
     private static readonly Lazy<AnimationClip> RobotArrivalClip = new(() => Unfold("robotarrive", ArrivalLength, RobotParts, reverse: false, partly: 0.45f));
     private static readonly Lazy<AnimationClip> CarArrivalClip = new(() => Unfold("cararrive", ArrivalLength, CarParts, reverse: false, partly: 0.45f));
-    private static readonly Lazy<AnimationClip> TigerArrivalClip = new(() => Unfold("tigerarrive", ArrivalLength, TigerParts, reverse: false));
+    // The tiger comes out of the robot: the robot's parts fold down into a crouch while the tiger's open up around them.
+    private static readonly Lazy<AnimationClip> RobotFromTigerClip = new(() => Conversion(RobotFromTiger, ConversionLength, TigerParts, RobotParts));
+    private static readonly Lazy<AnimationClip> TigerArrivalClip = new(() => Conversion(TigerArrive, ConversionLength, RobotParts, TigerParts));
     private static readonly Lazy<AnimationClip> SubmarineSwimClip = new(() => new AnimationClip("swim", 1.2f, AnimationWrapMode.Loop)
         .AddEuler("Submarine/Tail", (0f, new Vector3(0f, -18f, 0f)), (0.6f, new Vector3(0f, 18f, 0f)), (1.2f, new Vector3(0f, -18f, 0f)))
         .AddEuler("Submarine/FinL", (0f, new Vector3(0f, 0f, -6f)), (0.6f, new Vector3(0f, 0f, 6f)), (1.2f, new Vector3(0f, 0f, -6f))));
@@ -276,8 +284,13 @@ internal static partial class PlayerArt
     }
 
     /// <summary>The walking robot; it stands up out of a half-folded crouch each time it appears.</summary>
-    public static Model Robot(SceneBuilder b, SceneObject parent) =>
-        Build(b, parent, "RobotModel", RobotParts, folded: false, clips: [RobotArrivalClip.Value], defaultClip: RobotArrivalClip.Value);
+    /// <remarks>The tiger's parts are in it too, put away: "robotfromtiger" folds them back into the robot.</remarks>
+    public static Model Robot(SceneBuilder b, SceneObject parent)
+    {
+        var m = Build(b, parent, "RobotModel", [.. RobotParts, .. TigerParts], folded: false, clips: [RobotArrivalClip.Value, RobotFromTigerClip.Value], defaultClip: RobotArrivalClip.Value);
+        m.Part("TigerParts").SetActive(false);
+        return m;
+    }
 
     /// <summary>The ground car; its doors, hood and wheels settle into place each time it appears.</summary>
     public static Model GroundCar(SceneBuilder b, SceneObject parent) =>
@@ -298,8 +311,14 @@ internal static partial class PlayerArt
     public static Model FlyingCarConversion(SceneBuilder b, SceneObject parent) =>
         Build(b, parent, "FlightConversionModel", JetParts, folded: true, clips: [StartFlyClip.Value, EndFlyClip.Value], defaultClip: null);
 
-    public static Model Tiger(SceneBuilder b, SceneObject parent) =>
-        Build(b, parent, "TigerModel", TigerParts, folded: false, clips: [TigerArrivalClip.Value], defaultClip: TigerArrivalClip.Value);
+    /// <summary>The robot tiger; each time it comes out, the robot's parts fold away into it (the robot's own skin).</summary>
+    public static Model Tiger(SceneBuilder b, SceneObject parent)
+    {
+        var m = Build(b, parent, "TigerModel", [.. TigerParts, .. RobotParts], folded: false, clips: [TigerArrivalClip.Value], defaultClip: TigerArrivalClip.Value);
+        // As authored only the tiger shows; its arrival brings the robot's parts in for the change.
+        m.Part("Robot").SetActive(false);
+        return m;
+    }
 
     public static Model Submarine(SceneBuilder b, SceneObject parent) =>
         Build(b, parent, "SubmarineModel", SubmarineParts, folded: false, clips: [SubmarineSwimClip.Value], defaultClip: SubmarineSwimClip.Value);

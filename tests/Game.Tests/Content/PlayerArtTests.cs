@@ -99,7 +99,7 @@ public sealed class PlayerArtTests
     {
         var (runner, models) = BuildAll();
         runner.RunSeconds(PlayerArt.ArrivalLength + 0.05f);
-        foreach (var (name, path) in new[] { ("robot", "Robot/LegL"), ("car", "Car/WheelRR"), ("tiger", "Tiger/LegFL") })
+        foreach (var (name, path) in new[] { ("robot", "Robot/LegL"), ("car", "Car/WheelRR"), ("tiger", "TigerParts/LegFL") })
         {
             var part = models[name].Part(path).Transform;
             var settled = part.LocalPosition;

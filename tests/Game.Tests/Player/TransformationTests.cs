@@ -302,6 +302,42 @@ public sealed class TransformationTests : GameStaticsTest
         Assert.Equal(10, shake.LastShakeFrames);
     }
 
+    // The swap to the tiger and back is immediate, so each form's own model shows the change: the
+    // other form's parts are in it, folding away, and only for the change.
+    [Fact]
+    public void The_robot_folds_into_the_tiger_and_the_tiger_back_into_the_robot()
+    {
+        var w = new FormsWorld();
+        var tigerModel = w.Forms.Tiger.Transform.GetChild(0);
+        var robotModel = w.Forms.Robot.Transform.GetChild(0);
+        bool Shows(Transform model, string group) => model.Find(group)!.Owner.ActiveInHierarchy;
+        int mid = (int)(PlayerArt.ConversionLength * PerSecond / 2f), rest = (int)(PlayerArt.ConversionLength * PerSecond) + 2;
+
+        w.Tap("TigerButton");
+        w.Frames(mid);
+        Assert.True(Shows(tigerModel, "Robot") && Shows(tigerModel, "TigerParts"), "mid-way to the tiger both forms should show");
+        var head = tigerModel.Find("TigerParts/Head")!;
+        var headAt = head.LocalPosition;
+        w.Frames(3);
+        Assert.NotEqual(headAt, head.LocalPosition);
+        w.Frames(rest - mid);
+        Assert.False(Shows(tigerModel, "Robot"), "the robot's parts stayed in the tiger");
+
+        w.Tap("TigerRobotButton");
+        w.Frames(mid);
+        Assert.True(Shows(robotModel, "TigerParts") && Shows(robotModel, "Robot"), "mid-way back both forms should show");
+        // Cut short by the car: the robot that comes back from the car has no tiger in it.
+        w.Tap("TransformButton");
+        w.Seconds(2.1f);
+        w.Tap("RobotButton");
+        for (int i = 0; i < rest; i++)
+        {
+            w.Frames(1);
+            Assert.False(Shows(robotModel, "TigerParts"), $"frame {i}: tiger parts on the robot back from the car");
+        }
+        Assert.True(robotModel.Owner.GetComponent<Animation>()!.Current == null || !robotModel.Owner.GetComponent<Animation>()!.IsPlaying(PlayerArt.RobotFromTiger));
+    }
+
     [Fact]
     public void The_winning_kill_from_the_jet_plays_the_slow_motion_end_shot_once()
     {

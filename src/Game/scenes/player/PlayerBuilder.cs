@@ -64,6 +64,13 @@ internal static class PlayerBuilder
         tigerCtrl.canFly = false;
         var tigerAnimator = tiger.AddComponent<Animator>();
         tigerAnimator.RuntimeController = PlayerArt.TigerMoves;
+        // The robot comes back out of the tiger with the tiger's parts folding into it.
+        var robotModel = robot.Transform.GetChild(0).Owner;
+        var arrival = robotModel.AddComponent<FormArrival>();
+        arrival.animation = robotModel.GetComponent<Animation>();
+        arrival.otherParts = robotModel.Transform.Find("TigerParts")?.Owner;
+        arrival.fromClip = PlayerArt.RobotFromTiger;
+        tiger.AddComponent<FormHandOver>().to = arrival;
         var tigerCam = FollowCamera(b, parent, "TigerCamera", tiger.Transform, out var tigerOrbit);
         tigerCtrl.cameraTransform = tigerCam.Transform;
         tigerOrbit.distance = 7f;
