@@ -14,7 +14,7 @@ namespace IronPatrol.Game.Player;
 /// (<see cref="GunBulletsFired"/>) at <see cref="HitsPerSecond"/> a second of scaled time, the rate
 /// the guns were tuned at (one a frame at 60 fps), so the damage a second is the same at any frame
 /// rate and nothing is hit while the game is paused. Hits on enemies and on "Envirenment" leave an
-/// impact effect. The last enemy hit while alive is locked (its first child) and the mount turns
+/// impact effect. The last enemy hit while alive is locked (its first child) until it falls, and the mount turns
 /// to it. Cartridges fly out every 0.1 s, the barrels spin, the tracer and the muzzle flash show.
 /// The gun also stands still while the level is decided or time is stopped, and forgets its input
 /// whenever it is switched off or on (a form change), so no sound or spin outlives the fire.
@@ -91,6 +91,7 @@ public class MiniGun_FireScript_Handler : Component
     private Quaternion _restRotation = Quaternion.Identity;
     private Transform? _body;
     private MeshRenderer? _blur;
+    private EnemyDamage? _locked;
 
     /// <summary>Hits reported on enemies since the gun was made.</summary>
     public int HitsReported { get; private set; }
@@ -195,7 +196,11 @@ public class MiniGun_FireScript_Handler : Component
         if (enemy == null || shots == 0) return;
         if (!enemy.IsDead) HitFlash.Flash(enemy.Owner);
         healthOfEnemy = enemy.HitPoints;
-        if (healthOfEnemy > 0f) newTarget = enemy.Transform.ChildCount > 0 ? enemy.Transform.GetChild(0) : enemy.Transform;
+        if (healthOfEnemy > 0f)
+        {
+            newTarget = enemy.Transform.ChildCount > 0 ? enemy.Transform.GetChild(0) : enemy.Transform;
+            _locked = enemy;
+        }
     }
 
     private void Impact(Vector3 at, Quaternion rotation)
@@ -283,7 +288,8 @@ public class MiniGun_FireScript_Handler : Component
     private void Aim(float dt)
     {
         if (ParentTransform == null) return;
-        if (newTarget != null && (!newTarget.Owner.IsAlive || !newTarget.Owner.ActiveInHierarchy)) newTarget = null;
+        // A locked enemy that has fallen (to the other gun, say) is let go: the mount must not follow the body down.
+        if (newTarget != null && (!newTarget.Owner.IsAlive || !newTarget.Owner.ActiveInHierarchy || _locked is { IsDead: true })) newTarget = null;
         if (newTarget != null && healthOfEnemy > 0f)
         {
             ParentTransform.LookAt(newTarget.Position, Vector3.UnitY);

@@ -91,6 +91,22 @@ public sealed class MiniGunTests : GameStaticsTest
     }
 
     [Fact]
+    public void Neither_gun_stays_locked_on_an_enemy_the_other_one_killed()
+    {
+        var world = new CombatWorld();
+        var enemy = world.Enemy(new Vector3(0f, 0f, 12f), hitPoints: 60f);
+        world.Fire(true);
+        Assert.True(world.Runner.RunUntil(() => enemy.IsDead, 120), "the enemy never fell");
+        world.Seconds(1.0);
+        foreach (var gun in new[] { world.GunL, world.GunR })
+        {
+            Assert.Null(gun.newTarget);
+            // Not turned down after the falling body: back along the robot's line.
+            Assert.True(gun.Transform.Forward.Z > 0.99f, $"{gun.Transform.Parent!.Owner.Name} points {gun.Transform.Forward}");
+        }
+    }
+
+    [Fact]
     public void An_enemy_killed_by_the_hit_is_not_locked()
     {
         var world = new CombatWorld();
