@@ -139,13 +139,7 @@ internal sealed partial class LevelBot
             PressFly("pressing FLY as the tutorial asks");
             return;
         }
-        if (_eyes.CanTap("PickUpButton"))
-        {
-            Say("picking up the person");
-            _pilot.Stop();
-            devices.TapKey(Key.E);
-            return;
-        }
+        if (PickUp(at)) return;
         // A marked place to go comes first (a rescue is won there); the fight is for when none is shown.
         bool placeShown = _eyes.Markers().Count > 0;
         // Under fire the enemies are fought first, marker or not: walking on through them is dying.
@@ -161,6 +155,45 @@ internal sealed partial class LevelBot
         }
         GoTo(at, goal.Value, camera.Owner.Transform);
     }
+
+    /// <summary>
+    /// At the person: stands still a moment (the pick-up starts from standing), presses pick-up and
+    /// waits while the robot lifts them; true while it is busy with that.
+    /// </summary>
+    private bool PickUp(Vector3 at)
+    {
+        if (_session.Seconds - _pickUpPressedAt < PlayerLift)
+        {
+            Say("lifting the person");
+            _pilot.Stop();
+            return true;
+        }
+        if (!_eyes.CanTap("PickUpButton") || Airborne(at))
+        {
+            _pickUpSeenAt = -1;
+            return false;
+        }
+        _pilot.Stop();
+        _pilot.StopLooking();
+        HoldFire(false);
+        if (_pickUpSeenAt < 0) _pickUpSeenAt = _session.Seconds;
+        if (_session.Seconds - _pickUpSeenAt < 0.6)
+        {
+            Say("stopping at the person");
+            return true;
+        }
+        Say("picking up the person");
+        _session.Devices.TapKey(Key.E);
+        _pickUpPressedAt = _session.Seconds;
+        _pickUpSeenAt = -1;
+        return true;
+    }
+
+    /// <summary>How long the lift takes (the clip is 1.2 s), waited out on the spot.</summary>
+    private const double PlayerLift = 1.5;
+
+    private double _pickUpSeenAt = -1;
+    private double _pickUpPressedAt = -10;
 
     /// <summary>The nearest minimap marker; with none, the nearest beacon in sight; with none, the nearest enemy while kills are still wanted.</summary>
     private Vector3? ChooseGoal(Vector3 at)

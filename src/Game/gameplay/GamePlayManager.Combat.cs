@@ -256,5 +256,7 @@ public sealed partial class GamePlayManager
             myPlayer.Transform.SetPositionAndRotation(pickingUpPosition.Position, pickingUpPosition.Rotation);
         }
         gpUiManager.isFlying = playerController.PlayerState();
+        // The person lies here: the control to pick them up shows, or no one could ever be carried.
+        gpUiManager.ShowPickUpControl();
     }
 }

@@ -27,6 +27,13 @@ public sealed partial class GpUiManager
 
     public void rocketFireButtonPressedTiger() => OnRocketFirePressedTiger?.Invoke();
 
+    /// <summary>At the pick-up spot: the pick-up control comes up (nothing else shows it), until it is pressed or the level ends.</summary>
+    public void ShowPickUpControl()
+    {
+        inPickingPosition = true;
+        rescueControls[0].SetActive(true);
+    }
+
     /// <summary>Raises the pick-up and hides the pick-up control, also when nobody listens.</summary>
     public void pickUpButtonPressed()
     {

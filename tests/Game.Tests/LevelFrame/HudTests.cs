@@ -142,6 +142,25 @@ public sealed class HudTests : GameStaticsTest
         Assert.False(pickUp.ActiveSelf);
     }
 
+    [Fact]
+    public void At_the_pick_up_spot_the_pick_up_control_shows_and_lifts_the_person()
+    {
+        var run = new LevelRun(1, 1);
+        run.CloseObjective();
+        var pickUp = run.Hud.rescueControls[0];
+        Assert.False(pickUp.ActiveSelf);
+        run.Manager.OnPickingPosition();
+        Assert.True(pickUp.ActiveSelf);
+        Assert.True(run.Hud.inPickingPosition);
+        run.Seconds(1);
+        run.World.Click("PickUpButton");
+        Assert.False(pickUp.ActiveSelf);
+        run.Seconds(2);
+        // The lift ran to its end: the robot carries, and the HUD knows it.
+        Assert.True(run.Manager.playerController.isPersonInHand);
+        Assert.False(run.Hud.inPickingPosition);
+    }
+
     [Theory]
     [InlineData(1, 1f)]
     [InlineData(2, 0.5f)]
