@@ -35,6 +35,27 @@ public sealed class HudTests : GameStaticsTest
         Assert.Equal(dies ? 1 : 0, GameConstants.reasonOfFailure);
     }
 
+    [Fact]
+    public void The_low_health_glow_breathes_while_shown_and_holds_still_in_the_pause()
+    {
+        var run = new LevelRun(1, 1);
+        run.CloseObjective();
+        run.Hud.UpdateHealthBar(0.1f);
+        var edge = run.Hud.GlowImage.GetComponentsInChildren<Image>()[0];
+        var seen = new List<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            run.Seconds(0.05);
+            seen.Add(edge.Color.A);
+        }
+        Assert.True(seen.Max() - seen.Min() > 0.2f, $"opacity stayed between {seen.Min()} and {seen.Max()}");
+
+        run.Hud.ShowPauseDialogue();
+        float paused = edge.Color.A;
+        run.Seconds(0.5);
+        Assert.Equal(paused, edge.Color.A, 3);
+    }
+
     [Theory]
     [InlineData(1, 16, 16, "LevelsUnlocked1", 16)]
     [InlineData(1, 4, 4, "LevelsUnlocked1", 5)]

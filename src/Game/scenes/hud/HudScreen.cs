@@ -62,19 +62,24 @@ internal static class HudScreen
         return meters;
     }
 
+    // Four thick red edges that breathe while shown (LowHealthPulse): a hit only flashes one thin edge.
     private static SceneObject LowHealthGlow(SceneObject root)
     {
         var glow = UiFactory.CreateRect(root, "GlowImage", Vector2.Zero, Vector2.Zero, active: false);
         glow.Stretch();
-        var red = new Color(0.85f, 0.1f, 0.05f, 0.45f);
-        Edge(glow.Owner, "Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 36f), red);
-        Edge(glow.Owner, "Bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 36f), red);
-        Edge(glow.Owner, "Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(36f, 0f), red);
-        Edge(glow.Owner, "Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(36f, 0f), red);
+        var red = new Color(0.85f, 0.1f, 0.05f, 0.5f);
+        var pulse = glow.Owner.AddComponent<LowHealthPulse>();
+        pulse.edges =
+        [
+            Edge(glow.Owner, "Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 48f), red),
+            Edge(glow.Owner, "Bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 48f), red),
+            Edge(glow.Owner, "Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(48f, 0f), red),
+            Edge(glow.Owner, "Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(48f, 0f), red),
+        ];
         return glow.Owner;
     }
 
-    private static void Edge(SceneObject parent, string name, Vector2 min, Vector2 max, Vector2 size, Color color)
+    private static Image Edge(SceneObject parent, string name, Vector2 min, Vector2 max, Vector2 size, Color color)
     {
         var strip = UiFactory.CreateImage(parent, name, Vector2.Zero, size, color);
         strip.RaycastTarget = false;
@@ -82,6 +87,7 @@ internal static class HudScreen
         rect.AnchorMin = min;
         rect.AnchorMax = max;
         rect.Pivot = new Vector2(min.X == max.X ? min.X : 0.5f, min.Y == max.Y ? min.Y : 0.5f);
+        return strip;
     }
 
     private static SceneObject MoveStick(SceneObject root)
