@@ -31,8 +31,16 @@ public static class Program
         foreach (var b in chosen)
         {
             report.Note($"== {b.Name}");
+            report.Note(MachineLoad());
             b.Run(report);
         }
         return report.AnyOverLimit ? 1 : 0;
+    }
+
+    // Timings depend on what else the machine is doing: say so next to them.
+    private static string MachineLoad()
+    {
+        string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+        return $"machine: {Environment.ProcessorCount} cores, load average {load} (1 min) when this benchmark started";
     }
 }
