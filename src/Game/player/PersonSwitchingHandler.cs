@@ -28,6 +28,7 @@ public class PersonSwitchingHandler : Component
     public void SwitchPersons()
     {
         currentLevel = GameConstants.currentLevel;
+        FindTheLying();
         switch (currentLevel)
         {
             case 1: Swap(level2LyingPerson, null, level2PersonInHand); break;
@@ -50,6 +51,29 @@ public class PersonSwitchingHandler : Component
     {
         level14PersonInHand?.SetActive(false);
         level15PersonInHand?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The lying persons belong to the level, made after the robot: a field left empty is the
+    /// person of that name in the level on show.
+    /// </summary>
+    private void FindTheLying()
+    {
+        level1LyingPerson ??= Runtime.Find(nameof(level1LyingPerson));
+        level2LyingPerson ??= Runtime.Find(nameof(level2LyingPerson));
+        level3LyingPerson ??= Runtime.Find(nameof(level3LyingPerson));
+        level4LyingPerson ??= Runtime.Find(nameof(level4LyingPerson));
+        level5LyingPerson ??= Runtime.Find(nameof(level5LyingPerson));
+        level6LyingPerson ??= Runtime.Find(nameof(level6LyingPerson));
+        level8LyingPerson ??= Runtime.Find(nameof(level8LyingPerson));
+        level9LyingPerson ??= Runtime.Find(nameof(level9LyingPerson));
+        level13LyingPerson ??= Runtime.Find(nameof(level13LyingPerson));
+        level14LyingPerson1 ??= Runtime.Find(nameof(level14LyingPerson1));
+        level14LyingPerson2 ??= Runtime.Find(nameof(level14LyingPerson2));
+        level15LyingPerson1 ??= Runtime.Find(nameof(level15LyingPerson1));
+        level15LyingPerson2 ??= Runtime.Find(nameof(level15LyingPerson2));
+        level16LyingPerson1 ??= Runtime.Find(nameof(level16LyingPerson1));
+        level16LyingPerson2 ??= Runtime.Find(nameof(level16LyingPerson2));
     }
 
     private static void Swap(SceneObject? lying, SceneObject? lying2, SceneObject? inHand)

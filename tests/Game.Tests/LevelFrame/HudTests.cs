@@ -168,18 +168,25 @@ public sealed class HudTests : GameStaticsTest
     {
         var run = new LevelRun(1, 1);
         run.CloseObjective();
+        // The crash is staged first; then the driver lies at the scene.
+        SceneObject? lying = null;
+        for (int i = 0; i < 60 && (lying = run.Runtime.Find("level2LyingPerson")) == null; i++) run.Seconds(0.5f);
+        Assert.NotNull(lying);
         var pickUp = run.Hud.rescueControls[0];
         Assert.False(pickUp.ActiveSelf);
         run.Manager.OnPickingPosition();
         Assert.True(pickUp.ActiveSelf);
         Assert.True(run.Hud.inPickingPosition);
+        run.CloseObjective();
         run.Seconds(1);
         run.World.Click("PickUpButton");
         Assert.False(pickUp.ActiveSelf);
         run.Seconds(2);
-        // The lift ran to its end: the robot carries, and the HUD knows it.
+        // The lift ran to its end: the robot carries (the person lying at the scene is now in its arms), and the HUD knows it.
         Assert.True(run.Manager.playerController.isPersonInHand);
         Assert.False(run.Hud.inPickingPosition);
+        Assert.False(lying.ActiveInHierarchy);
+        Assert.True(run.Manager.myPlayer.Transform.Find("PersonInHand")!.Owner.ActiveInHierarchy);
     }
 
     [Theory]

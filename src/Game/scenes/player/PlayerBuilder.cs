@@ -221,7 +221,7 @@ internal static class PlayerBuilder
             PlayerArt.Thruster(b, robot, "ThrusterR", new Vector3(0.2f, 1.08f, -0.39f)).Owner,
         ];
         ext.metalSound = Sound(robot, "metal");
-        robot.AddComponent<PersonSwitchingHandler>();
+        CarriedPerson(b, robot, robot.AddComponent<PersonSwitchingHandler>());
         dust = PlayerArt.LandingDust(b, robot).Owner;
 
         cameraObj = FollowCamera(b, parent, "PlayerCamera", robot.Transform, out var orbit);
@@ -254,6 +254,26 @@ internal static class PlayerBuilder
         (moves._particlesOriginalParent, moves._particlesOriginalPos) = (o.Transform, rest.Transform);
         (moves._particlesDummyParent, moves._particlesDummyPos) = (robot.Transform, chest.Transform);
         return moves;
+    }
+
+    /// <summary>
+    /// The person in the robot's arms, shown by the person switch when the pick-up clip reaches its
+    /// grip: one body across the arms for every level that carries someone.
+    /// </summary>
+    private static void CarriedPerson(SceneBuilder b, SceneObject robot, PersonSwitchingHandler handler)
+    {
+        var carried = b.Create("PersonInHand", robot, active: false);
+        carried.Transform.LocalPosition = new Vector3(0f, 1.15f, 0.62f);
+        var body = b.Create("body", carried);
+        // The figure stands along y from its feet: laid across the arms, head to the robot's left.
+        body.Transform.LocalPosition = new Vector3(0.9f, 0f, 0f);
+        body.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
+        var r = body.AddComponent<MeshRenderer>();
+        r.Mesh = MissionArt.Injured;
+        r.Material = MissionArt.Paint;
+        handler.level1PersonInHand = handler.level2PersonInHand = handler.level3PersonInHand = handler.level4PersonInHand = carried;
+        handler.level5PersonInHand = handler.level6PersonInHand = handler.level8PersonInHand = handler.level9PersonInHand = carried;
+        handler.level13PersonInHand = handler.level14PersonInHand = handler.level15PersonInHand = handler.level16PersonInHand = carried;
     }
 
     private static SceneObject FollowCamera(SceneBuilder b, SceneObject parent, string name, Transform target, out OrbitCamera orbit)
