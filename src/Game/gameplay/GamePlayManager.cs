@@ -325,8 +325,12 @@ public sealed partial class GamePlayManager : Component
 
     public void ShowWeaponary() => playerControllerExtension.ShowWeaponary();
 
-    public void SetStartPosition(Transform startPoint) =>
+    /// <summary>The robot at the level's start, its camera behind it (it comes after the camera's own first placing).</summary>
+    public void SetStartPosition(Transform startPoint)
+    {
         myPlayer.Transform.SetPositionAndRotation(startPoint.Position, startPoint.Rotation);
+        playerCamera?.SnapBehind();
+    }
 
     /// <summary>A mission asks for the level's objective to be shown again.</summary>
     public void ShowLevelObjective() => levelHandler.SetObjectiveText();

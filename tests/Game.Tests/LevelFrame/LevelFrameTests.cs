@@ -173,6 +173,27 @@ public sealed class LevelFrameTests : GameStaticsTest
         if (screen == "GamePlayManager") Assert.False(GameConstants.levelComplete || GameConstants.levelFailed, "a new level starts undecided");
     }
 
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 5)]
+    [InlineData(2, 0)]
+    public void The_robot_starts_on_its_spot_with_its_camera_behind_it(int mission, int level)
+    {
+        var run = new LevelRun(mission, level);
+        run.CloseObjective();
+        run.Runner.Frame();
+        var robot = run.Manager.myPlayer.Transform;
+        var camera = run.Manager.playerCamera!.Transform;
+        var start = run.Record.startPosition;
+        Assert.True(System.Numerics.Vector3.Distance(start.Position, robot.Position) < 0.5f, $"the robot stands at {robot.Position}, its spot is {start.Position}");
+        var look = robot.Position - camera.Position;
+        look.Y = 0f;
+        var heading = robot.Forward;
+        heading.Y = 0f;
+        float cos = System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(look), System.Numerics.Vector3.Normalize(heading));
+        Assert.True(cos > 0.95f, $"the camera looks {look} at a robot heading {heading}");
+    }
+
     [Fact]
     public void Pause_nearly_stops_time_and_resume_starts_the_meters_again()
     {
