@@ -52,7 +52,12 @@ public sealed class WeaponsBenchmark : IBenchmark
         var rt = runner.Runtime;
         rt.LoadScene("block");
         runner.Frame();
-        foreach (var e in enemies) e.GetComponent<EnemyDamage>()!.MaxHitPoints = 1e12f;
+        foreach (var e in enemies)
+        {
+            e.GetComponent<EnemyDamage>()!.MaxHitPoints = 1e12f;
+            // As the game's enemies are built: ready to show their hits.
+            e.Owner.AddComponent<HitFlash>();
+        }
 
         // What the gameplay manager does with the reports.
         int hits = 0, rocketHits = 0;

@@ -48,6 +48,7 @@ public class HomingMissile_Launcher : Component
     private bool _blocked;
     private float _age;
     private MeshRenderer? _mesh;
+    private Collider? _trigger;
 
     /// <summary>Counts the flights of this copy (a pooled rocket flies many times).</summary>
     public int Flight { get; private set; }
@@ -61,7 +62,11 @@ public class HomingMissile_Launcher : Component
     /// <summary>Metres flown this flight.</summary>
     public float Distance { get; private set; }
 
-    protected override void OnCreated() => _mesh = GetComponent<MeshRenderer>();
+    protected override void OnCreated()
+    {
+        _mesh = GetComponent<MeshRenderer>();
+        _trigger = GetComponent<Collider>();
+    }
 
     // A fresh flight on every activation (a new copy, or a copy back from its pool): before the first frame of the flight.
     protected override void OnActivated()
@@ -75,6 +80,7 @@ public class HomingMissile_Launcher : Component
         MetCollider = null;
         followTarget = true;
         if (_mesh != null) _mesh.Enabled = true;
+        if (_trigger != null) _trigger.Enabled = true;
         if (Transform.ChildCount > 0) Transform.GetChild(0).Owner.SetActive(true);
         TagLookup.All(Runtime, "Enemy", enemiesInScene);
         rocketLauncher = TagLookup.First(Runtime, "Launcher");
@@ -133,6 +139,8 @@ public class HomingMissile_Launcher : Component
         }
         SoundManager.instance?.PlayBlastSound();
         if (_mesh != null) _mesh.Enabled = false;
+        // What is left is no rocket: an enemy walking into it later must not meet a rocket's hit zone.
+        if (_trigger != null) _trigger.Enabled = false;
         if (Transform.ChildCount > 0) Transform.GetChild(0).Owner.SetActive(false);
         // Hidden, it waits for its explosion to end before it can fly again.
         if (!_released) Release(5f);

@@ -93,6 +93,17 @@ public sealed class RocketTests : GameStaticsTest
         Assert.False(rocket.GetComponent<MeshRenderer>()!.Enabled);
         Assert.False(rocket.Transform.GetChild(0).Owner.ActiveSelf);
         Assert.InRange(rocket.Transform.Position.Z, 24f, 24.6f);
+
+        // An enemy that walks into what is left meets no rocket.
+        var enemy = world.Enemy(new Vector3(0f, 0f, 40f), hitPoints: 1000f);
+        var zone = world.Runtime.CreateObject("zone", enemy.Owner);
+        var trigger = zone.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 2f;
+        zone.AddComponent<RocketDamage_AreaHandler>().isEnemy = true;
+        enemy.Transform.Position = rocket.Transform.Position - new Vector3(0f, 1f, 0f);
+        world.Runner.RunFrames(10);
+        Assert.Equal(1000f, enemy.HitPoints);
     }
 
     [Fact]

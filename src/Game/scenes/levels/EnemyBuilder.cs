@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Levels.Data;
+using IronPatrol.Game.Weapons;
 using IronPatrol.Platform;
 using IronPatrol.Platform.Kits.Minimap;
 using IronPatrol.Platform.Kits.Shooter;
@@ -59,6 +60,7 @@ internal static class EnemyBuilder
         brain.SightRange = group.SightRange;
         brain.EyeHeight = height * 0.9f;
         if (kind == EnemyKind.Jet) brain.CruiseHeight = at.Y;
+        o.AddComponent<HitFlash>();
         var mark = o.AddComponent<MinimapMarker>();
         mark.Color = EnemyMark;
         mark.Size = 10f;
