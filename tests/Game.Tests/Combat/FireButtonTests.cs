@@ -138,4 +138,24 @@ public sealed class FireButtonTests : GameStaticsTest
     }
 
     private static FrameTime Time(LevelRun run) => run.Runtime.Time;
+
+    [Theory]
+    [InlineData("car")]
+    [InlineData("tiger")]
+    public void The_car_and_tiger_buttons_fire_their_own_pair_a_frame_after_the_press_and_stop_on_release(string form)
+    {
+        var run = Armed();
+        var m = run.Manager;
+        var (l, r) = form == "car" ? (m.carMiniGunFireHandler!, m.carMiniGunFireHandler2!) : (m.tigerMiniGunFireHandler!, m.tigerMiniGunFireHandler2!);
+        System.Action down = form == "car" ? m.OnFireDownCar : m.OnFireDownTiger;
+        System.Action up = form == "car" ? m.OnFireUpCar : m.OnFireUpTiger;
+        down();
+        Assert.False(l.gunStartFiring);
+        run.Runner.Frame();
+        Assert.True(l.gunStartFiring && r.gunStartFiring);
+        Assert.False(m.miniGunFireHandler!.gunStartFiring);
+        Assert.False(m.Gun!.IsPlaying("gun_open"));
+        up();
+        Assert.False(l.gunStartFiring || r.gunStartFiring);
+    }
 }
