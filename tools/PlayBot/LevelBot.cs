@@ -17,7 +17,7 @@ internal sealed partial class LevelBot
     /// <summary>Longer than any level's timer: a level still running then is the bot's failure, not the game's.</summary>
     public const double MaxLevelSeconds = 420;
 
-    private const int DecideEvery = 3;
+    public const int DecideEvery = 3;
 
     private readonly BotSession _session;
     private readonly Eyes _eyes;
@@ -52,9 +52,8 @@ internal sealed partial class LevelBot
         var menu = new MenuDriver(_session);
         menu.ToMainMenu();
         if (!menu.StartLevel(campaign, level, out var problem)) return Result(campaign, level, false, problem, 0);
-        _nav = new StreetNavigator(Cities.ForMission(campaign));
+        TakeOver(campaign);
         double start = _session.Seconds;
-        _lastProgressTime = start;
         int frame = 0;
         string outcome = "";
         bool won = false;
@@ -87,6 +86,16 @@ internal sealed partial class LevelBot
         if (won) PressNext();
         return result;
     }
+
+    /// <summary>Takes over a level of that campaign as it stands (the soak hands the bot a stretch of its play).</summary>
+    public void TakeOver(int campaign)
+    {
+        _nav = new StreetNavigator(Cities.ForMission(campaign));
+        _lastProgressTime = _session.Seconds;
+    }
+
+    /// <summary>One decision of play; the caller runs the frames (a decision every <see cref="DecideEvery"/> of them).</summary>
+    public void Step() => Decide();
 
     private LevelResult Result(int campaign, int level, bool won, string reason, double seconds)
     {

@@ -32,6 +32,9 @@ internal sealed class SoakPlayer
     private string _where = "";
     private bool _sawWon, _sawFailed, _sawReason;
     private bool _longStay;
+    private LevelBot? _guide;
+    private double _guideUntil;
+    private int _guideFrame;
 
     public SoakPlayer(BotSession session, int seed)
     {
@@ -55,7 +58,11 @@ internal sealed class SoakPlayer
                 nextSample += 60;
             }
             if (_session.Seconds >= _releaseAt) LetGo();
-            if (_session.Seconds >= nextAction)
+            if (_guide != null)
+            {
+                Guide();
+            }
+            else if (_session.Seconds >= nextAction)
             {
                 Act();
                 nextAction = _session.Seconds + 0.05 + _random.NextDouble() * 0.6;
@@ -265,8 +272,39 @@ internal sealed class SoakPlayer
         LetGo();
         var menu = new MenuDriver(_session);
         menu.ToMainMenu();
-        if (!menu.StartLevel(campaign, level, out var problem)) Summary.Count($"level not started: {problem}");
-        else _longStay = _random.Next(4) == 0;
+        if (!menu.StartLevel(campaign, level, out var problem))
+        {
+            Summary.Count($"level not started: {problem}");
+            return;
+        }
+        _longStay = _random.Next(4) == 0;
+        if (level <= 16 && _random.Next(3) == 0)
+        {
+            // A stretch played by the level bot first, so that the random play goes on from deeper in the level
+            // (a person carried, the fight under way, the final spot near).
+            Summary.Count("level bot plays a stretch");
+            _guide = new LevelBot(_session, _random.Next());
+            _guide.TakeOver(campaign);
+            _guideUntil = _session.Seconds + 20 + _random.NextDouble() * 70;
+            _guideFrame = 0;
+        }
+    }
+
+    /// <summary>The level bot's stretch: its decisions until the stretch ends or the level does; then the random player again.</summary>
+    private void Guide()
+    {
+        var eyes = _session.Eyes;
+        if (_session.Seconds >= _guideUntil || eyes.Won || eyes.Failed || !eyes.Shown("GpUiManager"))
+        {
+            _guide = null;
+            _session.Devices.ReleaseAll();
+            return;
+        }
+        _where = "the level bot playing";
+        if (_guideFrame++ % LevelBot.DecideEvery != 0) return;
+        string before = _guide!.Doing;
+        _guide.Step();
+        if (_guide.Doing != before && _guide.Doing.StartsWith("picking up", StringComparison.Ordinal)) Summary.Count("seen: a person picked up");
     }
 
     private void Sample()
