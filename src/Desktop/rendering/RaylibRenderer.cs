@@ -319,7 +319,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             lightColor = Rgb(light.Color) * light.Intensity;
             break;
         }
-        var fog = new Vector4(Rgb(sky.FogColor), sky.FogEnabled ? MathF.Max(0f, sky.FogDensity) : 0f);
+        var fog = new Vector4(Rgb(sky.Sky.FogColor ?? sky.FogColor), sky.FogEnabled ? MathF.Max(0f, sky.FogDensity) : 0f);
         _lit.SetScene(lightDir, lightColor, Rgb(sky.AmbientColor), view.Position, fog);
         _litInstanced.SetScene(lightDir, lightColor, Rgb(sky.AmbientColor), view.Position, fog);
     }

@@ -24,5 +24,12 @@ public sealed class SkyMaterial
 
     public Color BottomColor { get; set; } = Color.FromHex(0x5A6470);
 
+    /// <summary>
+    /// The colour the distance fades into under this sky, or null for the scene's own fog colour.
+    /// A sky of its own colours needs it: fog of another colour leaves a hard edge where the far
+    /// geometry ends against the sky.
+    /// </summary>
+    public Color? FogColor { get; set; }
+
     public override string ToString() => $"SkyMaterial '{Name}'";
 }
