@@ -35,6 +35,20 @@ public sealed class HudTests : GameStaticsTest
         Assert.Equal(dies ? 1 : 0, GameConstants.reasonOfFailure);
     }
 
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(1, 3, true)]
+    [InlineData(2, 1, true)]
+    public void The_enemy_counter_shows_its_face_only_on_a_level_with_enemies_to_stop(int mission, int level, bool shown)
+    {
+        var run = new LevelRun(mission, level);
+        run.CloseObjective();
+        run.Seconds(3);
+        Assert.True(run.World.IsActive("EnemyCounter"));
+        Assert.Equal(shown, run.World.IsActive("CounterFace"));
+        Assert.Equal(shown, EnemyCounterPanel.HasTarget(run.Hud.criminalCount.Text));
+    }
+
     [Fact]
     public void The_low_health_glow_breathes_while_shown_and_holds_still_in_the_pause()
     {

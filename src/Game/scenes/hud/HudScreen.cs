@@ -28,10 +28,15 @@ internal static class HudScreen
 
         hud.GlowImage = LowHealthGlow(root);
         var meters = Meters(b, root, hud);
-        var counter = HudUi.Pin(MenuUi.Panel(root, "EnemyCounter", Vector2.Zero, new Vector2(200f, 52f), active: false), new Vector2(0f, 1f), new Vector2(24f, -150f)).Owner;
-        var icon = MenuUi.Caption(counter, "Label", "CRIMINALS", new Vector2(-40f, 0f), new Vector2(110f, 40f), 16, MenuUi.Text, bold: true);
+        var counter = HudUi.Pin(UiFactory.CreateRect(root, "EnemyCounter", Vector2.Zero, new Vector2(200f, 52f), active: false), new Vector2(0f, 1f), new Vector2(24f, -150f)).Owner;
+        var face = MenuUi.Panel(counter, "CounterFace", Vector2.Zero, Vector2.Zero);
+        face.Rect!.Stretch();
+        var icon = MenuUi.Caption(face.Owner, "Label", "CRIMINALS", new Vector2(-40f, 0f), new Vector2(110f, 40f), 16, MenuUi.Text, bold: true);
         icon.Alignment = TextAlignment.MiddleLeft;
-        hud.criminalCount = MenuUi.Caption(counter, "Count", "0/0", new Vector2(55f, 0f), new Vector2(80f, 44f), 30, MenuUi.Highlight, bold: true);
+        hud.criminalCount = MenuUi.Caption(face.Owner, "Count", "0/0", new Vector2(55f, 0f), new Vector2(80f, 44f), 30, MenuUi.Highlight, bold: true);
+        var shown = counter.AddComponent<EnemyCounterPanel>();
+        shown.count = hud.criminalCount;
+        shown.face = face.Owner;
         var stick = MoveStick(root);
 
         var pickUp = HudUi.Pin(MenuUi.Button(root, "PickUpButton", "PICK UP", Vector2.Zero, new Vector2(170f, 64f), MenuUi.Accent, active: false), new Vector2(0.5f, 0f), new Vector2(0f, 150f));
