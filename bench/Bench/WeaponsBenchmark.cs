@@ -19,6 +19,7 @@ public sealed class WeaponsBenchmark : IBenchmark
 {
     private const int Frames = 600;
     private const double MinSecondsBetweenRockets = 0.3;
+    private const int WarmUpSalvo = 100;
 
     public string Name => "weapons";
 
@@ -102,6 +103,13 @@ public sealed class WeaponsBenchmark : IBenchmark
         }
 
         runner.RunFrames(1);
+        // Each launch runs a 10 s sequence (the button's cool-down), so at this pace the engine's list of
+        // running sequences can reach a new size now and then; a salvo first takes it past any steady count.
+        foreach (var l in launchers)
+        {
+            for (int k = 0; k < WarmUpSalvo; k++) l.rocketLauncher_Clicked();
+        }
+        runner.RunSeconds(11.0);
         for (int i = 0; i < 240; i++) Frame();
         CombatBenchmark.WarmUp(Frame);
         var pool = EffectPool.Of(rt);
