@@ -377,8 +377,12 @@ public sealed partial class GamePlayManager : Component
     {
     }
 
+    /// <summary>At the drop spot the person carried is set down: hands empty, so the next one can be lifted.</summary>
     public void OnDropingPosition()
     {
+        if (!playerController.isPersonInHand) return;
+        playerController.GotoNormalMode();
+        myPlayer.GetComponent<PersonSwitchingHandler>()?.HidePersonInHand();
     }
 
     public void SetFlying(bool value) => gpUiManager.isFlying = value;

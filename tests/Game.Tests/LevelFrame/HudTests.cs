@@ -178,7 +178,7 @@ public sealed class HudTests : GameStaticsTest
     }
 
     [Fact]
-    public void At_the_pick_up_spot_the_pick_up_control_shows_and_lifts_the_person()
+    public void At_the_pick_up_spot_the_pick_up_control_shows_and_lifts_the_person_and_a_drop_spot_sets_them_down()
     {
         var run = new LevelRun(1, 1);
         run.CloseObjective();
@@ -200,7 +200,15 @@ public sealed class HudTests : GameStaticsTest
         Assert.True(run.Manager.playerController.isPersonInHand);
         Assert.False(run.Hud.inPickingPosition);
         Assert.False(lying.ActiveInHierarchy);
-        Assert.True(run.Manager.myPlayer.Transform.Find("PersonInHand")!.Owner.ActiveInHierarchy);
+        var carried = run.Manager.myPlayer.Transform.Find("PersonInHand")!.Owner;
+        Assert.True(carried.ActiveInHierarchy);
+
+        // A drop spot sets the person down: hands empty, on foot again, ready for the next one.
+        run.Manager.OnDropingPosition();
+        var hero = run.Manager.playerController;
+        Assert.False(hero.isPersonInHand);
+        Assert.False(carried.ActiveInHierarchy);
+        Assert.Same(hero.animCtrl.baseC, hero.animator!.RuntimeController);
     }
 
     [Theory]
