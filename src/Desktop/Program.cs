@@ -76,6 +76,8 @@ public static class Program
         var options = new RuntimeOptions
         {
             Clock = cmd.Headless ? new ManualClock() : new StopwatchClock(),
+            // Headless runs keep a fixed day, so they play the same way whatever the date.
+            Calendar = cmd.Headless ? null : new SystemCalendar(),
             Settings = store,
             Assets = new FolderDataAssets(Path.Combine(AppContext.BaseDirectory, "content", "data")),
             Scenes = catalogue,

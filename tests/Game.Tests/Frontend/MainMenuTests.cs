@@ -133,6 +133,31 @@ public sealed class MainMenuTests : GameStaticsTest
         Assert.Equal(1, Played("claim_reward"));
     }
 
+    [Theory]
+    [InlineData(0, 75, false)] // the same day: the dialog says it was claimed and only closes
+    [InlineData(1, 125, true)] // the next day it pays again
+    public void The_daily_award_pays_once_a_day(int daysLater, int coinsAfterSecondVisit, bool claimableAgain)
+    {
+        _world.Store.SetInt("showConsent", 1);
+        _world.Store.SetInt("coins", 25);
+        MainMenu();
+        _world.Click("DailyAwardButton");
+        _world.Ui.ClickNamed("ClaimButton");
+        _world.Runner.Frame();
+        Assert.Equal(75, _world.Store.GetInt("coins", 0));
+
+        ((FixedCalendar)_world.Runtime.Calendar).Advance(daysLater);
+        _world.Click("DailyAwardButton");
+        Assert.True(_world.IsActive("DailyAwardDialog"));
+        Assert.Equal(claimableAgain, _world.IsActive("ClaimButton"));
+        Assert.Equal(!claimableAgain, _world.IsActive("ClaimedNote"));
+        _world.Ui.ClickNamed(claimableAgain ? "ClaimButton" : "DailyAwardCloseButton");
+        _world.Runner.Frame();
+
+        Assert.False(_world.IsActive("DailyAwardDialog"));
+        Assert.Equal(coinsAfterSecondVisit, _world.Store.GetInt("coins", 0));
+    }
+
     [Fact]
     public void The_about_dialog_opens_the_studios_pages_and_back_reloads_the_main_menu()
     {

@@ -85,10 +85,21 @@ internal static class MainMenuScreen
         var coin = UiFactory.CreateImage(panel, "Coin", new Vector2(-70f, 30f), new Vector2(96f, 96f), Color.White);
         coin.Sprite = FrontEndArt.Coin;
         coin.RaycastTarget = false;
-        MenuUi.Caption(panel, "Amount", $"+{DailyAwardHandler.Award}", new Vector2(60f, 30f), new Vector2(200f, 80f), 60, MenuUi.Text, bold: true);
+        var amount = MenuUi.Caption(panel, "Amount", $"+{DailyAwardHandler.Award}", new Vector2(60f, 30f), new Vector2(200f, 80f), 60, MenuUi.Text, bold: true).Owner;
         var stamp = MenuUi.Caption(panel, "Stamp", "CLAIM IT!", new Vector2(178f, 62f), new Vector2(200f, 50f), 30, Color.FromHex(0xFF6B5A), bold: true).Owner;
         stamp.Transform.LocalEulerAngles = new Vector3(0f, 0f, -14f);
-        MenuUi.Button(panel, "ClaimButton", "CLAIM", new Vector2(0f, -120f), new Vector2(260f, 64f), handler.ClaimAwardClicked, Color.FromHex(0x3D8F4E));
+        // One claim a day: claimed today, the dialog says so and only closes.
+        var day = dialog.AddComponent<DailyAwardDay>();
+        var claim = MenuUi.Button(panel, "ClaimButton", "CLAIM", new Vector2(0f, -120f), new Vector2(260f, 64f), () =>
+        {
+            handler.ClaimAwardClicked();
+            day.TakeToday();
+        }, Color.FromHex(0x3D8F4E)).Owner;
+        var note = MenuUi.Caption(panel, "ClaimedNote", "CLAIMED TODAY\nCome back tomorrow for more.", new Vector2(0f, 30f), new Vector2(460f, 100f), 28, MenuUi.Text).Owner;
+        var close = MenuUi.Button(panel, "DailyAwardCloseButton", "CLOSE", new Vector2(0f, -120f), new Vector2(260f, 64f), day.Close, MenuUi.Muted);
+        close.IsCancel = true;
+        day.claimable = [coin.Owner, amount, stamp, claim];
+        day.claimed = [note, close.Owner];
 
         // The dialog unrolls with the scroll sound, then the stamp lands.
         var clip = new AnimationClip("daily award", 0.6f)

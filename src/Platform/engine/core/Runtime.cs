@@ -41,6 +41,7 @@ public sealed class Runtime
     {
         options ??= new RuntimeOptions();
         Clock = options.Clock ?? new ManualClock();
+        Calendar = options.Calendar ?? new FixedCalendar(new DateOnly(2026, 1, 1));
         Settings = options.Settings ?? new MemorySettingsStore();
         Assets = options.Assets ?? new MemoryDataAssets();
         Catalogue = options.Scenes ?? new SceneCatalogue();
@@ -65,6 +66,9 @@ public sealed class Runtime
     public static Runtime? CurrentOrNull => _current;
 
     public IClock Clock { get; }
+
+    /// <summary>Today's date on the player's calendar (<see cref="ICalendar"/>).</summary>
+    public ICalendar Calendar { get; }
 
     public FrameTime Time { get; }
 

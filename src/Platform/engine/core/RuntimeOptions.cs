@@ -6,6 +6,9 @@ public sealed record RuntimeOptions
 {
     public IClock? Clock { get; init; }
 
+    /// <summary>Today's date for what goes by days; a fixed day when none is given.</summary>
+    public ICalendar? Calendar { get; init; }
+
     public ISettingsStore? Settings { get; init; }
 
     public IDataAssets? Assets { get; init; }
