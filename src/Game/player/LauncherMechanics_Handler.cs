@@ -47,6 +47,9 @@ public class LauncherMechanics_Handler : Component
     /// <summary>The rocket button was pressed.</summary>
     public void rocketLauncher_Clicked()
     {
+        // A launcher that is not out (stowed, or its form not on show) fires nothing, and must not grey
+        // the button: its cool-down could not run, so the button would stay grey.
+        if (!Owner.ActiveInHierarchy) return;
         SetRocketButton?.Invoke(false);
         StartSequence(activeRocketButton());
         StartSequence(delayedRocketFire());

@@ -202,4 +202,17 @@ public sealed class RocketTests : GameStaticsTest
         var next = Launch(world);
         Assert.False(next.Ended);
     }
+
+    [Fact]
+    public void A_press_while_the_launcher_is_not_out_fires_nothing_and_leaves_the_button_working()
+    {
+        var world = new CombatWorld();
+        var launcher = world.Weapons.RobotLauncher;
+        launcher.Owner.SetActive(false);
+        world.Manager.OnRocketFirePressed();
+        world.Seconds(1.0);
+        Assert.True(world.Hud.rocketLauncherButton.Interactable);
+        Assert.Null(launcher.LastRocket);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Contains("not started", StringComparison.Ordinal));
+    }
 }
