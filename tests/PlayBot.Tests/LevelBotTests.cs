@@ -19,6 +19,14 @@ public sealed class LevelBotTests
     }
 
     [Fact]
+    public void A_rescue_is_won_with_the_person_lifted_and_carried()
+    {
+        var result = BotCommand.PlayOne(1, 2, seed: 1);
+        Assert.True(result.Won, result.ToString());
+        Assert.Equal(1, result.Lifted);
+    }
+
+    [Fact]
     public void A_seed_replays_the_same_game()
     {
         var a = BotCommand.PlayOne(1, 2, seed: 7);

@@ -159,6 +159,9 @@ internal sealed class Eyes(Runtime runtime)
         return Vector3.Dot(gun.Position - form.Transform.Position, form.Transform.Right);
     }
 
+    /// <summary>Whether the form shows a person in its arms.</summary>
+    public bool Carrying(SceneObject form) => form.Transform.Find("PersonInHand") is { } p && p.Owner.ActiveInHierarchy;
+
     /// <summary>Enemies standing: active objects tagged "Enemy" with something drawn.</summary>
     public List<SceneObject> Enemies()
     {

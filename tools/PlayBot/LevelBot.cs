@@ -100,8 +100,7 @@ internal sealed partial class LevelBot
     private LevelResult Result(int campaign, int level, bool won, string reason, double seconds)
     {
         var counter = _eyes.Criminals;
-        return new LevelResult(campaign, level, _seed, won, reason, seconds, counter?.Kills ?? 0, _eyes.Health ?? 0f,
-            0);
+        return new LevelResult(campaign, level, _seed, won, reason, seconds, counter?.Kills ?? 0, _eyes.Health ?? 0f, 0, _lifted);
     }
 
     /// <summary>Next on the level-complete dialog, then the level selection it leads to.</summary>
@@ -148,7 +147,7 @@ internal sealed partial class LevelBot
             PressFly("pressing FLY as the tutorial asks");
             return;
         }
-        if (PickUp(at)) return;
+        if (PickUp(at, player)) return;
         // A marked place to go comes first (a rescue is won there); the fight is for when none is shown.
         bool placeShown = _eyes.Markers().Count > 0;
         // Under fire the enemies are fought first, marker or not: walking on through them is dying.
@@ -169,13 +168,19 @@ internal sealed partial class LevelBot
     /// At the person: stands still a moment (the pick-up starts from standing), presses pick-up and
     /// waits while the robot lifts them; true while it is busy with that.
     /// </summary>
-    private bool PickUp(Vector3 at)
+    private bool PickUp(Vector3 at, SceneObject player)
     {
         if (_session.Seconds - _pickUpPressedAt < PlayerLift)
         {
-            Say("lifting the person");
-            _pilot.Stop();
-            return true;
+            if (!_eyes.Carrying(player))
+            {
+                Say("lifting the person");
+                _pilot.Stop();
+                return true;
+            }
+            // In the arms now: counted, and on with them.
+            _lifted++;
+            _pickUpPressedAt = -10;
         }
         if (!_eyes.CanTap("PickUpButton") || Airborne(at))
         {
@@ -198,10 +203,11 @@ internal sealed partial class LevelBot
         return true;
     }
 
-    /// <summary>How long the lift takes (the clip is 1.2 s), waited out on the spot.</summary>
-    private const double PlayerLift = 1.5;
+    /// <summary>Longest the lift is waited for on the spot (the clip is 1.2 s).</summary>
+    private const double PlayerLift = 2.5;
 
     private double _pickUpSeenAt = -1;
+    private int _lifted;
     private double _pickUpPressedAt = -10;
 
     /// <summary>The nearest minimap marker; with none, the nearest beacon in sight; with none, the nearest enemy while kills are still wanted.</summary>
