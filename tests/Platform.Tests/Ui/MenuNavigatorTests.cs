@@ -115,7 +115,7 @@ public sealed class MenuNavigatorTests
     }
 
     [Fact]
-    public void Controls_covered_by_a_dialog_lose_the_focus_and_get_it_back_when_it_closes()
+    public void Controls_covered_by_a_dialog_lose_the_focus_to_it_at_once_and_get_it_back_when_it_closes()
     {
         var (canvas, _, _, _, _) = Menu();
         Tap(Key.Down);
@@ -125,14 +125,36 @@ public sealed class MenuNavigatorTests
         var dialog = UiFactory.CreateImage(canvas.Owner, "dialog", Vector2.Zero, Vector2.Zero, Color.Black);
         dialog.Rect!.Stretch();
         _w.Button(dialog.Owner, "ok", 0, -100);
+        _w.Button(dialog.Owner, "cancel", 300, -100);
         _w.Frame();
-        Tap(Key.Down);
-        Assert.Equal("ok", FocusedName);
+        Assert.Equal("ok", FocusedName); // no key needed: the keys were in use
+        Tap(Key.Right);
+        Assert.Equal("cancel", FocusedName);
 
         dialog.Owner.SetActive(false);
         _w.Frame();
-        Tap(Key.Down);
         Assert.Equal("middle", FocusedName);
+        Tap(Key.Down);
+        Assert.Equal("bottom", FocusedName);
+    }
+
+    [Fact]
+    public void A_dialog_that_opens_while_the_mouse_is_in_use_shows_no_focus_until_a_key()
+    {
+        var (canvas, _, _, _, _) = Menu();
+        Tap(Key.Down);
+        Input.SetPointer(new Vector2(10f, 10f), false);
+        _w.Frame();
+        Assert.Null(FocusedName);
+
+        var dialog = UiFactory.CreateImage(canvas.Owner, "dialog", Vector2.Zero, Vector2.Zero, Color.Black);
+        dialog.Rect!.Stretch();
+        _w.Button(dialog.Owner, "ok", 0, -100);
+        _w.Button(dialog.Owner, "cancel", 300, -100);
+        _w.Frame();
+        Assert.Null(FocusedName);
+        Tap(Key.Down);
+        Assert.Equal("ok", FocusedName);
     }
 
     [Fact]

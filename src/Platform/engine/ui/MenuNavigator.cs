@@ -9,7 +9,8 @@ namespace IronPatrol.Platform;
 /// reading order; Enter, Space and the gamepad's A press the focused control through the same path
 /// as a tap; Escape and B press the group's cancel button (<see cref="Button.IsCancel"/>); Left and
 /// Right move a focused slider by a tenth of its range. The first navigation key only shows the focus
-/// (Enter presses at once where the top dialog has a single control).
+/// (Enter presses at once where the top dialog has a single control); once it is on show, a dialog
+/// that covers it takes it straight away.
 /// Pointer use hides the focus again.
 /// Keys are read raw with edges of its own, so it does not depend on the order of the services'
 /// frame starts; a press it makes is carried out by the UI at its next frame start.
@@ -55,8 +56,12 @@ public sealed class MenuNavigator : RuntimeService
 
         if (_focused != null && !IsCandidate(_focused))
         {
+            bool wasShown = _shown;
             if (_focused is { IsAlive: true, Owner.ActiveInHierarchy: true }) _covered = _focused;
             SetFocus(null, _shown);
+            // While the keys are in use, a dialog that covers the focus takes it at once (and gives
+            // it back when it closes), so its first key already moves or presses.
+            if (wasShown) Reveal();
         }
 
         var dir = DirectionOf(keys);
