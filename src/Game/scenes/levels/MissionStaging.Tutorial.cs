@@ -11,11 +11,11 @@ internal static partial class MissionStaging
 {
     public static readonly string[] TutorialTexts =
     [
-        "Use the joystick to walk to the yellow marker.",
-        "Drag on the right half of the screen to look around.",
+        "Walk to the yellow marker: the joystick, W A S D or the left stick.",
+        "Drag the mouse away from the buttons, or use the right stick, to look around.",
         "Now press FLY to take off.",
-        "You are flying! Keep looking around with the touch pad.",
-        "Steer your flight with the joystick.",
+        "You are flying! Keep looking around as you go.",
+        "Steer your flight with the joystick, W A S D or the left stick.",
         "The map shows the roof-top marker. Fly there.",
         "Well done! Press FLY again to finish.",
     ];
@@ -49,8 +49,10 @@ internal static partial class MissionStaging
         t.pointerToFly = Hint(canvas, "pointerToFly", ">", BottomRight, new Vector2(-136f, 226f), new Vector2(40f, 48f));
         t.touchDetails =
         [
-            Hint(canvas, "touchHint", "Drag here to look", Centre, new Vector2(170f, 70f), new Vector2(340f, 160f)),
-            Hint(canvas, "touchHint2", "<  >", Centre, new Vector2(150f, -70f), new Vector2(180f, 50f)),
+            // Left of the robot, above the stick: the look area is everywhere off the controls, and the
+            // first hint stays up for the rest of the tutorial, so it must not cover the robot.
+            Hint(canvas, "touchHint", "Drag here to look", Centre, new Vector2(-340f, 70f), new Vector2(300f, 130f)),
+            Hint(canvas, "touchHint2", "<  >", Centre, new Vector2(-340f, -30f), new Vector2(180f, 50f)),
         ];
         t.mapData = Hint(canvas, "mapData", "MAP: roof-top marker ahead", Vector2.One, new Vector2(-60f, -206f), new Vector2(260f, 50f));
         t.joyStickButton = Hint(canvas, "joystickHint", "Joystick", Vector2.Zero, new Vector2(36f, 36f), new Vector2(220f, 220f));
