@@ -20,9 +20,12 @@ internal static class SceneArt
     public static readonly Material RobotBlue = new("robot", Color.FromHex(0x2F6FD0));
     public static readonly Material CarWhite = new("police car", Color.FromHex(0xE8ECF2));
 
-    public static SkyMaterial Mission1Sky() => new("mission 1 sky", Color.FromHex(0x3A7BD5), Color.FromHex(0xBFD9F2), Color.FromHex(0x5A6470));
+    // Each campaign's distance fades into its own horizon: the day's pale blue, the evening's orange.
+    public static SkyMaterial Mission1Sky() => new("mission 1 sky", Color.FromHex(0x3A7BD5), Color.FromHex(0xBFD9F2), Color.FromHex(0x5A6470))
+    {
+        FogColor = Color.FromHex(0xBFD9F2),
+    };
 
-    // The evening's distance fades into its horizon's orange, not the day's blue.
     public static SkyMaterial Mission2Sky() => new("mission 2 sky", Color.FromHex(0x2B1E4A), Color.FromHex(0xE98A4F), Color.FromHex(0x3A3440))
     {
         FogColor = Color.FromHex(0xE98A4F),

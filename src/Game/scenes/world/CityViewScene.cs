@@ -24,7 +24,6 @@ public static class CityViewScene
     {
         var sky = b.Scene.Settings<SkySettings>();
         sky.Sky = mission == 1 ? SceneArt.Mission1Sky() : SceneArt.Mission2Sky();
-        sky.FogColor = mission == 1 ? Color.FromHex(0xBFD9F2) : Color.FromHex(0xC98A6A);
         sky.FogDensity = air ? 0.0009f : 0.0025f;
         var sun = b.Create("Sun");
         sun.Transform.Rotation = MathUtil.Euler(mission == 1 ? 50f : 18f, -35f, 0f);
