@@ -203,24 +203,11 @@ internal static class CombatBuilder
         var red = new Color(0.9f, 0.12f, 0.08f, 0.65f);
         hint.bars =
         [
-            Edge(root, "Ahead", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 26f), red),
-            Edge(root, "Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(26f, 0f), red),
-            Edge(root, "Behind", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), red),
-            Edge(root, "Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), red),
+            HudUi.ScreenEdge(root, "Ahead", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 26f), red, active: false),
+            HudUi.ScreenEdge(root, "Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(26f, 0f), red, active: false),
+            HudUi.ScreenEdge(root, "Behind", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 26f), red, active: false),
+            HudUi.ScreenEdge(root, "Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(26f, 0f), red, active: false),
         ];
-    }
-
-    private static Image Edge(SceneObject root, string name, Vector2 min, Vector2 max, Vector2 pivot, Vector2 size, Color color)
-    {
-        var image = UiFactory.CreateImage(root, name, Vector2.Zero, size, color, active: false);
-        var rect = image.Rect!;
-        rect.AnchorMin = min;
-        rect.AnchorMax = max;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = size;
-        image.RaycastTarget = false;
-        return image;
     }
 
     private static MeshRenderer Mesh(SceneBuilder b, SceneObject parent, string name, Mesh mesh, Material material)

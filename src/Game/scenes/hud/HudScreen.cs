@@ -76,23 +76,12 @@ internal static class HudScreen
         var pulse = glow.Owner.AddComponent<LowHealthPulse>();
         pulse.edges =
         [
-            Edge(glow.Owner, "Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 48f), red),
-            Edge(glow.Owner, "Bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 48f), red),
-            Edge(glow.Owner, "Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(48f, 0f), red),
-            Edge(glow.Owner, "Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(48f, 0f), red),
+            HudUi.ScreenEdge(glow.Owner, "Top", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 48f), red),
+            HudUi.ScreenEdge(glow.Owner, "Bottom", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 48f), red),
+            HudUi.ScreenEdge(glow.Owner, "Left", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(48f, 0f), red),
+            HudUi.ScreenEdge(glow.Owner, "Right", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(48f, 0f), red),
         ];
         return glow.Owner;
-    }
-
-    private static Image Edge(SceneObject parent, string name, Vector2 min, Vector2 max, Vector2 size, Color color)
-    {
-        var strip = UiFactory.CreateImage(parent, name, Vector2.Zero, size, color);
-        strip.RaycastTarget = false;
-        var rect = strip.Rect!;
-        rect.AnchorMin = min;
-        rect.AnchorMax = max;
-        rect.Pivot = new Vector2(min.X == max.X ? min.X : 0.5f, min.Y == max.Y ? min.Y : 0.5f);
-        return strip;
     }
 
     private static SceneObject MoveStick(SceneObject root)

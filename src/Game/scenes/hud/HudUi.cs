@@ -26,6 +26,23 @@ internal static class HudUi
     }
 
     /// <summary>A labelled bar: a dark track and a horizontal fill that starts full.</summary>
+    /// <summary>
+    /// A strip along one edge of the screen (anchored from <paramref name="min"/> to <paramref name="max"/>,
+    /// <paramref name="thickness"/> across it), the kind the HUD's red warning frames are made of.
+    /// </summary>
+    public static Image ScreenEdge(SceneObject parent, string name, Vector2 min, Vector2 max, Vector2 thickness, Color color, bool active = true)
+    {
+        var strip = UiFactory.CreateImage(parent, name, Vector2.Zero, thickness, color, active: active);
+        strip.RaycastTarget = false;
+        var rect = strip.Rect!;
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        rect.Pivot = new Vector2(min.X == max.X ? min.X : 0.5f, min.Y == max.Y ? min.Y : 0.5f);
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = thickness;
+        return strip;
+    }
+
     public static Image Meter(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, float width, Color color)
     {
         var track = Pin(UiFactory.CreateImage(parent, name, Vector2.Zero, new Vector2(width, 22f), Track), anchor, offset);
