@@ -230,7 +230,8 @@ public static class Program
         {
             try
             {
-                return new FileLogSink(Path.Combine(storeFolder, "ironpatrol.log"), keepPrevious: true);
+                // A log file that stops taking lines (a full disk) says so once, on the console.
+                return new FileLogSink(Path.Combine(storeFolder, "ironpatrol.log"), keepPrevious: true, line => console.Write(LogLevel.Warning, line));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

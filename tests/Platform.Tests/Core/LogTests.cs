@@ -69,6 +69,68 @@ public sealed class LogTests : IDisposable
         Assert.Single(log.Sinks);
     }
 
+    /// <summary>A file on a disk that can be filled and emptied; a write on a full one stops halfway, as a real one can.</summary>
+    private sealed class FillableStream : MemoryStream
+    {
+        public bool Full { get; set; }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (!Full)
+            {
+                base.Write(buffer);
+                return;
+            }
+            base.Write(buffer[..(buffer.Length / 2)]);
+            throw new IOException("No space left on device");
+        }
+
+        public string Text => System.Text.Encoding.UTF8.GetString(ToArray());
+    }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_says_so_once_drops_lines_and_tells_the_file_what_it_missed_when_room_comes_back()
+    {
+        var disk = new FillableStream();
+        var console = new List<string>();
+        var sink = new FileLogSink("game.log", disk, console.Add);
+        sink.Write(LogLevel.Info, "before");
+        disk.Full = true;
+        sink.Write(LogLevel.Info, "dropped info");
+        sink.Write(LogLevel.Warning, "Settings could not be written");
+        sink.Write(LogLevel.Error, "an error");
+        Assert.True(sink.IsFailing);
+        Assert.Equal("before\n", disk.Text); // no half line left behind
+        disk.Full = false;
+        sink.Write(LogLevel.Info, "after");
+        sink.Write(LogLevel.Info, "and on");
+        sink.Dispose();
+
+        var report = Assert.Single(console);
+        Assert.Contains("game.log cannot be written (No space left on device)", report, StringComparison.Ordinal);
+        Assert.Equal(
+            "before\n"
+            + "[Warning] The log file could not be written for a while (No space left on device); lines dropped: 3, the warnings and errors among them follow (2):\n"
+            + "[Warning] Settings could not be written\n[Error] an error\nafter\nand on\n",
+            disk.Text);
+        Assert.False(sink.IsFailing);
+    }
+
+    [Fact]
+    public void A_log_file_on_a_real_full_device_never_throws_and_reports_once()
+    {
+        if (!File.Exists("/dev/full")) return; // Linux only: every write there fails with "No space left on device"
+        var console = new List<string>();
+        var log = new DebugLog();
+        var sink = new FileLogSink("/dev/full", report: console.Add);
+        log.AddSink(sink);
+        for (int i = 0; i < 50; i++) log.Warning($"line {i}");
+        sink.Dispose();
+
+        Assert.Contains(sink, log.Sinks); // it copes by itself: nothing thrown, nothing dropped from the log
+        Assert.Contains("No space left on device", Assert.Single(console), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_previous_run_s_log_is_kept_as_log_1()
     {

@@ -106,6 +106,44 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void A_temporary_file_left_by_a_write_cut_short_is_removed_at_the_next_start()
+    {
+        TwoGoodCopies();
+        File.WriteAllText(Main + ".tmp", "{ \"version\": 1, \"val");
+
+        Assert.Equal(200, Open().GetInt("coins"));
+        Assert.False(File.Exists(Main + ".tmp"));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void A_write_into_a_full_disk_is_logged_once_leaves_no_temporary_file_and_lands_once_there_is_room()
+    {
+        if (!File.Exists("/dev/full")) return; // Linux only: /dev/full fails every write with "No space left on device"
+        TwoGoodCopies();
+        var store = Open();
+        var temp = Main + ".tmp";
+        store.SetInt("coins", 300);
+        for (int attempt = 0; attempt < 2; attempt++) // the disk is still full the second time: no second line
+        {
+            File.CreateSymbolicLink(temp, "/dev/full");
+            store.Flush();
+            Assert.False(File.Exists(temp) || new FileInfo(temp).LinkTarget != null, "the temporary file stayed");
+        }
+
+        Assert.True(store.IsDirty);
+        var line = Assert.Single(_log);
+        Assert.Contains("could not be written", line, StringComparison.Ordinal);
+        Assert.Contains("No space left on device", line, StringComparison.Ordinal);
+        Assert.Equal(200, Open().GetInt("coins"));
+
+        store.Flush(); // room again: the temporary file is an ordinary one this time
+        Assert.False(store.IsDirty);
+        Assert.Contains("written to", _log[^1], StringComparison.Ordinal);
+        Assert.Equal(300, Open().GetInt("coins"));
+    }
+
+    [Fact]
     public void A_file_of_a_newer_version_is_copied_aside_before_this_version_writes_over_it()
     {
         Directory.CreateDirectory(_dir);

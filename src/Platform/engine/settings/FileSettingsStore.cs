@@ -106,10 +106,11 @@ public sealed partial class FileSettingsStore : MemorySettingsStore
     private void Write()
     {
         var bytes = Serialize();
+        string? temp = null;
         try
         {
             Directory.CreateDirectory(Folder);
-            var temp = ChooseTempPath();
+            temp = ChooseTempPath();
             WriteSynced(temp, bytes);
             if (File.Exists(FilePath) && BackupPlaceIsFree())
             {
@@ -130,6 +131,8 @@ public sealed partial class FileSettingsStore : MemorySettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A temporary file cut short (a full disk) is taken away at once; the main file is still the truth.
+            if (temp != null && File.Exists(temp)) TryDelete(temp);
             // Keep the changes in memory and try again later; one line says so, not one per frame.
             if (_failedSaves == 0) _log($"Settings could not be written to {FilePath}: {e.Message}; the game keeps them and tries again");
             _failedSaves++;
