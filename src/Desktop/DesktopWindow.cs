@@ -56,7 +56,7 @@ public sealed class DesktopWindow : IDisposable
         if (cmd.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(cmd.Width, cmd.Height, "IronPatrol");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"the display DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} refused it (see the lines above)");
         int monitor = Raylib.GetCurrentMonitor();
         int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
         if (screenW > 0 && screenH > 0 && (cmd.Width > screenW || cmd.Height > screenH))

@@ -31,6 +31,13 @@ public static class Program
             return 0;
         }
 
+        // Without a display the window's creation would crash: say so in one line before anything starts.
+        if (!cmd.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"IronPatrol: cannot open a window: {noDisplay}");
+            return 2;
+        }
+
         // The sounds take a few hundred milliseconds to make: let that overlap the window's start.
         ContentWarmUp.StartInBackground();
         var storeFolder = cmd.StoreFolder ?? FileSettingsStore.DefaultFolder();
@@ -66,8 +73,8 @@ public static class Program
             }
             catch (InvalidOperationException e)
             {
-                Console.Error.WriteLine($"IronPatrol: {e.Message}");
-                return 1;
+                Console.Error.WriteLine($"IronPatrol: cannot open a window: {e.Message}");
+                return 2;
             }
         }
         using var setUp = storeSetUp.Result;
