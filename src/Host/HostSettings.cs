@@ -26,7 +26,8 @@ public sealed class HostSettings
         Converters = { new StrictEnumConverter<AdMode>() },
     };
 
-    public AdMode AdMode { get; init; } = AdMode.Notice;
+    /// <summary>Placements are a log line by default: a notice over play or a dialog is only for working on the ads.</summary>
+    public AdMode AdMode { get; init; } = AdMode.Log;
 
     /// <summary>How long a placement notice stays up, in real seconds.</summary>
     public float NoticeSeconds { get; init; } = 1.2f;

@@ -21,7 +21,7 @@ public sealed class HostSettingsFileTests : IDisposable
 
         var read = HostSettings.Load(_folder, log);
 
-        Assert.Equal(AdMode.Notice, read.AdMode);
+        Assert.Equal(AdMode.Log, read.AdMode);
         Assert.Equal(5f, read.VideoSeconds);
         Assert.Contains(mode, Assert.Single(sink.Lines), StringComparison.Ordinal);
     }

@@ -24,7 +24,7 @@ public sealed class HostSettingsTests : IDisposable
     {
         var s = Load(null);
 
-        Assert.Equal(AdMode.Notice, s.AdMode);
+        Assert.Equal(AdMode.Log, s.AdMode);
         Assert.Equal(5f, s.VideoSeconds);
         Assert.Equal(60f, s.InterstitialCapSeconds);
         Assert.True(s.ShowMoreGame && s.ShowPolicy && s.ShowEmail && s.VideoAvailable);
@@ -36,8 +36,8 @@ public sealed class HostSettingsTests : IDisposable
     {
         var s = Load("""
             {
-              // quieter ads while testing
-              "adMode": "log",
+              // placement notices while working on the ads
+              "adMode": "notice",
               "videoSeconds": 2,
               "moreGameUrl": "https://example.org/games",
               "showPolicy": false,
@@ -45,7 +45,7 @@ public sealed class HostSettingsTests : IDisposable
             }
             """);
 
-        Assert.Equal(AdMode.Log, s.AdMode);
+        Assert.Equal(AdMode.Notice, s.AdMode);
         Assert.Equal(2f, s.VideoSeconds);
         Assert.Equal("https://example.org/games", s.MoreGameUrl);
         Assert.False(s.ShowPolicy);
@@ -67,7 +67,7 @@ public sealed class HostSettingsTests : IDisposable
     {
         var s = Load(text);
 
-        Assert.Equal(AdMode.Notice, s.AdMode);
+        Assert.Equal(AdMode.Log, s.AdMode);
         Assert.Equal(5f, s.VideoSeconds);
         Assert.Equal("", s.MoreGameUrl);
         var line = Assert.Single(_log.Lines);

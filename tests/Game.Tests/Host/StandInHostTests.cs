@@ -161,8 +161,23 @@ public sealed class StandInHostTests : GameStaticsTest
     }
 
     [Fact]
-    public void A_placement_shows_a_short_notice_that_does_not_stop_play()
+    public void By_default_a_placement_is_a_log_line_and_nothing_covers_the_game()
     {
+        _log.Clear();
+
+        QXADManager.ShowADOnFinish();
+        QXADManager.ShowADOnAnyWhere();
+
+        Assert.Empty(Overlays.Notices);
+        Assert.Null(Overlays.Modal);
+        Assert.Equal(1f, Runtime.Time.TimeScale);
+        Assert.Equal(["Host: ad placement ShowADOnFinish", "Host: ad placement ShowADOnAnyWhere"], _log.Lines);
+    }
+
+    [Fact]
+    public void In_notice_mode_a_placement_shows_a_short_notice_that_does_not_stop_play()
+    {
+        Start(new HostSettings { AdMode = AdMode.Notice });
         QXADManager.ShowADOnFinish();
 
         var notice = Assert.Single(Overlays.Notices);

@@ -17,7 +17,8 @@ public sealed class StandInOverlayViewTests : GameStaticsTest
     public StandInOverlayViewTests()
     {
         _runner = new HeadlessRunner(new RuntimeOptions { ThrowOnComponentError = true });
-        StandInHost.Install(Runtime, new HostSettings());
+        // Notices on, as when working on the ads, to show they never stand in the way.
+        StandInHost.Install(Runtime, new HostSettings { AdMode = AdMode.Notice });
         _view = Runtime.FindObjectOfType<HostOverlayView>()!;
         // A game button right under the notices' corner and the video's close button.
         var canvas = UiFactory.CreateCanvas(Runtime, "Game", sortingOrder: 32767);
