@@ -101,6 +101,49 @@ public sealed class HudTests : GameStaticsTest
         Assert.Equal(start - 20f * perSecond, run.Hud.timerFiller.FillAmount, 3);
     }
 
+    [Theory]
+    [InlineData(1, 0, 0.0, true, "3:00")]
+    [InlineData(1, 0, 20.5, true, "2:40")]
+    [InlineData(2, 4, 179.5, true, "0:01")]
+    [InlineData(1, 14, 10.0, true, "5:50")]
+    [InlineData(1, 17, 5.0, false, "")]
+    [InlineData(2, 18, 5.0, false, "")]
+    public void The_timer_shows_minutes_and_seconds_left_and_free_play_has_no_timer_bar(int mission, int level, double played, bool shown, string figures)
+    {
+        var run = new LevelRun(mission, level);
+        run.CloseObjective();
+        run.Seconds(played);
+        Assert.Equal(shown, run.World.IsActive("TimerBar"));
+        if (shown) Assert.Equal(figures, run.World.Get<Label>("TimeLeft").Text);
+    }
+
+    [Theory]
+    [InlineData(0, 0.004f, 0)]
+    [InlineData(0.5f, 1f / 180f, 90)]
+    [InlineData(1f, 1f / 180f, 180)]
+    [InlineData(0.0001f, 1f / 180f, 1)]
+    [InlineData(1f, 0f, 0)]
+    public void Seconds_left_round_up_until_the_bar_is_empty(float fill, float rate, int seconds)
+    {
+        Assert.Equal(seconds, TimerReadout.SecondsLeft(fill, rate));
+    }
+
+    [Theory]
+    [InlineData(1, 3, "CRIMINALS", true)]
+    [InlineData(2, 0, "CRIMINALS", true)]
+    [InlineData(2, 1, "JETS", true)]
+    [InlineData(2, 9, "JETS", true)]
+    [InlineData(1, 17, "CRIMINALS", false)]
+    [InlineData(2, 18, "CRIMINALS", false)]
+    public void The_counter_names_jets_on_the_jet_levels_and_free_play_shows_no_stale_count(int mission, int level, string caption, bool face)
+    {
+        var run = new LevelRun(mission, level);
+        run.CloseObjective();
+        run.Seconds(12);
+        Assert.Equal(caption, run.World.Find("EnemyCounter").Transform.Find("CounterFace/Label")!.Owner.GetComponent<Label>()!.Text);
+        Assert.Equal(face, run.World.IsActive("CounterFace"));
+    }
+
     [Fact]
     public void Stamina_drains_in_flight_lands_the_robot_when_empty_and_refills_to_exactly_1()
     {

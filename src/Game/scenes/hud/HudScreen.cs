@@ -17,6 +17,7 @@ internal static class HudScreen
     private const float TimeDecrease = 1f / 90f;
     private const float StaminaDecrease = 0.1f;
     private const float StaminaIncrease = 0.08f;
+    private const float TimerWidth = 360f;
 
     public static GpUiManager Build(SceneBuilder b, GamePlayManager gp, out SceneObject robotControls, out SceneObject jetControls, out SceneObject convertToJetButton)
     {
@@ -31,12 +32,13 @@ internal static class HudScreen
         var counter = HudUi.Pin(UiFactory.CreateRect(root, "EnemyCounter", Vector2.Zero, new Vector2(200f, 52f), active: false), new Vector2(0f, 1f), new Vector2(24f, -150f)).Owner;
         var face = MenuUi.Panel(counter, "CounterFace", Vector2.Zero, Vector2.Zero);
         face.Rect!.Stretch();
-        var icon = MenuUi.Caption(face.Owner, "Label", "CRIMINALS", new Vector2(-40f, 0f), new Vector2(110f, 40f), 16, MenuUi.Text, bold: true);
+        var icon = MenuUi.Caption(face.Owner, "Label", EnemyCounterPanel.Criminals, new Vector2(-40f, 0f), new Vector2(110f, 40f), 16, MenuUi.Text, bold: true);
         icon.Alignment = TextAlignment.MiddleLeft;
         hud.criminalCount = MenuUi.Caption(face.Owner, "Count", "0/0", new Vector2(55f, 0f), new Vector2(80f, 44f), 30, MenuUi.Highlight, bold: true);
         var shown = counter.AddComponent<EnemyCounterPanel>();
         shown.count = hud.criminalCount;
         shown.face = face.Owner;
+        shown.caption = icon;
         var stick = MoveStick(root);
 
         var pickUp = HudUi.Pin(MenuUi.Button(root, "PickUpButton", "PICK UP", Vector2.Zero, new Vector2(170f, 64f), MenuUi.Accent, active: false), new Vector2(0.5f, 0f), new Vector2(0f, 150f));
@@ -60,7 +62,17 @@ internal static class HudScreen
         meters.AddComponent<UiRect>().Stretch();
         hud.healthBarFiller = HudUi.Meter(meters, "HealthBar", "HEALTH", new Vector2(0f, 1f), new Vector2(24f, -44f), 300f, HudUi.Health);
         hud.staminaFiller = HudUi.Meter(meters, "StaminaBar", "STAMINA", new Vector2(0f, 1f), new Vector2(24f, -100f), 220f, HudUi.Stamina);
-        hud.timerFiller = HudUi.Meter(meters, "TimerBar", "TIME", new Vector2(0.5f, 1f), new Vector2(0f, -24f), 360f, HudUi.Timer);
+        hud.timerFiller = HudUi.Meter(meters, "TimerBar", "TIME", new Vector2(0.5f, 1f), new Vector2(0f, -24f), TimerWidth, HudUi.Timer);
+        var timerBar = hud.timerFiller.Transform.Parent!.Owner;
+        var figures = UiFactory.CreateLabel(timerBar, "TimeLeft", "", new Vector2(TimerWidth / 2f + 46f, 0f), new Vector2(84f, 30f), 24);
+        figures.Alignment = TextAlignment.MiddleLeft;
+        figures.Bold = true;
+        figures.Color = HudUi.Timer;
+        figures.OutlineWidth = 1.5f;
+        var readout = meters.AddComponent<TimerReadout>();
+        readout.hud = hud;
+        readout.bar = timerBar;
+        readout.figures = figures;
 
         var pause = HudUi.Control(meters, "PauseButton", "II", new Vector2(1f, 1f), new Vector2(-20f, -20f), 68f);
         pause.OnClick.AddListener(hud.ShowPauseDialogue);
