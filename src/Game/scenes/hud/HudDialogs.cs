@@ -25,7 +25,13 @@ internal static class HudDialogs
         var handler = dialog.AddComponent<ObjectiveDialogueHandler>();
         handler.objectiveTextField = MenuUi.Caption(panel, "ObjectiveText", "", new Vector2(0f, 20f), new Vector2(620f, 150f), 28);
         handler.commoncontrols = shownWithOk;
-        HudUi.DialogButton(panel, "ObjectiveOkButton", "OK", new Vector2(0f, -120f), handler.OkButtonClicked, cancel: true);
+        var ok = HudUi.DialogButton(panel, "ObjectiveOkButton", "OK", new Vector2(0f, -120f), handler.OkButtonClicked, cancel: true);
+        var layout = dialog.AddComponent<ObjectiveLayout>();
+        layout.shade = dialog.GetComponent<Image>()!;
+        layout.panel = panel.GetComponent<UiRect>()!;
+        layout.title = panel.Transform.Find("Title")!.Owner;
+        layout.text = handler.objectiveTextField;
+        layout.ok = ok.Owner.GetComponent<UiRect>()!;
         return dialog;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Levels.Data;
+using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Platform;
 using IronPatrol.Platform.Kits.Minimap;
 using IronPatrol.Platform.Kits.Waypoints;
@@ -68,6 +69,7 @@ internal static class StageKit
         cam.Far = 700f;
         // Over the gameplay camera while it is on.
         cam.Depth = 10f;
+        o.AddComponent<OpeningCamera>();
         return o;
     }
 
