@@ -42,7 +42,7 @@ public sealed class LevelBotTests
         Assert.Equal(expected, BotCommand.Range(text, 0, 16));
 
     [Theory]
-    [InlineData("17")]
+    [InlineData("19")]
     [InlineData("5..2")]
     [InlineData("x")]
     public void A_list_outside_the_levels_is_refused_with_exit_code_2(string text) =>

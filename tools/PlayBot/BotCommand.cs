@@ -10,10 +10,13 @@ internal static class BotCommand
 
         Usage:
           PlayBot [--campaign 1|2|1,2] [--level N|A..B] [--seed N|A..B] [--verbose | --trace]
-              plays each level with each seed; one line per level; exit code 1 when a level was not won by any seed
+              plays each level (0..16 story, 17 and 18 free play) with each seed; one line per level, then a line
+              per stuck event; exit code 1 when a story level was not won by any seed or the player got stuck
+              (free play is never won: its line gives the time survived and the waves cleared)
               (--verbose: what the bot does and the game's log; --trace: every decision)
           PlayBot --soak [--minutes M] [--seed N] [--verbose]
-              a seeded random player for M simulated minutes; a summary; exit code 1 on any exception, error line or heap growth
+              a seeded random player for M simulated minutes; a summary; exit code 1 on any exception, error line,
+              stuck event or heap growth
         """;
 
     public static int Run(string[] args, TextWriter output)
@@ -31,7 +34,7 @@ internal static class BotCommand
                 switch (args[i])
                 {
                     case "--campaign": campaigns = Range(Value(), 1, 2); break;
-                    case "--level": levels = Range(Value(), 0, 16); break;
+                    case "--level": levels = Range(Value(), 0, Game.Levels.Data.LevelDataReader.LevelCount - 1); break;
                     case "--seed": seeds = Range(Value(), 0, int.MaxValue); break;
                     case "--verbose": verbose = true; break;
                     case "--trace": verbose = trace = true; break;
@@ -55,7 +58,7 @@ internal static class BotCommand
 
     private static int PlayLevels(List<int> campaigns, List<int> levels, List<int> seeds, bool verbose, bool trace, TextWriter output)
     {
-        int unwon = 0;
+        int unwon = 0, stuck = 0, story = 0;
         double game = 0;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         foreach (int campaign in campaigns)
@@ -67,15 +70,19 @@ internal static class BotCommand
                 {
                     var result = PlayOne(campaign, level, seed, verbose, trace);
                     output.WriteLine(result);
+                    foreach (var e in result.Stuck) output.WriteLine("  " + e);
+                    stuck += result.Stuck.Count;
                     any |= result.Won;
                     game += result.GameSeconds;
                 }
+                if (level > Game.State.GameConstants.TotalLevels) continue;
+                story++;
                 if (!any) unwon++;
             }
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{campaigns.Count * levels.Count - unwon} of {campaigns.Count * levels.Count} levels won by at least one seed; {game:0} s of level time in {wall.Elapsed.TotalSeconds:0.0} s of real time, menus and the bot's own thinking included ({game / Math.Max(1e-9, wall.Elapsed.TotalSeconds):0}x)"));
-        return unwon == 0 ? 0 : 1;
+            $"{story - unwon} of {story} story levels won by at least one seed; {stuck} stuck events; {game:0} s of level time in {wall.Elapsed.TotalSeconds:0.0} s of real time, menus and the bot's own thinking included ({game / Math.Max(1e-9, wall.Elapsed.TotalSeconds):0}x)"));
+        return unwon == 0 && stuck == 0 ? 0 : 1;
     }
 
     /// <summary>One level with one seed, in a game of its own (so a seed replays the same run); its real time is all of it, the game's start included.</summary>

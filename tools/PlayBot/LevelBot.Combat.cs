@@ -31,14 +31,14 @@ internal sealed partial class LevelBot
     /// <summary>Fights the nearest enemy in range; false (and the guns quiet) when there is none to fight.</summary>
     private bool Fight(Vector3 at, Transform body)
     {
-        if (_eyes.Criminals is not { } counter || counter.Kills >= counter.Target)
+        if (!KillsWanted(out int kills))
         {
             HoldFire(false);
             return false;
         }
-        if (counter.Kills != _lastKills)
+        if (kills != _lastKills)
         {
-            _lastKills = counter.Kills;
+            _lastKills = kills;
             _lastKillAt = _session.Seconds;
             _range = LongRange;
         }
@@ -83,6 +83,21 @@ internal sealed partial class LevelBot
         return Vector3.Transform(to, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
     }
 
+    /// <summary>
+    /// Whether the HUD still asks for kills: the criminals counter short of its target; in free play
+    /// every enemy is fought (no counter, and the waves never end), the waves cleared standing in for the kills.
+    /// </summary>
+    private bool KillsWanted(out int kills)
+    {
+        if (_freePlay)
+        {
+            kills = _wavesCleared;
+            return true;
+        }
+        kills = _eyes.Criminals?.Kills ?? 0;
+        return _eyes.Criminals is { } counter && counter.Kills < counter.Target;
+    }
+
     /// <summary>The health bar went down in the last two seconds.</summary>
     private bool UnderFire()
     {
@@ -95,7 +110,7 @@ internal sealed partial class LevelBot
     /// <summary>On the way to a marker: fire at an enemy that happens to stand in the line of sight.</summary>
     private void FireOnTheWay(Vector3 at, Transform body)
     {
-        var enemy = _eyes.Criminals is { } c && c.Kills < c.Target ? NearestEnemy(at, LongRange * 0.7f) : null;
+        var enemy = KillsWanted(out _) ? NearestEnemy(at, LongRange * 0.7f) : null;
         bool inLine = enemy != null && MathF.Abs(Pilot.SignedAngle(Pilot.Flat(body.Forward), Pilot.Flat(enemy.Transform.Position - at))) < AimTolerance;
         HoldFire(inLine);
     }

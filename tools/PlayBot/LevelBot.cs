@@ -19,6 +19,9 @@ internal sealed partial class LevelBot
 
     public const int DecideEvery = 3;
 
+    /// <summary>How long a free-play level is held before the bot calls it a day (free play never ends by itself).</summary>
+    public const double FreePlaySeconds = 240;
+
     private readonly BotSession _session;
     private readonly Eyes _eyes;
     private readonly Pilot _pilot;
@@ -29,6 +32,10 @@ internal sealed partial class LevelBot
     private double _lastProgressTime;
     private double _unstickUntil;
     private Vector3 _unstickDirection;
+    private StuckWatch _stuck = new(0, 0);
+    private bool _freePlay;
+    private int _wavesCleared;
+    private string? _lastWaveText;
 
     public LevelBot(BotSession session, int seed)
     {
@@ -53,12 +60,21 @@ internal sealed partial class LevelBot
         menu.ToMainMenu();
         if (!menu.StartLevel(campaign, level, out var problem)) return Result(campaign, level, false, problem, 0);
         TakeOver(campaign);
+        _stuck = new StuckWatch(campaign, level);
+        _freePlay = level > Game.State.GameConstants.TotalLevels;
         double start = _session.Seconds;
         int frame = 0;
         string outcome = "";
         bool won = false;
         while (true)
         {
+            WatchForStuck();
+            if (_freePlay) CountWaves();
+            if (_freePlay && _session.Seconds - start > FreePlaySeconds)
+            {
+                outcome = "held to the end";
+                break;
+            }
             if (_eyes.Won)
             {
                 won = true;
@@ -88,19 +104,58 @@ internal sealed partial class LevelBot
     }
 
     /// <summary>Takes over a level of that campaign as it stands (the soak hands the bot a stretch of its play).</summary>
-    public void TakeOver(int campaign)
+    public void TakeOver(int campaign, int level = 0)
     {
         _nav = new StreetNavigator(Cities.ForMission(campaign));
         _lastProgressTime = _session.Seconds;
+        _stuck = new StuckWatch(campaign, level);
+        _freePlay = level > Game.State.GameConstants.TotalLevels;
     }
 
     /// <summary>One decision of play; the caller runs the frames (a decision every <see cref="DecideEvery"/> of them).</summary>
     public void Step() => Decide();
 
+    /// <summary>The stuck events seen so far in this level.</summary>
+    public IReadOnlyList<StuckEvent> StuckEvents => _stuck.Events;
+
+    /// <summary>One look for the player being trapped (every frame, so a short episode is not missed).</summary>
+    public void WatchForStuck()
+    {
+        var player = _eyes.Player;
+        if (player == null || _eyes.Won || _eyes.Failed) return;
+        var e = _stuck.Observe(_session.Seconds, StuckWatch.MoveHeld(_session.Devices.Input), player.Transform.Position, FormName(player.Name),
+            StuckWatch.SolidInside(player, _nav.City));
+        if (e != null && Verbose) Console.Out.WriteLine($"  {_session.Seconds,7:0.0}s  {e}");
+    }
+
+    /// <summary>The player's forms by the names the scene gives their objects.</summary>
+    public static string FormName(string objectName) => objectName switch
+    {
+        "Player" or "SwapRobot" => "robot",
+        "GroundCar" => "ground car",
+        "Jet" => "flying car",
+        "SwapJet" => "jet",
+        "Tiger" => "tiger",
+        _ => objectName,
+    };
+
+    /// <summary>Free play: the HUD's wave line says when a wave is cleared.</summary>
+    private void CountWaves()
+    {
+        var text = _eyes.Shown("WaveLabel") ? _eyes.Text("WaveLabel") : null;
+        if (text != null && text != _lastWaveText && text.EndsWith("CLEARED", StringComparison.Ordinal)) _wavesCleared++;
+        _lastWaveText = text;
+    }
+
     private LevelResult Result(int campaign, int level, bool won, string reason, double seconds)
     {
         var counter = _eyes.Criminals;
-        return new LevelResult(campaign, level, _seed, won, reason, seconds, counter?.Kills ?? 0, _eyes.Health ?? 0f, 0, _lifted);
+        return new LevelResult(campaign, level, _seed, won, reason, seconds, counter?.Kills ?? 0, _eyes.Health ?? 0f, 0, _lifted)
+        {
+            Stuck = [.. _stuck.Events],
+            FreePlay = _freePlay,
+            WavesCleared = _wavesCleared,
+        };
     }
 
     /// <summary>Next on the level-complete dialog, then the level selection it leads to.</summary>
@@ -235,7 +290,7 @@ internal sealed partial class LevelBot
             }
         }
         if (best != null) return best;
-        if (_eyes.Criminals is { } c && c.Kills < c.Target)
+        if (KillsWanted(out _))
         {
             foreach (var e in _eyes.Enemies())
             {

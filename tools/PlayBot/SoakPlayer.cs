@@ -35,6 +35,8 @@ internal sealed class SoakPlayer
     private LevelBot? _guide;
     private double _guideUntil;
     private int _guideFrame;
+    private StuckWatch _stuck = new(0, 0);
+    private Game.Content.CityLayout? _city;
 
     public SoakPlayer(BotSession session, int seed)
     {
@@ -58,6 +60,7 @@ internal sealed class SoakPlayer
                 nextSample += 60;
             }
             if (_session.Seconds >= _releaseAt) LetGo();
+            WatchForStuck();
             if (_guide != null)
             {
                 Guide();
@@ -74,6 +77,7 @@ internal sealed class SoakPlayer
         Summary.Errors.AddRange(_session.Watch.Errors);
         Summary.ErrorCount = _session.Watch.ErrorCount;
         Summary.Warnings = _session.Watch.Warnings;
+        Summary.Stuck.AddRange(_stuck.Events);
         Summary.GameSeconds = minutes * 60;
     }
 
@@ -278,13 +282,16 @@ internal sealed class SoakPlayer
             return;
         }
         _longStay = _random.Next(4) == 0;
+        Summary.Stuck.AddRange(_stuck.Events);
+        _stuck = new StuckWatch(campaign, level);
+        _city = Game.Content.Cities.ForMission(campaign);
         if (level <= 16 && _random.Next(3) == 0)
         {
             // A stretch played by the level bot first, so that the random play goes on from deeper in the level
             // (a person carried, the fight under way, the final spot near).
             Summary.Count("level bot plays a stretch");
             _guide = new LevelBot(_session, _random.Next());
-            _guide.TakeOver(campaign);
+            _guide.TakeOver(campaign, level);
             _guideUntil = _session.Seconds + 20 + _random.NextDouble() * 70;
             _guideFrame = 0;
         }
@@ -296,15 +303,29 @@ internal sealed class SoakPlayer
         var eyes = _session.Eyes;
         if (_session.Seconds >= _guideUntil || eyes.Won || eyes.Failed || !eyes.Shown("GpUiManager"))
         {
+            Summary.Stuck.AddRange(_guide!.StuckEvents);
             _guide = null;
             _session.Devices.ReleaseAll();
             return;
         }
         _where = "the level bot playing";
+        _guide!.WatchForStuck();
         if (_guideFrame++ % LevelBot.DecideEvery != 0) return;
         string before = _guide!.Doing;
         _guide.Step();
         if (_guide.Doing != before && _guide.Doing.StartsWith("picking up", StringComparison.Ordinal)) Summary.Count("seen: a person picked up");
+    }
+
+    /// <summary>
+    /// In random play only a solid inside a vehicle's body is a stuck event: random sticks push into
+    /// walls as often as not, and that is no trap; the level bot's stretches watch its moves as well.
+    /// </summary>
+    private void WatchForStuck()
+    {
+        if (_guide != null || _city == null) return;
+        var eyes = _session.Eyes;
+        if (!eyes.Shown("GpUiManager") || eyes.Won || eyes.Failed || eyes.Player is not { } player) return;
+        _stuck.Observe(_session.Seconds, false, player.Transform.Position, LevelBot.FormName(player.Name), StuckWatch.SolidInside(player, _city));
     }
 
     private void Sample()

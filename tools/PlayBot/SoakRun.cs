@@ -1,6 +1,6 @@
 namespace IronPatrol.PlayBot;
 
-/// <summary>The soak from the command line: one seeded game, a summary, exit code 1 on any exception or error line.</summary>
+/// <summary>The soak from the command line: one seeded game, a summary, exit code 1 on any exception, error line or stuck event.</summary>
 internal static class SoakRun
 {
     /// <summary>Heap growth (MB a simulated minute after the warm-up) above which the soak fails.</summary>
@@ -26,7 +26,7 @@ internal static class SoakRun
     {
         var summary = Soak(seed, minutes, verbose, output);
         output.WriteLine(summary.Report());
-        bool failed = summary.Exceptions > 0 || summary.ErrorCount > 0 || summary.HeapSlope > MaxHeapSlope;
+        bool failed = summary.Exceptions > 0 || summary.ErrorCount > 0 || summary.Stuck.Count > 0 || summary.HeapSlope > MaxHeapSlope;
         return failed ? 1 : 0;
     }
 }

@@ -22,6 +22,9 @@ internal sealed class SoakSummary
 
     public List<string> Errors { get; } = new();
 
+    /// <summary>The player trapped (the level bot's stretches, and solids inside a vehicle in random play).</summary>
+    public List<StuckEvent> Stuck { get; } = new();
+
     public int ErrorCount { get; set; }
 
     public int Exceptions { get; set; }
@@ -79,6 +82,8 @@ internal sealed class SoakSummary
         b.AppendLine(string.Create(inv, $"  unhandled exceptions: {Exceptions}"));
         b.AppendLine(string.Create(inv, $"  error log lines: {ErrorCount} (warning lines: {Warnings})"));
         foreach (var e in Errors.Take(10)) b.AppendLine("    " + e.Split('\n')[0]);
+        b.AppendLine(string.Create(inv, $"  stuck events: {Stuck.Count}"));
+        foreach (var e in Stuck.Take(10)) b.AppendLine("    " + e);
         b.AppendLine(string.Create(inv, $"  play frames over {SoakPlayer.FrameBudgetMs:0.0} ms: {SlowFrames} of {Frames - Loads} (worst {WorstFrameMs:0.0} ms, in {WorstFrameAt}); {Loads} scene loads, the slowest {WorstLoadMs:0} ms"));
         if (Samples.Count > 0)
         {
