@@ -43,6 +43,9 @@ public sealed class LocalHttpServer : IDisposable
 
     public void Status(string path, int status) => _routes[path] = new Answer([], "text/plain", status, 0);
 
+    /// <summary>Answers <paramref name="path"/> with a redirect to <paramref name="location"/>, sent as given.</summary>
+    public void Redirect(string path, string location, int status = 302) => _routes[path] = new Answer([], "text/plain", status, 0, location);
+
     private async Task Serve()
     {
         while (!_stop.IsCancellationRequested)
@@ -75,6 +78,7 @@ public sealed class LocalHttpServer : IDisposable
             }
             if (answer.DelayMs > 0) await Task.Delay(answer.DelayMs, _stop.Token).ConfigureAwait(false);
             response.StatusCode = answer.Status;
+            if (answer.Location != null) response.Headers["Location"] = answer.Location;
             response.ContentType = answer.Type;
             response.ContentLength64 = answer.Body.Length;
             await response.OutputStream.WriteAsync(answer.Body, _stop.Token).ConfigureAwait(false);
@@ -93,5 +97,5 @@ public sealed class LocalHttpServer : IDisposable
         _stop.Dispose();
     }
 
-    private sealed record Answer(byte[] Body, string Type, int Status, int DelayMs);
+    private sealed record Answer(byte[] Body, string Type, int Status, int DelayMs, string? Location = null);
 }

@@ -125,6 +125,25 @@ public sealed class CrossPromoTests : GameStaticsTest
     }
 
     [Fact]
+    public void A_statistics_ping_that_fails_ends_with_one_log_line()
+    {
+        Serve("com.a");
+        _server.Redirect(Impression("com.a"), "file:///etc/passwd");
+        var (promo, image) = Banner();
+        image.Owner.SetActive(true);
+        Until(() => _w.Log.Lines.Contains("Promotions1"));
+        GameSeconds(3f);
+        promo.onClick(); // the click counter has no route: 404
+        Until(() => _w.Log.Lines.Count(l => l.StartsWith("Error .. ", StringComparison.Ordinal)) == 2);
+        GameSeconds(1f);
+
+        var errors = _w.Log.Lines.Where(l => l.StartsWith("Error .. ", StringComparison.Ordinal)).Order().ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Equal("Error .. HTTP 404 Not Found", errors[0]);
+        Assert.Contains("to 'file:///etc/passwd' refused", errors[1]);
+    }
+
+    [Fact]
     public void Bad_icons_are_skipped_with_a_log_line_and_the_good_ones_still_rotate()
     {
         _server.Text(ListPath, "com.truncated\ncom.huge\ncom.notpng\ncom.missing\ncom.good\ncom.giant\n");
@@ -166,14 +185,17 @@ public sealed class CrossPromoTests : GameStaticsTest
     [Fact]
     public void Package_ids_with_other_characters_are_skipped_and_never_reach_an_address()
     {
-        _server.Text(ListPath, "../../etc/passwd\ncom.a?x=1\ncom.ok\nhttp://evil\n");
+        _server.Text(ListPath, "../../etc/passwd\ncom.a?x=1\ncom.ok\nhttp://evil\ncom.\u001b[31mred\u0007\n");
         _server.Bytes(IconPath("com.ok"), TestPng.Solid(2, 2, 1, 2, 3));
         var (_, image) = Banner();
         image.Owner.SetActive(true);
         Until(() => _w.Log.Lines.Any(l => l.StartsWith("Promotions", StringComparison.Ordinal)));
 
         Assert.Contains("Promotions1", _w.Log.Lines);
-        Assert.Equal(3, _w.Log.Lines.Count(l => l.Contains("skipped", StringComparison.Ordinal)));
+        Assert.Equal(4, _w.Log.Lines.Count(l => l.Contains("skipped", StringComparison.Ordinal)));
+        // What the server sent reaches the log with its control characters escaped, not as a terminal's colours.
+        Assert.Contains(_w.Log.Lines, l => l.Contains("'com.\\e[31mred\\u0007'", StringComparison.Ordinal));
+        Assert.DoesNotContain(_w.Log.Lines, l => l.Any(char.IsControl));
         Assert.All(_server.Seen.Where(s => s.Contains("/icons/", StringComparison.Ordinal)), s => Assert.Equal(IconPath("com.ok"), s));
     }
 

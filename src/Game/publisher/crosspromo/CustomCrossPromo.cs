@@ -86,7 +86,7 @@ public sealed class CustomCrossPromo : Component
         {
             if (!IsSafePackage(p))
             {
-                Runtime.Log.Warning($"Cross-promotion: package id '{p}' has characters outside letters, digits, '.', '_' and '-'; skipped");
+                Runtime.Log.Warning($"Cross-promotion: package id '{LogText.Escape(p)}' has characters outside letters, digits, '.', '_' and '-'; skipped");
                 continue;
             }
             url = Base + platform + "/icons/" + Uri.EscapeDataString(p) + ".png";
@@ -142,6 +142,7 @@ public sealed class CustomCrossPromo : Component
         var ping = WebClient.Of(Runtime).Get(StatisticsAddress(package, click: false), MaxListBytes, RequestTimeout);
         packageCheck.Add(package);
         yield return Wait.Until(() => ping.IsDone);
+        if (ping.Error != null) Runtime.Log.Info("Error .. " + ping.Error);
     }
 
     public void onClick()
@@ -157,6 +158,7 @@ public sealed class CustomCrossPromo : Component
     {
         var ping = WebClient.Of(Runtime).Get(StatisticsAddress(package, click: true), MaxListBytes, RequestTimeout);
         yield return Wait.Until(() => ping.IsDone);
+        if (ping.Error != null) Runtime.Log.Info("Error .. " + ping.Error);
     }
 
     private string StatisticsAddress(string package, bool click) =>
