@@ -234,7 +234,8 @@ public sealed class LevelSelectionScript : Component
         return false;
     }
 
-    private int LevelFlag(int i) => StoredInt.Read(Runtime.Settings, Runtime.Log, "level" + i.ToString(CultureInfo.InvariantCulture), 0, 0, 1);
+    // A flag counts only when it is exactly 1: any other stored number (2, -1) leaves the card locked.
+    private int LevelFlag(int i) => StoredInt.Read(Runtime.Settings, Runtime.Log, "level" + i.ToString(CultureInfo.InvariantCulture), 0, int.MinValue, int.MaxValue);
 
     private int CLevel() => StoredInt.Read(Runtime.Settings, Runtime.Log, "CLevel", 0, 0, GameConstants.TotalLevels + 1);
 

@@ -12,7 +12,7 @@ public sealed class MissionLockHandler : Component
     protected override void OnStart()
     {
         int unlocked1 = StoredInt.Read(Runtime.Settings, Runtime.Log, MyKeyring.LevelsUnlocked1, 1, 0, GameConstants.TotalLevels);
-        int unlockMission2 = StoredInt.Read(Runtime.Settings, Runtime.Log, "unlockMission2", 0, 0, 1);
+        int unlockMission2 = StoredInt.Read(Runtime.Settings, Runtime.Log, "unlockMission2", 0, int.MinValue, int.MaxValue);
         if (unlocked1 >= 10 || unlockMission2 == 1) Owner.SetActive(false);
     }
 }

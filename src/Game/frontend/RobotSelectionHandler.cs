@@ -61,7 +61,7 @@ public sealed class RobotSelectionHandler : Component
         ManageArrowButtons();
 
         var store = Runtime.Settings;
-        if (StoredInt.Read(store, Runtime.Log, MyKeyring.RobotSelectionFirstTime, 0, 0, 1) == 0)
+        if (StoredInt.Read(store, Runtime.Log, MyKeyring.RobotSelectionFirstTime, 0, int.MinValue, int.MaxValue) == 0)
         {
             store.SetInt(MyKeyring.RobotSelectionFirstTime, 1);
             isShowingTutorial = true;

@@ -202,6 +202,8 @@ public sealed class MainMenuTests : GameStaticsTest
         { "level 9 of mission 1 open", s => s.SetInt("LevelsUnlocked1", 9), true },
         { "level 9 of mission 1 won", s => s.SetInt("LevelsUnlocked1", 10), false },
         { "unlockMission2", s => s.SetInt("unlockMission2", 1), false },
+        { "unlockMission2 2 is not 1", s => s.SetInt("unlockMission2", 2), true },
+        { "unlockMission2 -1 is not 1", s => s.SetInt("unlockMission2", -1), true },
         { "LevelsUnlocked1 -3", s => s.SetInt("LevelsUnlocked1", -3), true },
         { "LevelsUnlocked1 999", s => s.SetInt("LevelsUnlocked1", 999), false },
         { "LevelsUnlocked1 as a float", s => s.SetFloat("LevelsUnlocked1", 10f), false },

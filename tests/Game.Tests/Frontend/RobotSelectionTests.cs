@@ -61,6 +61,19 @@ public sealed class RobotSelectionTests : GameStaticsTest
         Assert.False(h.okButton.GetComponent<Animation>()!.IsPlaying());
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]  // only 0 starts the tour: another stored number is not turned into 0 or 1
+    [InlineData(-1, false)]
+    public void The_tour_starts_only_when_the_first_time_key_is_0(int stored, bool tour)
+    {
+        _world.Store.SetInt("RobotSelectionFirstTime", stored);
+        var h = Open(firstVisit: true);
+        Assert.Equal(tour, h.isShowingTutorial);
+        Assert.Equal(tour ? 1 : stored, _world.Store.GetInt("RobotSelectionFirstTime", 99));
+    }
+
     [Fact]
     public void The_tour_runs_once_even_when_it_was_left_half_way()
     {
