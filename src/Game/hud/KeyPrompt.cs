@@ -4,7 +4,7 @@ namespace IronPatrol.Game.Hud;
 
 /// <summary>
 /// The small prompt on an on-screen button: the first key bound to the button's object name in the
-/// controls table in force, or its first pad button while a gamepad is connected. A button with no
+/// controls table in force, or its first pad button when the pad was used last. A button with no
 /// binding, or a runtime with no table, shows no prompt.
 /// </summary>
 public sealed class KeyPrompt : Component
@@ -24,7 +24,7 @@ public sealed class KeyPrompt : Component
     {
         var input = InputSystem.Of(Runtime);
         var table = input.Bindings;
-        bool pad = input.IsGamepadConnected;
+        bool pad = input.IsGamepadConnected && input.LastDevice == InputDevice.Gamepad;
         if (!force && _shownOnce && ReferenceEquals(table, _shownFor) && pad == _shownPad) return;
         _shownFor = table;
         _shownPad = pad;

@@ -20,7 +20,7 @@ public sealed class ObjectiveLayout : Component
     /// <summary>Height of the strip, in the HUD's units.</summary>
     public float stripHeight = 118f;
 
-    private Placement _panelFull, _textFull, _okFull;
+    private UiPlacement _panelFull, _textFull, _okFull;
     private Color _shadeFull;
     private int _fontFull;
     private bool? _strip;
@@ -30,9 +30,9 @@ public sealed class ObjectiveLayout : Component
 
     protected override void OnCreated()
     {
-        _panelFull = Placement.Of(panel);
-        _textFull = Placement.Of(text.Rect!);
-        _okFull = Placement.Of(ok);
+        _panelFull = UiPlacement.Of(panel);
+        _textFull = UiPlacement.Of(text.Rect!);
+        _okFull = UiPlacement.Of(ok);
         _shadeFull = shade.Color;
         _fontFull = text.FontSize;
     }
@@ -56,23 +56,9 @@ public sealed class ObjectiveLayout : Component
             return;
         }
         shade.Color = _shadeFull.WithAlpha(0f);
-        new Placement(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(-64f, stripHeight)).To(panel);
-        new Placement(Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(-270f, -16f)).To(text.Rect!);
-        new Placement(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), _okFull.Size).To(ok);
+        new UiPlacement(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(-64f, stripHeight)).To(panel);
+        new UiPlacement(Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(-270f, -16f)).To(text.Rect!);
+        new UiPlacement(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), _okFull.Size).To(ok);
         text.FontSize = Math.Min(_fontFull, 24);
-    }
-
-    private readonly record struct Placement(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size)
-    {
-        public static Placement Of(UiRect r) => new(r.AnchorMin, r.AnchorMax, r.Pivot, r.AnchoredPosition, r.SizeDelta);
-
-        public void To(UiRect r)
-        {
-            r.AnchorMin = AnchorMin;
-            r.AnchorMax = AnchorMax;
-            r.Pivot = Pivot;
-            r.AnchoredPosition = Position;
-            r.SizeDelta = Size;
-        }
     }
 }

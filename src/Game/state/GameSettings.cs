@@ -22,6 +22,12 @@ public static class GameSettings
 
     /// <summary>Effects level, 0..1.</summary>
     public static readonly FloatSetting FxValue = new(MyKeyring.fxValue, 0.8f, 0f, 1f);
+
+    /// <summary>How the on-screen controls are drawn in a level: 0 large (touch), 1 compact, 2 hidden.</summary>
+    public static readonly IntSetting OnScreenControls = new("onScreenControls", 1);
+
+    /// <summary>1: the minimap keeps north up; 0: it turns with the player's heading.</summary>
+    public static readonly IntSetting MinimapNorthUp = new("minimapNorthUp", 1);
 }
 
 /// <summary>An integer setting: its key and the value a missing key reads as.</summary>

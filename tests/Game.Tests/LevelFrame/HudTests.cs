@@ -259,7 +259,10 @@ public sealed class HudTests : GameStaticsTest
     [InlineData(2, 0.5f)]
     public void The_stick_feeds_all_of_its_deflection_in_mission_1_and_half_in_mission_2(int mission, float axis)
     {
-        var run = new LevelRun(mission, 0);
+        // The stick is part of the large (touch) controls.
+        var store = new MemorySettingsStore();
+        GameSettings.OnScreenControls.Set(store, (int)OnScreenControlsMode.Large);
+        var run = new LevelRun(mission, 0, store);
         run.CloseObjective();
         var stick = run.World.Get<GpJoystick>("MoveStick");
         var rect = stick.Owner.GetComponent<UiRect>()!.ScreenRect;

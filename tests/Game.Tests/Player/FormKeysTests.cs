@@ -70,6 +70,13 @@ public sealed class FormKeysTests : GameStaticsTest
         devices.Input.SetGamepadConnected(pad);
         run.Runner.BeforeFrame = devices.BeforeFrame;
         run.CloseObjective();
+        if (pad)
+        {
+            // The prompts name the pad's buttons once the pad has been used: a touch of the right stick.
+            devices.SetStick(GamepadAxis.RightX, 0.8f);
+            run.Runner.Frame();
+            devices.SetStick(GamepadAxis.RightX, 0f);
+        }
         run.Seconds(0.5);
         return (run, devices);
     }

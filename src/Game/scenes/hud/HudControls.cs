@@ -27,7 +27,7 @@ internal static class HudControls
     public static SceneObject ConvertToJet(SceneBuilder b, SceneObject root, GpUiManager hud)
     {
         var holder = Set(b, root, "ConvertToJetButton", active: false);
-        var button = HudUi.Control(holder, "TransformButton", "CAR", BottomRight, new Vector2(-170f, 330f), 88f, FormColor);
+        var button = HudUi.Control(holder, "TransformButton", "CAR", BottomRight, new Vector2(-170f, 330f), 88f, (3, 1), FormColor);
         button.OnClick.AddListener(hud.SwitchJetModePressed);
         return holder;
     }
@@ -36,7 +36,7 @@ internal static class HudControls
     {
         var set = Set(b, root, "RobotControls", active: false);
         Fire(set, gp.OnFireDown, gp.OnFireUp);
-        var rocket = HudUi.Control(set, "RocketButton", "ROCKET", BottomRight, new Vector2(-196f, 36f), 100f);
+        var rocket = HudUi.Control(set, "RocketButton", "ROCKET", BottomRight, new Vector2(-196f, 36f), 100f, (1, 0));
         // The first child is the cool-down image, filled while the launcher reloads.
         var coolDown = UiFactory.CreateImage(rocket.Owner, "CoolDown", Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.55f), active: false);
         coolDown.Rect!.Stretch();
@@ -47,10 +47,10 @@ internal static class HudControls
         rocket.OnClick.AddListener(hud.rocketFireButtonPressed);
         hud.rocketLauncherButton = rocket;
 
-        HudUi.Control(set, "FlyButton", "FLY", BottomRight, new Vector2(-36f, 200f), 100f).OnClick.AddListener(hud.flyButtonPressed);
-        HudUi.Control(set, "WeaponButton", "ARM", BottomRight, new Vector2(-190f, 190f), 80f).OnClick.AddListener(hud.equipWeaponButtonPressed);
+        HudUi.Control(set, "FlyButton", "FLY", BottomRight, new Vector2(-36f, 200f), 100f, (2, 0)).OnClick.AddListener(hud.flyButtonPressed);
+        HudUi.Control(set, "WeaponButton", "ARM", BottomRight, new Vector2(-190f, 190f), 80f, (3, 0)).OnClick.AddListener(hud.equipWeaponButtonPressed);
         Actions(set, hud.RobotAnimStatePressed, ["punch", "kick", "smash"]);
-        HudUi.Control(set, "TigerButton", "TIGER", BottomRight, new Vector2(-36f, 330f), 88f, FormColor).OnClick.AddListener(gp.RixConvertToTiger);
+        HudUi.Control(set, "TigerButton", "TIGER", BottomRight, new Vector2(-36f, 330f), 88f, (4, 0), FormColor).OnClick.AddListener(gp.RixConvertToTiger);
         return set;
     }
 
@@ -58,10 +58,10 @@ internal static class HudControls
     {
         var set = Set(b, root, "JetControls", active: true);
         Fire(set, gp.OnFireDownCar, gp.OnFireUpCar);
-        var boost = HudUi.Control(set, "BoostButton", "BOOST", BottomRight, new Vector2(-196f, 36f), 100f);
+        var boost = HudUi.Control(set, "BoostButton", "BOOST", BottomRight, new Vector2(-196f, 36f), 100f, (1, 0));
         boost.OnPress.AddListener(hud.JetBoostPressed);
         boost.OnRelease.AddListener(hud.JetBoostDactive);
-        HudUi.Control(set, "CarButton", "CAR", BottomRight, new Vector2(-36f, 200f), 100f, FormColor).OnClick.AddListener(hud.GroundCarActivePressed);
+        HudUi.Control(set, "CarButton", "CAR", BottomRight, new Vector2(-36f, 200f), 100f, (2, 0), FormColor).OnClick.AddListener(hud.GroundCarActivePressed);
         return set;
     }
 
@@ -69,8 +69,8 @@ internal static class HudControls
     {
         var set = Set(b, root, "GroundCarControls", active: false);
         Fire(set, gp.OnFireDownCar, gp.OnFireUpCar);
-        HudUi.Control(set, "JetButton", "FLY", BottomRight, new Vector2(-196f, 36f), 100f, FormColor).OnClick.AddListener(hud.FlyingCarPressed);
-        HudUi.Control(set, "RobotButton", "ROBOT", BottomRight, new Vector2(-36f, 200f), 100f, FormColor).OnClick.AddListener(hud.SwitchRobotModePressed);
+        HudUi.Control(set, "JetButton", "FLY", BottomRight, new Vector2(-196f, 36f), 100f, (1, 0), FormColor).OnClick.AddListener(hud.FlyingCarPressed);
+        HudUi.Control(set, "RobotButton", "ROBOT", BottomRight, new Vector2(-36f, 200f), 100f, (2, 0), FormColor).OnClick.AddListener(hud.SwitchRobotModePressed);
         return set;
     }
 
@@ -78,15 +78,15 @@ internal static class HudControls
     {
         var set = Set(b, root, "TigerControls", active: false);
         Fire(set, gp.OnFireDownTiger, gp.OnFireUpTiger);
-        HudUi.Control(set, "RocketButton", "ROCKET", BottomRight, new Vector2(-196f, 36f), 100f).OnClick.AddListener(hud.rocketFireButtonPressedTiger);
+        HudUi.Control(set, "RocketButton", "ROCKET", BottomRight, new Vector2(-196f, 36f), 100f, (1, 0)).OnClick.AddListener(hud.rocketFireButtonPressedTiger);
         Actions(set, hud.TigerAnimStatePressed, ["claw", "pounce", "roar"]);
-        HudUi.Control(set, "TigerRobotButton", "ROBOT", BottomRight, new Vector2(-36f, 200f), 100f, FormColor).OnClick.AddListener(gp.RixConvertToRobot);
+        HudUi.Control(set, "TigerRobotButton", "ROBOT", BottomRight, new Vector2(-36f, 200f), 100f, (2, 0), FormColor).OnClick.AddListener(gp.RixConvertToRobot);
         return set;
     }
 
     private static void Fire(SceneObject set, Action down, Action up)
     {
-        var fire = HudUi.Control(set, "FireButton", "FIRE", BottomRight, new Vector2(-36f, 36f), 140f, FireColor);
+        var fire = HudUi.Control(set, "FireButton", "FIRE", BottomRight, new Vector2(-36f, 36f), 140f, (0, 0), FireColor);
         fire.OnPress.AddListener(down);
         fire.OnRelease.AddListener(up);
     }
@@ -96,7 +96,7 @@ internal static class HudControls
         for (int i = 0; i < states.Length; i++)
         {
             string state = states[i];
-            var button = HudUi.Control(set, $"Action{i + 1}Button", state.ToUpperInvariant(), BottomRight, new Vector2(-320f, 36f + i * 84f), 72f);
+            var button = HudUi.Control(set, $"Action{i + 1}Button", state.ToUpperInvariant(), BottomRight, new Vector2(-320f, 36f + i * 84f), 72f, (i, 1));
             button.OnClick.AddListener(() => press(state));
         }
     }

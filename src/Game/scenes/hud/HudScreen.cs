@@ -44,6 +44,7 @@ internal static class HudScreen
         var pickUp = HudUi.Pin(MenuUi.Button(root, "PickUpButton", "PICK UP", Vector2.Zero, new Vector2(170f, 64f), MenuUi.Accent, active: false), new Vector2(0.5f, 0f), new Vector2(0f, 150f));
         pickUp.OnClick.AddListener(hud.pickUpButtonPressed);
         HudUi.KeyPromptOn(pickUp.Owner);
+        HudUi.Compact(pickUp.Owner, pickUp.Owner.Transform.Find("Text")!.Owner.GetComponent<Label>(), (0, 0), new Vector2(110f, 44f));
         hud.rescueControls = [pickUp.Owner];
         hud.commonControls = [stick, counter, meters];
 
@@ -74,7 +75,7 @@ internal static class HudScreen
         readout.bar = timerBar;
         readout.figures = figures;
 
-        var pause = HudUi.Control(meters, "PauseButton", "II", new Vector2(1f, 1f), new Vector2(-20f, -20f), 68f);
+        var pause = HudUi.Control(meters, "PauseButton", "II", new Vector2(1f, 1f), new Vector2(-20f, -20f), 68f, (0, 0), compactSize: new Vector2(44f, 44f));
         pause.OnClick.AddListener(hud.ShowPauseDialogue);
         return meters;
     }
@@ -104,6 +105,7 @@ internal static class HudScreen
         var stick = area.Owner.AddComponent<GpJoystick>();
         stick.Knob = knob.Rect;
         stick.MovementRange = 70f;
+        area.Owner.AddComponent<TouchOnly>();
         return area.Owner;
     }
 }

@@ -61,8 +61,11 @@ internal static class HudUi
         return fill;
     }
 
-    /// <summary>A control button with a caption and room for its key prompt in the top-right corner.</summary>
-    public static Button Control(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, float size, Color? color = null)
+    /// <summary>
+    /// A control button with a caption and room for its key prompt in the top-right corner; in the
+    /// compact look it is an icon in slot (column, row) from its anchor corner.
+    /// </summary>
+    public static Button Control(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 offset, float size, (int Column, int Row) slot, Color? color = null, Vector2? compactSize = null)
     {
         var button = Pin(UiFactory.CreateButton(parent, name, Vector2.Zero, new Vector2(size, size), color ?? ControlColor, active: true), anchor, offset);
         var text = UiFactory.CreateLabel(button.Owner, "Text", caption, Vector2.Zero, new Vector2(size, size), size >= 100f ? 24 : 20);
@@ -72,7 +75,18 @@ internal static class HudUi
         text.Color = MenuUi.Text;
         text.Overflow = TextOverflow.Shrink;
         KeyPromptOn(button.Owner);
+        Compact(button.Owner, text, slot, compactSize);
         return button;
+    }
+
+    /// <summary>Gives a control its compact look (after its key prompt, which the icon shows).</summary>
+    public static void Compact(SceneObject control, Label? caption, (int Column, int Row) slot, Vector2? size = null)
+    {
+        var compact = control.AddComponent<Hud.CompactControl>();
+        compact.caption = caption;
+        compact.column = slot.Column;
+        compact.row = slot.Row;
+        compact.size = size;
     }
 
     /// <summary>The small key or pad prompt of a control, filled from the binding table at run time.</summary>

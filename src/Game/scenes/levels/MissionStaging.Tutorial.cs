@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Frontend;
+using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Platform;
 
@@ -45,8 +46,12 @@ internal static partial class MissionStaging
         var fly = HudUi.Pin(UiFactory.CreateButton(canvas, "FlyButton", Vector2.Zero, new Vector2(100f, 100f), Color.FromHex(0x2F6FD0), "FLY", active: false), BottomRight, new Vector2(-36f, 200f));
         fly.OnClick.AddListener(t.FlyButtonClicked);
         HudUi.KeyPromptOn(fly.Owner);
+        // In the compact look it lies over the HUD's fly icon, as it lies over the large button.
+        HudUi.Compact(fly.Owner, fly.Owner.Transform.Find("Text")?.Owner.GetComponent<Label>(), (2, 0));
         t.FlyButton = fly.Owner;
         t.pointerToFly = Hint(canvas, "pointerToFly", ">", BottomRight, new Vector2(-136f, 226f), new Vector2(40f, 48f));
+        // The pointer, the stick's hint and the look area's hints mark the touch layout.
+        t.pointerToFly.AddComponent<TouchOnly>();
         t.touchDetails =
         [
             // Left of the robot, above the stick: the look area is everywhere off the controls, and the
@@ -56,6 +61,8 @@ internal static partial class MissionStaging
         ];
         t.mapData = Hint(canvas, "mapData", "MAP: roof-top marker ahead", Vector2.One, new Vector2(-60f, -206f), new Vector2(260f, 50f));
         t.joyStickButton = Hint(canvas, "joystickHint", "Joystick", Vector2.Zero, new Vector2(36f, 36f), new Vector2(220f, 220f));
+        t.joyStickButton.AddComponent<TouchOnly>();
+        foreach (var hint in t.touchDetails) hint.AddComponent<TouchOnly>();
         t.blackImage = StageKit.BlackScreen(b, host);
 
         var walk = WalkPoint(c, host, "playerPoint", d.Spot("walkPoint"), t, complete: false);

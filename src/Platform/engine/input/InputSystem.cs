@@ -116,6 +116,12 @@ public sealed class InputSystem : RuntimeService
 
     public bool IsGamepadConnected { get; private set; }
 
+    /// <summary>
+    /// The device the player used last: a key, a mouse button or the pointer moving makes it the
+    /// keyboard and mouse; a pad button or a stick or trigger pushed past half makes it the pad.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;
+
     public bool GetGamepadButton(GamepadButton button) => _buttons[(int)button];
 
     public bool GetGamepadButtonDown(GamepadButton button) => _buttons[(int)button] && !_previousButtons[(int)button];
@@ -180,9 +186,24 @@ public sealed class InputSystem : RuntimeService
         _pointerTapped = false;
         PointerDelta = _rawPointer - PointerPosition;
         PointerPosition = _rawPointer;
+        NoteLastDevice();
 
         float dt = Runtime.Time.UnscaledDeltaTime;
         for (int i = 0; i < _axisList.Count; i++) _axisList[i].Step(dt);
+    }
+
+    private void NoteLastDevice()
+    {
+        bool keyboardMouse = PointerHeld || PointerDelta.LengthSquared() > 0.25f;
+        for (int i = 1; i < KeyCount && !keyboardMouse; i++) keyboardMouse = _keys[i] && !_previousKeys[i];
+        for (int i = 0; i < _rawMouse.Length && !keyboardMouse; i++) keyboardMouse = _rawMouse[i];
+        if (keyboardMouse) LastDevice = InputDevice.KeyboardMouse;
+
+        if (!IsGamepadConnected) return;
+        bool pad = false;
+        for (int i = 0; i < ButtonCount && !pad; i++) pad = _buttons[i] && !_previousButtons[i];
+        for (int i = 0; i < AxisCount && !pad; i++) pad = MathF.Abs(_gamepadAxes[i]) > 0.5f;
+        if (pad) LastDevice = InputDevice.Gamepad;
     }
 
     private InputAxis? Find(string name)

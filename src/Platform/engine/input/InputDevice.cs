@@ -1,0 +1,8 @@
+namespace IronPatrol.Platform;
+
+/// <summary>Which kind of device the player used last, so prompts can name its keys or buttons.</summary>
+public enum InputDevice
+{
+    KeyboardMouse,
+    Gamepad,
+}
