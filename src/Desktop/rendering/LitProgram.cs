@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronPatrol.Platform;
 using Raylib_cs;
 using PMaterial = IronPatrol.Platform.Material;
 using RlMaterial = Raylib_cs.Material;
@@ -13,7 +14,7 @@ namespace IronPatrol.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int _lightDir, _lightColor, _ambient, _emission, _camPos, _fog, _unlit, _textured;
+    private readonly int _lightDir, _lightColor, _ambient, _ambientGround, _fogHeight, _emission, _camPos, _fog, _unlit, _textured;
     private RlMaterial _material;
     private Vector3 _lastEmission;
     private int _lastUnlit, _lastTextured;
@@ -30,6 +31,8 @@ internal sealed unsafe class LitProgram : IDisposable
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _ambientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+        _fogHeight = Raylib.GetShaderLocation(Shader, "fogHeight");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _camPos = Raylib.GetShaderLocation(Shader, "camPos");
         _fog = Raylib.GetShaderLocation(Shader, "fogColor");
@@ -44,13 +47,19 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public RlMaterial Material => _material;
 
-    public void SetScene(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 camPos, Vector4 fog)
+    public void SetScene(in SceneLight light, Vector3 camPos)
     {
-        Raylib.SetShaderValue(Shader, _lightDir, lightDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightDir, light.SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, light.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, light.AmbientSky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambientGround, light.AmbientGround, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _camPos, camPos, ShaderUniformDataType.Vec3);
+        // The shader works in powers of two: exp(-x) is exp2(-x * log2 e), and it sums the two heights without halving them.
+        const float log2E = 1.4426950f;
+        var fog = new Vector4(light.FogColor, light.FogDensity * light.FogDensity * log2E);
         Raylib.SetShaderValue(Shader, _fog, fog, ShaderUniformDataType.Vec4);
+        float height = light.FogScaleHeight > 0f ? log2E * 0.5f / light.FogScaleHeight : 0f;
+        Raylib.SetShaderValue(Shader, _fogHeight, height, ShaderUniformDataType.Float);
         Forget();
     }
 

@@ -40,6 +40,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private bool _disposed;
 
     private readonly int _locSkyRes, _locSkyRight, _locSkyUp, _locSkyForward, _locSkyTan, _locSkyOrtho, _locSkyTop, _locSkyHorizon, _locSkyBottom;
+    private readonly int _locSkySunDir, _locSkySunColor, _locSkyShape, _locSkyFar, _locSkyFarLights;
     private readonly int _locChromatic;
 
     /// <summary>Loads the shaders; the window must be open.</summary>
@@ -62,6 +63,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
         _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
         _locSkyBottom = Raylib.GetShaderLocation(_sky, "skyBottom");
+        _locSkySunDir = Raylib.GetShaderLocation(_sky, "sunDir");
+        _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
+        _locSkyShape = Raylib.GetShaderLocation(_sky, "horizonShape");
+        _locSkyFar = Raylib.GetShaderLocation(_sky, "farColor");
+        _locSkyFarLights = Raylib.GetShaderLocation(_sky, "farLights");
         _locChromatic = Raylib.GetShaderLocation(_chromatic, "intensity");
 
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -169,7 +175,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.ClearBackground(ToRl(drawSky ? sky.Sky.HorizonColor : cam.ClearColor));
 
         Begin3D(view);
-        SetSceneUniforms(world, view, sky);
+        var light = SetSceneUniforms(world, view, sky);
         int mask = cam.CullingMask;
         var frustum = view.Frustum;
 
@@ -193,7 +199,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         DrawDynamic(renderers, mask, frustum, seeThrough: false);
 
         // The sky goes behind what is drawn, so only the pixels left uncovered pay for it.
-        if (drawSky) DrawSky(view, sky.Sky, width, height);
+        if (drawSky) DrawSky(view, sky.Sky, light, width, height);
 
         Rlgl.DisableDepthMask();
         for (int k = _visible.Count - 1; k >= 0; k--)
@@ -252,7 +258,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private static bool InMask(int mask, int layer) => (uint)layer >= 32 || (mask & (1 << layer)) != 0;
 
-    private void DrawSky(in ViewSetup view, SkyMaterial sky, int width, int height)
+    private void DrawSky(in ViewSetup view, SkyMaterial sky, in SceneLight light, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(_sky);
@@ -265,13 +271,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetShaderValue(_sky, _locSkyTop, Rgb(sky.TopColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _locSkyHorizon, Rgb(sky.HorizonColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _locSkyBottom, Rgb(sky.BottomColor), ShaderUniformDataType.Vec3);
-        // A full-screen quad straight in clip space, at the far end of the depth range.
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
+        Raylib.SetShaderValue(_sky, _locSkySunDir, -light.SunDirection, ShaderUniformDataType.Vec3);
+        // Only a sky that names its sun shows one: a plain gradient stays plain.
+        Raylib.SetShaderValue(_sky, _locSkySunColor, sky.SunColor is { } sun ? Rgb(sun) : Vector3.Zero, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkyShape, (int)sky.Horizon, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_sky, _locSkyFar, Rgb(sky.FarColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkyFarLights, Rgb(sky.FarLights), ShaderUniformDataType.Vec3);
+        // A full-screen quad straight in clip space, at the far end of the depth range. The matrices
+        // are set outright: a pushed model-view matrix would only move rlgl's vertex transform, and the
+        // batch would still be drawn through the camera's view.
+        var viewMatrix = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         const float z = 0.999999f;
         Rlgl.Begin(RlQuads);
@@ -283,10 +295,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(viewMatrix);
+        Rlgl.SetMatrixProjection(projection);
         Raylib.EndShaderMode();
         DrawCalls++;
     }
@@ -309,19 +319,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(0); // the world's front faces are clockwise on screen: cull the others
     }
 
-    private void SetSceneUniforms(RenderWorld world, in ViewSetup view, SkySettings sky)
+    private SceneLight SetSceneUniforms(RenderWorld world, in ViewSetup view, SkySettings sky)
     {
-        Vector3 lightDir = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
-        Vector3 lightColor = Vector3.Zero;
-        foreach (var light in world.Lights)
-        {
-            lightDir = light.Transform.Forward;
-            lightColor = Rgb(light.Color) * light.Intensity;
-            break;
-        }
-        var fog = new Vector4(Rgb(sky.Sky.FogColor ?? sky.FogColor), sky.FogEnabled ? MathF.Max(0f, sky.FogDensity) : 0f);
-        _lit.SetScene(lightDir, lightColor, Rgb(sky.AmbientColor), view.Position, fog);
-        _litInstanced.SetScene(lightDir, lightColor, Rgb(sky.AmbientColor), view.Position, fog);
+        var light = SceneLight.Of(sky, world.Lights);
+        _lit.SetScene(light, view.Position);
+        _litInstanced.SetScene(light, view.Position);
+        return light;
     }
 
     private void DrawMesh(RlMesh mesh, PMaterial material, Matrix4x4 world)

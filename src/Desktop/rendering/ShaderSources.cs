@@ -47,7 +47,11 @@ internal static class ShaderSources
     /// <summary>
     /// Flat shading: the normal of each face comes from screen-space derivatives of the world
     /// position, so every mesh looks faceted whatever its normals say. It is turned towards the
-    /// camera, which also makes the result independent of the mirrored view.
+    /// camera, which also makes the result independent of the mirrored view. The ambient light is
+    /// blended from the ground's to the sky's by how far the face looks up; a texture's alpha
+    /// marks where the emission shows (lit windows), so it never makes a lit surface see-through.
+    /// Fog is exponential-squared in the distance with its density thinned by the height of the
+    /// line of sight; the squared distance saves the square root, exp2 takes ready-scaled inputs.
     /// </summary>
     public const string LitFragment = """
         #version 330
@@ -59,29 +63,37 @@ internal static class ShaderSources
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
+        uniform vec3 ambientGround;
         uniform vec3 emission;
         uniform vec3 camPos;
         uniform vec4 fogColor;
+        uniform float fogHeight;
         uniform int unlit;
         uniform int textured;
         out vec4 finalColor;
         void main()
         {
             // Software GL pays for every sample; most of the city has no texture.
-            vec4 base = (textured == 1 ? texture(texture0, fragTexCoord) : vec4(1.0)) * colDiffuse * fragColor;
-            if (unlit == 1) { finalColor = base; return; }
+            vec4 tex = textured == 1 ? texture(texture0, fragTexCoord) : vec4(1.0);
+            if (unlit == 1) { finalColor = tex * colDiffuse * fragColor; return; }
+            vec4 base = vec4(tex.rgb, 1.0) * colDiffuse * fragColor;
             vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
             vec3 toCam = camPos - fragWorld;
             if (dot(n, toCam) < 0.0) n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse) + emission;
-            float d = length(toCam) * fogColor.a;
-            float visible = exp(-d * d);
+            vec3 amb = mix(ambientGround, ambient, n.y * 0.5 + 0.5);
+            vec3 lit = base.rgb * (amb + lightColor * diffuse) + emission * tex.a;
+            float thin = exp2(-max(camPos.y + fragWorld.y, 0.0) * fogHeight);
+            float visible = exp2(-dot(toCam, toCam) * fogColor.a * thin);
             finalColor = vec4(mix(fogColor.rgb, lit, visible), base.a);
         }
         """;
 
-    /// <summary>The sky: each pixel's view ray picks a colour between zenith, horizon and ground.</summary>
+    /// <summary>
+    /// The sky: each pixel's view ray picks a colour between zenith, horizon and ground, gets the
+    /// sun's disc and glow, and, just over the horizon, a far silhouette (rolling hills, or a
+    /// skyline with lit windows) so that no direction looks into nothing.
+    /// </summary>
     public const string SkyFragment = """
         #version 330
         uniform vec2 resolution;
@@ -93,7 +105,13 @@ internal static class ShaderSources
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform int horizonShape;
+        uniform vec3 farColor;
+        uniform vec3 farLights;
         out vec4 finalColor;
+        float hash(float x) { return fract(sin(x * 12.9898) * 43758.5453); }
         void main()
         {
             vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
@@ -101,6 +119,31 @@ internal static class ShaderSources
                 : normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
             float y = dir.y;
             vec3 c = y >= 0.0 ? mix(skyHorizon, skyTop, pow(y, 0.55)) : mix(skyHorizon, skyBottom, pow(-y, 0.35));
+            float s = max(dot(dir, sunDir), 0.0);
+            c += sunColor * (0.35 * pow(s, 16.0) + 0.25 * pow(s, 400.0)) + sunColor * smoothstep(0.9990, 0.9994, s);
+            if (horizonShape != 0 && y < 0.09)
+            {
+                float az = atan(dir.z, dir.x);
+                float top;
+                vec3 far = farColor;
+                if (horizonShape == 1)
+                {
+                    top = 0.016 + 0.011 * sin(az * 3.0 + 1.3) + 0.007 * sin(az * 7.0 + 0.4) + 0.003 * sin(az * 19.0 + 2.0);
+                }
+                else
+                {
+                    float h = hash(floor(az * 60.0) + 7.0);
+                    top = 0.006 + 0.030 * h * h + 0.006 * hash(floor(az * 23.0));
+                    // Lit windows: a grid over each tower, a share of its panes on.
+                    vec2 pane = vec2(az * 320.0, y * 260.0);
+                    vec2 f = fract(pane);
+                    float on = step(0.7, hash(floor(pane.x) * 3.1 + floor(pane.y) * 17.7)) * step(0.35, f.x) * step(0.4, f.y);
+                    far += farLights * on * step(0.003, top - y);
+                }
+                // Its foot sinks into the haze the near ground fades into, so there is no seam where that ends.
+                far = mix(skyHorizon, far, smoothstep(-0.025, top, y));
+                c = mix(c, far, smoothstep(top, top - 0.0015, y));
+            }
             finalColor = vec4(c, 1.0);
         }
         """;

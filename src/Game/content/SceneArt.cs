@@ -21,14 +21,31 @@ internal static class SceneArt
     public static readonly Material CarWhite = new("police car", Color.FromHex(0xE8ECF2));
 
     // Each campaign's distance fades into its own horizon: the day's pale blue, the evening's orange.
-    public static SkyMaterial Mission1Sky() => new("mission 1 sky", Color.FromHex(0x3A7BD5), Color.FromHex(0xBFD9F2), Color.FromHex(0x5A6470))
+    // The sky also carries the campaign's light, so the switch to mission 2's sky brings its evening.
+
+    /// <summary>Mission 1: a clear day, the sun high in the south-west, green hills round the bay.</summary>
+    public static SkyMaterial Mission1Sky() => new("mission 1 sky", Color.FromHex(0x3A7BD5), Color.FromHex(0xBFD9F2), Color.FromHex(0x8A9A8C))
     {
         FogColor = Color.FromHex(0xBFD9F2),
+        SunDirection = new Vector3(-0.32f, -0.77f, 0.56f),
+        SunColor = new Color(1f, 0.96f, 0.88f),
+        AmbientSky = new Color(0.50f, 0.54f, 0.62f),
+        AmbientGround = new Color(0.34f, 0.34f, 0.33f),
+        Horizon = HorizonShape.Hills,
+        FarColor = Color.FromHex(0x8FA7A6),
     };
 
-    public static SkyMaterial Mission2Sky() => new("mission 2 sky", Color.FromHex(0x2B1E4A), Color.FromHex(0xE98A4F), Color.FromHex(0x3A3440))
+    /// <summary>Mission 2: evening, a low warm sun, a violet sky over a far skyline with its windows lit.</summary>
+    public static SkyMaterial Mission2Sky() => new("mission 2 sky", Color.FromHex(0x2B1E4A), Color.FromHex(0xE98A4F), Color.FromHex(0x4A3A3E))
     {
         FogColor = Color.FromHex(0xE98A4F),
+        SunDirection = new Vector3(0.78f, -0.2f, -0.6f),
+        SunColor = new Color(1f, 0.62f, 0.34f),
+        AmbientSky = new Color(0.34f, 0.28f, 0.42f),
+        AmbientGround = new Color(0.24f, 0.17f, 0.15f),
+        Horizon = HorizonShape.Skyline,
+        FarColor = Color.FromHex(0x8A5A5A),
+        FarLights = new Color(0.55f, 0.35f, 0.12f),
     };
 
     public static void Ground(SceneBuilder b, SceneObject parent, Material material)

@@ -8,11 +8,19 @@ public static class CityArt
 {
     private static readonly Lazy<Texture2D> _windows = new(BuildWindows);
 
-    /// <summary>Four storeys of windows, four across: a wall tinted by its facade colour with dark glass.</summary>
+    /// <summary>
+    /// Four storeys of windows, four across: a wall tinted by its facade colour with dark glass.
+    /// The alpha marks the panes that are lit when the facade's material glows (an evening city).
+    /// </summary>
     public static Texture2D Windows => _windows.Value;
 
     /// <summary>Metres of wall one repeat of <see cref="Windows"/> covers, across and up.</summary>
     public static readonly Vector2 WindowRepeat = new(14f, 13.2f);
+
+    // Six panes of the sixteen, scattered so that no row or column is all lit or all dark.
+    private const string LitPanes = "x..x" + ".x.." + "..x." + "x..x";
+
+    private static bool PaneLit(int column, int storey) => LitPanes[storey * 4 + column] == 'x';
 
     private static Texture2D BuildWindows()
     {
@@ -28,7 +36,8 @@ public static class CityArt
                 int sy = y % 32, sx = x % 16;
                 bool window = sy >= 10 && sy <= 25 && sx >= 3 && sx <= 12;
                 bool ledge = sy == 27 || sy == 28;
-                t.SetPixel(x, y, window ? glass : ledge ? sill : wall);
+                var c = window ? glass : ledge ? sill : wall;
+                t.SetPixel(x, y, c.WithAlpha(window && PaneLit(x / 16, y / 32) ? 1f : 0f));
             }
         }
         return t;

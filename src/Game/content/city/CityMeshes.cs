@@ -91,24 +91,48 @@ public sealed class CityMeshes
             .Select((k, i) => (new Vector3(city.Min.X + k.Item1 * CellSize, 0f, city.Min.Y + k.Item2 * CellSize), cellMeshes[i]))
             .ToList();
 
-        var waterSize = city.WaterMax - city.WaterMin;
-        var waterCentre = (city.WaterMin + city.WaterMax) * 0.5f;
-        var water = new MeshBuilder()
-            .AddPlane(MeshBuilder.Part(new Vector3(waterCentre.X, city.WaterLevel, waterCentre.Y), new Vector3(waterSize.X, 1f, waterSize.Y)), Color.White)
-            .Build($"{city.Name} water");
-        // A ring of land round the city out to the horizon; inside it the city's own ground and water show.
-        const float reach = 450f;
-        var grass = Color.FromHex(0x6B7A55);
+        // Land round the city out past the farthest any camera sees, and the sea on from the
+        // city's own water, so no height or heading looks over an edge.
+        var waterBuilder = new MeshBuilder();
         var ring = new MeshBuilder();
-        Vector2 min = city.Min, max = city.Max;
-        void Piece(float x0, float z0, float x1, float z1) =>
-            ring.AddPlane(MeshBuilder.Part(new Vector3((x0 + x1) * 0.5f, -0.05f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, 1f, z1 - z0)), grass);
-        Piece(min.X - reach, min.Y - reach, max.X + reach, min.Y);
-        Piece(min.X - reach, max.Y, max.X + reach, max.Y + reach);
-        Piece(min.X - reach, min.Y, min.X, max.Y);
-        Piece(max.X, min.Y, max.X + reach, max.Y);
+        var grass = Color.FromHex(0x6B7A55);
+        foreach (var (rect, sea) in Surroundings(city))
+        {
+            var c = (rect.Min + rect.Max) * 0.5f;
+            var size = rect.Max - rect.Min;
+            if (sea) waterBuilder.AddPlane(MeshBuilder.Part(new Vector3(c.X, city.WaterLevel, c.Y), new Vector3(size.X, 1f, size.Y)), Color.White);
+            else ring.AddPlane(MeshBuilder.Part(new Vector3(c.X, -0.05f, c.Y), new Vector3(size.X, 1f, size.Y)), grass);
+        }
+        var water = waterBuilder.Build($"{city.Name} water");
         var surround = ring.Build($"{city.Name} surround");
         return new CityMeshes(cells, water, surround);
+    }
+
+    /// <summary>How far the land and the sea reach beyond the city's edge.</summary>
+    public const float SurroundReach = 1800f;
+
+    /// <summary>
+    /// The city's water and the rectangles round the city: the side its water lies on is open sea
+    /// (corners included), the others land.
+    /// </summary>
+    public static IEnumerable<((Vector2 Min, Vector2 Max) Rect, bool Sea)> Surroundings(CityLayout city)
+    {
+        const float r = SurroundReach;
+        const float touch = 1f;
+        Vector2 min = city.Min, max = city.Max, wMin = city.WaterMin, wMax = city.WaterMax;
+        bool east = wMax.X >= max.X - touch && wMin.X > min.X + touch;
+        bool west = !east && wMin.X <= min.X + touch && wMax.X < max.X - touch;
+        bool north = !east && !west && wMax.Y >= max.Y - touch && wMin.Y > min.Y + touch;
+        bool south = !east && !west && !north && wMin.Y <= min.Y + touch && wMax.Y < max.Y - touch;
+        yield return ((wMin, wMax), true);
+        // The strips along the sea's side and the opposite one take the corners, the other two fit between.
+        bool sidesTakeCorners = east || west;
+        float zx0 = sidesTakeCorners ? min.X : min.X - r, zx1 = sidesTakeCorners ? max.X : max.X + r;
+        float xz0 = sidesTakeCorners ? min.Y - r : min.Y, xz1 = sidesTakeCorners ? max.Y + r : max.Y;
+        yield return ((new Vector2(zx0, min.Y - r), new Vector2(zx1, min.Y)), south);
+        yield return ((new Vector2(zx0, max.Y), new Vector2(zx1, max.Y + r)), north);
+        yield return ((new Vector2(min.X - r, xz0), new Vector2(min.X, xz1)), west);
+        yield return ((new Vector2(max.X, xz0), new Vector2(max.X + r, xz1)), east);
     }
 
     private static void Building(MeshBuilder mb, CitySolid s, Color roof)

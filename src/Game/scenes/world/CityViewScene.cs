@@ -25,6 +25,7 @@ public static class CityViewScene
         var sky = b.Scene.Settings<SkySettings>();
         sky.Sky = mission == 1 ? SceneArt.Mission1Sky() : SceneArt.Mission2Sky();
         sky.FogDensity = air ? 0.0009f : 0.0025f;
+        sky.FogScaleHeight = WorldBuilder.WorldFogScaleHeight;
         var sun = b.Create("Sun");
         sun.Transform.Rotation = MathUtil.Euler(mission == 1 ? 50f : 18f, -35f, 0f);
         sun.AddComponent<Light>().Color = mission == 1 ? new Color(1f, 0.96f, 0.88f) : new Color(1f, 0.75f, 0.55f);

@@ -11,16 +11,20 @@ namespace IronPatrol.Game.Scenes;
 internal static class WorldBuilder
 {
     private static readonly CityMaterials Mission1Materials = new("mission 1", Color.Black, Color.FromHex(0x2F6F9A));
-    private static readonly CityMaterials Mission2Materials = new("mission 2", new Color(0.10f, 0.07f, 0.03f), Color.FromHex(0x2A4A6E));
+    private static readonly CityMaterials Mission2Materials = new("mission 2", new Color(0.95f, 0.68f, 0.32f), Color.FromHex(0x2A4A6E));
 
     private const int TrafficCars = 14;
+    public const float WorldFogScaleHeight = 45f;
     private const int Walkers = 24;
 
     public sealed record Worlds(SceneObject Environment, SceneObject Environment2, SceneObject OnlyEnviroment, SkyMaterial Mission2Sky);
 
     public static Worlds Build(SceneBuilder b)
     {
-        b.Scene.Settings<SkySettings>().Sky = SceneArt.Mission1Sky();
+        var sky = b.Scene.Settings<SkySettings>();
+        sky.Sky = SceneArt.Mission1Sky();
+        // Thinner fog up high: from the flying car's ceiling the city stays in view, the horizon still fades.
+        sky.FogScaleHeight = WorldFogScaleHeight;
         var sun = b.Create("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddComponent<Light>();

@@ -12,6 +12,12 @@ public sealed class SkySettings
     /// <summary>Exponential-squared fog: visibility falls to about a third at 1 / density metres.</summary>
     public float FogDensity { get; set; } = 0.004f;
 
+    /// <summary>
+    /// Metres over which the fog thins by a factor of e as the line of sight climbs (0: the same
+    /// at every height). Seen from high up the city stays clear while the distance still fades.
+    /// </summary>
+    public float FogScaleHeight { get; set; }
+
     /// <summary>Light every surface gets from all around, added to the directional lights.</summary>
     public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.52f);
 
