@@ -21,7 +21,8 @@ public sealed class ControlsHelpTests
         runner.Frame();
 
         help.Toggle();
-        Assert.Contains("Fire (hold): J, Left Ctrl, Right mouse button  |  Right trigger", help.Lines);
+        Assert.Contains("Fire (hold): J, Left mouse button  |  Right trigger", help.Lines);
+        Assert.Contains(help.Lines, l => l.StartsWith("Look and aim: move the mouse", StringComparison.Ordinal)); // play controls on show
         Assert.Contains(help.Lines, l => l.StartsWith("Move forward / back: ", StringComparison.Ordinal));
         Assert.DoesNotContain(help.Lines, l => l.StartsWith("Rocket", StringComparison.Ordinal)); // no rocket button on show
         Assert.DoesNotContain(help.Lines, l => l.StartsWith("Back or close", StringComparison.Ordinal));
@@ -33,6 +34,7 @@ public sealed class ControlsHelpTests
         help.Refresh();
         Assert.DoesNotContain(help.Lines, l => l.StartsWith("Fire", StringComparison.Ordinal));
         Assert.Contains("Back or close: Esc  |  B", help.Lines);
+        Assert.DoesNotContain(help.Lines, l => l.StartsWith("Look and aim", StringComparison.Ordinal));
         Assert.DoesNotContain(help.Lines, l => l.Contains("Digit", StringComparison.Ordinal) || l.Contains("Face", StringComparison.Ordinal));
     }
 }

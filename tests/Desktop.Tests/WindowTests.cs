@@ -23,6 +23,16 @@ public sealed class WindowTests
         Assert.Contains("menu-input-test: 5 passed, 0 failed", output, StringComparison.Ordinal);
     }
 
+    /// <summary>A level played with the mouse: the captured pointer turns the view, the left button fires, M opens the map.</summary>
+    [Fact]
+    public async Task A_level_is_played_with_mouse_look_and_the_left_button_in_a_window()
+    {
+        string output = await RunScript("play-input-test.sh");
+        Assert.Matches(@"play-input-test: [1-9][0-9]* passed, 0 failed", output);
+        Assert.Contains("ok   the mouse turned the view", output, StringComparison.Ordinal);
+        Assert.Contains("ok   the held left button fired the guns", output, StringComparison.Ordinal);
+    }
+
     private static async Task<string> RunScript(string script)
     {
         var root = RepositoryRoot();

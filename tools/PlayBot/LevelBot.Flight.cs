@@ -91,6 +91,8 @@ internal sealed partial class LevelBot
     {
         Say(why);
         _flyPressedAt = _session.Seconds;
-        _session.Devices.TapKey(Key.Space);
+        // The fly button's key as the controls table binds it (Space climbs in flight).
+        var devices = _session.Devices;
+        devices.TapKey(devices.Bindings.Buttons.First(b => b.Button == "FlyButton").Keys[0]);
     }
 }

@@ -18,7 +18,7 @@ internal sealed class SoakPlayer
 
     private static readonly Key[] PlayKeys =
     [
-        Key.J, Key.LeftControl, Key.R, Key.K, Key.Space, Key.C, Key.F, Key.T, Key.V, Key.G, Key.LeftShift, Key.E, Key.X,
+        Key.J, Key.LeftControl, Key.R, Key.K, Key.Space, Key.Q, Key.C, Key.F, Key.T, Key.V, Key.G, Key.LeftShift, Key.E, Key.X,
         Key.Digit1, Key.Digit2, Key.Digit3, Key.Escape, Key.P, Key.W, Key.A, Key.S, Key.D,
     ];
 

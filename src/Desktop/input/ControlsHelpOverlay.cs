@@ -103,6 +103,8 @@ internal sealed class ControlsHelpOverlay
                 _text.Add($"{InputBindings.AxisLabel(axis)}: {string.Join(", ", sources)}");
             }
             _text.AddRange(buttons);
+            _text.Add("Look and aim: move the mouse (in flight it steers; look up or down to climb or dive)  |  right stick");
+            _text.Add("Hold Alt to free the mouse pointer and click the on-screen controls");
         }
         if (MenuNavigator.Of(_runtime).HasControls())
         {
@@ -110,7 +112,7 @@ internal sealed class ControlsHelpOverlay
             _text.Add("Press the chosen button: Enter, Space  |  A");
             _text.Add("Back or close: Esc  |  B");
         }
-        _text.Add("Mouse: press, hold and drag the on-screen controls");
+        if (!any) _text.Add("Mouse: press, hold and drag the on-screen controls");
         _text.Add("Fullscreen: F11   Borderless window: Alt+Enter");
         for (int i = 0; i < _lines.Length; i++)
         {

@@ -10,7 +10,9 @@ namespace IronPatrol.Desktop.Input;
 /// Mouse, keyboard and gamepad for the window. Each frame, before the runtime's frame, it reports the
 /// window size and the mouse to the UI (the mouse is pointer 0, in the renderer's pixels), writes the
 /// keys, the first gamepad and the pointer into the input system, lets the controls table press the
-/// bound on-screen buttons, and toggles the F1 help. When the window loses focus everything held is let go.
+/// bound on-screen buttons, and toggles the F1 help. During play it captures the pointer for mouse
+/// look (hidden, relative motion; the left button fires) whenever the game asks for it. When the
+/// window loses focus everything held is let go and the pointer is freed.
 /// </summary>
 public sealed class DesktopInput : IDesktopService
 {
@@ -25,6 +27,9 @@ public sealed class DesktopInput : IDesktopService
     private bool _helpKeyWasDown;
     private bool _mouseHeld;
     private bool _focused = true;
+    private bool _captured;
+    private bool _skipLookFrame;
+    private bool _leftBlocked;
     private readonly X11ButtonTaps? _taps = X11ButtonTaps.TryOpen();
     // Keys raylib queued as pressed since the last frame, so a tap shorter than a frame still counts.
     private readonly bool[] _tapped = new bool[512];
@@ -67,6 +72,8 @@ public sealed class DesktopInput : IDesktopService
         {
             if (_focused) LetGo();
             _focused = false;
+            SetCaptured(false);
+            _input.SetPointerCaptured(false);
             return;
         }
         _focused = true;
@@ -77,7 +84,9 @@ public sealed class DesktopInput : IDesktopService
             _input.SetKey(key, Raylib.IsKeyDown(raylib) || Raylib.IsKeyPressed(raylib) || tapped);
         }
         ReadGamepad(_input);
-        ReadMouse(_input, _ui, renderW, renderH, taps);
+        Capture(_input);
+        if (_captured) ReadCapturedMouse(_input, renderW, renderH, taps);
+        else ReadMouse(_input, _ui, renderW, renderH, taps);
         _router.Update(_input, _ui);
 
         bool helpKey = _input.IsKeyHeldNow(Key.F1);
@@ -124,8 +133,56 @@ public sealed class DesktopInput : IDesktopService
         }
         ui.FeedPointer(PointerState.Mouse(position, pressed, held || pressed, released || (_mouseHeld && !held)));
         input.SetPointer(position, held || pressed);
+        input.SetMouseButton(Platform.MouseButton.Left, held || pressed);
         _mouseHeld = held;
         // The other two buttons only press what the controls table binds to them (fire, rockets).
+        input.SetMouseButton(Platform.MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right));
+        input.SetMouseButton(Platform.MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle));
+    }
+
+    /// <summary>
+    /// Takes the pointer for mouse look while the game wants it (play on, nothing covering it) and
+    /// gives it back at once on Esc (which pauses), while Alt is held (to click an on-screen
+    /// control), while the help is up and when the window loses the focus.
+    /// </summary>
+    private void Capture(InputSystem input)
+    {
+        bool free = input.IsKeyHeldNow(Key.Escape) || input.IsKeyHeldNow(Key.LeftAlt) || input.IsKeyHeldNow(Key.RightAlt) || HelpShown;
+        SetCaptured(input.CaptureWanted && !free);
+        input.SetPointerCaptured(_captured);
+    }
+
+    private void SetCaptured(bool captured)
+    {
+        if (captured == _captured) return;
+        _captured = captured;
+        if (captured) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+        // A button still down from the click that closed a dialog is no shot.
+        _leftBlocked = captured && Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        // The cursor jumps when it is hidden or shown again: that is no look.
+        _skipLookFrame = true;
+        _runtime?.Log.Info(captured ? "Mouse look: pointer captured" : "Mouse look: pointer released");
+    }
+
+    private void ReadCapturedMouse(InputSystem input, int renderW, int renderH, (int Presses, int Releases) taps)
+    {
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        var scale = new Vector2(screenW > 0 ? (float)renderW / screenW : 1f, screenH > 0 ? (float)renderH / screenH : 1f);
+        var delta = Raylib.GetMouseDelta() * scale;
+        if (_skipLookFrame) _skipLookFrame = false;
+        else input.AddLookMotion(delta);
+        // A pointer that was down on a control when the capture began is let go there.
+        if (_mouseHeld)
+        {
+            _ui!.FeedPointer(PointerState.Mouse(input.PointerPositionNow, pressed: false, held: false, released: true));
+            _mouseHeld = false;
+        }
+        input.SetPointer(input.PointerPositionNow, false);
+        // The buttons press what the controls table binds to them: fire on the left, rockets on the right.
+        bool left = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) || taps.Presses > 0;
+        if (_leftBlocked && !Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left)) _leftBlocked = false;
+        input.SetMouseButton(Platform.MouseButton.Left, left && !_leftBlocked);
         input.SetMouseButton(Platform.MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right));
         input.SetMouseButton(Platform.MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle));
     }

@@ -92,6 +92,9 @@ public class MiniGun_FireScript_Handler : Component
     private Transform? _body;
     private MeshRenderer? _blur;
     private EnemyDamage? _locked;
+    private int _burstShells;
+    private int _burstHits;
+    private float _burstSeconds;
 
     /// <summary>Hits reported on enemies since the gun was made.</summary>
     public int HitsReported { get; private set; }
@@ -213,6 +216,13 @@ public class MiniGun_FireScript_Handler : Component
 
     private void Fire()
     {
+        if (!firing)
+        {
+            _burstShells = ShellsEjected;
+            _burstHits = HitsReported;
+            _burstSeconds = 0f;
+        }
+        _burstSeconds += Time.DeltaTime;
         firing = true;
         stopping = false;
         if (!once)
@@ -233,6 +243,7 @@ public class MiniGun_FireScript_Handler : Component
     private void Stop()
     {
         bool wasFiring = firing;
+        if (wasFiring) LogBurst();
         firing = false;
         stopping = true;
         newTarget = null;
@@ -242,9 +253,14 @@ public class MiniGun_FireScript_Handler : Component
         SetTracer(false);
     }
 
+    // One line a burst, so a run's log shows the guns were fired and what they hit.
+    private void LogBurst() => Runtime.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"Minigun {(Transform.Parent ?? Transform).Owner.Name}: fired for {_burstSeconds:0.0} s, {ShellsEjected - _burstShells} cartridges, {HitsReported - _burstHits} hits"));
+
     // Back to a gun at rest with no input: on every switch on or off.
     private void Idle()
     {
+        if (firing) LogBurst();
         if (firing) SoundManager.instance?.SetMiniGunFiredSound(false);
         gunStartFiring = false;
         firing = false;

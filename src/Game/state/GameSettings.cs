@@ -28,6 +28,12 @@ public static class GameSettings
 
     /// <summary>1: the minimap keeps north up; 0: it turns with the player's heading.</summary>
     public static readonly IntSetting MinimapNorthUp = new("minimapNorthUp", 1);
+
+    /// <summary>Mouse look speed, a factor on the usual turn per pixel (also the look stick's speed).</summary>
+    public static readonly FloatSetting MouseSensitivity = new("mouseSensitivity", 1f, 0.05f, 10f);
+
+    /// <summary>1 turns the vertical look of the mouse and the right stick around.</summary>
+    public static readonly IntSetting InvertY = new("invertY", 0);
 }
 
 /// <summary>An integer setting: its key and the value a missing key reads as.</summary>

@@ -28,7 +28,6 @@ public sealed class ControlsFileTests : IDisposable
     [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"keys\": [\"Keypad9, KeypadMinus\"] } ] }", "two keys run together into one that does not exist")]
     [InlineData("{ \"axes\": [ { \"axis\": \"Horizontal\", \"negative\": \"A, D\", \"positive\": \"W\" } ] }", "two keys run together into a third")]
     [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"gamepad\": [\"FaceDown, Start\"] } ] }", "two pad buttons run together")]
-    [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"mouse\": [\"Left\"] } ] }", "the left mouse button, which is the pointer")]
     [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"mouse\": [\"Side\"] } ] }", "a mouse button that does not exist")]
     [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"mouse\": [] } ] }", "a button bound to an empty mouse list only")]
     [InlineData("null", "an empty document")]
@@ -139,8 +138,9 @@ public sealed class ControlsFileTests : IDisposable
         var lines = InputBindings.CreateDefaults().Describe();
         Assert.Contains("Move left / right: A / D, left stick", lines);
         Assert.Contains("Turn: Left arrow / Right arrow, right stick", lines);
-        Assert.Contains("Fire (hold): J, Left Ctrl, Right mouse button  |  Right trigger", lines);
-        Assert.Contains("Rocket: R, K, Middle mouse button  |  Left trigger, Right bumper", lines);
+        Assert.Contains("Fire (hold): J, Left mouse button  |  Right trigger", lines);
+        Assert.Contains("Rocket: R, K, Right mouse button, Middle mouse button  |  Left trigger, Right bumper", lines);
+        Assert.Contains("Descend / climb (flying): Left Ctrl / Space", lines);
         Assert.Single(lines, l => l.StartsWith("Move forward / back:", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("Digit", StringComparison.Ordinal) || l.Contains("Face", StringComparison.Ordinal));
     }

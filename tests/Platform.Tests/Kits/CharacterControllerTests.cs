@@ -246,4 +246,56 @@ public sealed class CharacterControllerTests
         _w.Frame();
         Assert.Equal(BaseState.Base, robot.baseState);
     }
+
+    [Theory]
+    [InlineData(1f, 0f, 18f)]   // climbs straight up at fly speed
+    [InlineData(-1f, 0f, -18f)] // descends
+    [InlineData(1f, 1f, 12.73f)] // climbing while going forward: up and ahead at 45 degrees
+    public void In_flight_the_climb_input_moves_it_up_or_down(float climb, float forward, float upSpeed)
+    {
+        var robot = Robot(new Vector3(0f, 20f, 0f));
+        robot.flySpeed = 18f;
+        robot.flyDrag = 0f;
+        robot.baseState = BaseState.Fly;
+        robot.GetComponent<Rigidbody>()!.UseGravity = false;
+        robot.climb = climb;
+        robot.v = forward;
+        _w.Frames(3);
+        var velocity = robot.GetComponent<Rigidbody>()!.Velocity;
+        Assert.Equal(upSpeed, velocity.Y, 0.01f);
+        Assert.Equal(18f, velocity.Length(), 0.01f);
+    }
+
+    [Fact]
+    public void Climbing_lifts_a_flying_robot_off_the_ground_at_once()
+    {
+        Scenery.Ground(Rt);
+        var robot = Robot(Vector3.Zero);
+        robot.flyDrag = 0f;
+        _w.Frames(5);
+        robot.baseState = BaseState.Fly;
+        robot.GetComponent<Rigidbody>()!.UseGravity = false;
+        _w.Frames(2);
+        Assert.True(robot.grounded);
+        robot.climb = 1f;
+        _w.Frames(5);
+        Assert.True(robot.Transform.Position.Y > 1f, $"it should be up, at {robot.Transform.Position.Y}");
+    }
+
+    [Fact]
+    public void Facing_the_camera_it_turns_to_the_views_way_while_it_walks_sideways()
+    {
+        Scenery.Ground(Rt);
+        var robot = Robot(Vector3.Zero);
+        var cam = Rt.CreateObject("camera");
+        robot.cameraTransform = cam.Transform;
+        _w.Frames(5);
+        robot.h = 1f; // strafing right
+        _w.Frames(50);
+        Assert.True(robot.Transform.Forward.X > 0.99f, "free, it faces where it walks");
+        robot.faceCamera = true;
+        _w.Frames(50);
+        Assert.True(robot.Transform.Forward.Z > 0.99f, "facing the camera, it keeps the view's way");
+        Assert.True(robot.GetComponent<Rigidbody>()!.Velocity.X > 5f, "and still walks right");
+    }
 }

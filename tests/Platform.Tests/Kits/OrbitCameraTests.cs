@@ -97,4 +97,66 @@ public sealed class OrbitCameraTests
         Assert.Equal(new Vector3(10f, orbit.targetOffset.Y, -orbit.distance), camera.Transform.Position);
         Assert.True(Vector3.Distance(camera.Transform.Forward, Vector3.UnitZ) < 1e-4f);
     }
+
+    [Fact]
+    public void Mouse_look_turns_the_view_by_the_captured_pointers_motion_and_in_flight_turns_the_robot_with_it()
+    {
+        var (target, cam) = Rig();
+        var character = target.AddComponent<ThirdPersonController>();
+        character.readInput = false;
+        cam.lookDegreesPerPixel = 0.2f;
+        var input = InputSystem.Of(Rt);
+        _w.Frames(2);
+        input.SetPointerCaptured(true);
+        input.AddLookMotion(new Vector2(300f, 0f));
+        _w.Frame();
+        Assert.Equal(60f, cam.yaw, 0.01f);
+        Assert.Equal(0f, HeadingOf(target.Transform), 0.01f); // on foot the robot walks relative to the view
+
+        // The free pointer's motion is no look.
+        input.SetPointerCaptured(false);
+        input.AddLookMotion(new Vector2(300f, 0f));
+        _w.Frame();
+        Assert.Equal(60f, cam.yaw, 0.01f);
+
+        character.baseState = BaseState.Fly;
+        input.SetPointerCaptured(true);
+        input.AddLookMotion(new Vector2(-100f, 0f));
+        _w.Frame();
+        Assert.Equal(-20f, HeadingOf(target.Transform), 0.01f);
+        Assert.Equal(40f, cam.yaw, 0.01f);
+    }
+
+    [Theory]
+    // limits, tilt allowed (up, down), mouse pixels down, orbit angle, view angle (positive looks down)
+    [InlineData(5, 5, 0f, 0f, -200f, 5f, 5f)]      // no tilt: the view is held at the limit
+    [InlineData(5, 5, 25f, 20f, -100f, 5f, -15f)]  // looks 20 degrees up from the held angle
+    [InlineData(5, 5, 25f, 20f, -400f, 5f, -20f)]  // no further than 25 up
+    [InlineData(5, 5, 25f, 20f, 400f, 5f, 25f)]    // and 20 down
+    [InlineData(-50, 60, 25f, 20f, -200f, -35f, -35f)] // wide limits: the orbit turns, no tilt
+    [InlineData(-50, 60, 25f, 20f, -400f, -50f, -75f)]
+    public void The_orbit_stays_within_its_limits_and_the_view_tilts_beyond_them_only_as_far_as_allowed(
+        int min, int max, float up, float down, float pixelsDown, float orbit, float view)
+    {
+        var (target, cam) = Rig();
+        cam.minAngleY = min;
+        cam.maxAngleY = max;
+        cam.pitch = 5f;
+        cam.tiltUp = up;
+        cam.tiltDown = down;
+        cam.lookDegreesPerPixel = 0.2f;
+        var input = InputSystem.Of(Rt);
+        _w.Frames(2);
+        input.SetPointerCaptured(true);
+        input.AddLookMotion(new Vector2(0f, pixelsDown));
+        _w.Frame();
+        Assert.Equal(orbit, cam.pitch, 0.01f);
+        Assert.Equal(view, cam.ViewPitch, 0.01f);
+        Assert.Equal(-MathF.Sin(view * MathUtil.Deg2Rad), cam.Transform.Forward.Y, 0.001f);
+        // The camera stands on the orbit's angle whatever the tilt.
+        var back = cam.Transform.Position - (target.Transform.Position + cam.targetOffset);
+        Assert.Equal(MathF.Sin(orbit * MathUtil.Deg2Rad) * cam.distance, back.Y, 0.01f);
+    }
+
+    private static float HeadingOf(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * MathUtil.Rad2Deg;
 }

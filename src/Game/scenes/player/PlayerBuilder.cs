@@ -285,6 +285,9 @@ internal static class PlayerBuilder
         camObj.AddComponent<PostProcessing>();
         orbit = camObj.AddComponent<OrbitCamera>();
         orbit.target = target;
+        // The flight limits hold the orbit at one angle on the ground; mouse look still tilts the view to aim up or down.
+        orbit.tiltUp = 25f;
+        orbit.tiltDown = 20f;
         return camObj;
     }
 

@@ -15,7 +15,7 @@ public sealed class ButtonBinding
 
     public List<GamepadButton> Gamepad { get; set; } = new();
 
-    /// <summary>Right or middle mouse button; left out of the file when there is none.</summary>
+    /// <summary>Mouse buttons; left out of the file when there are none. The left button counts only while the pointer is captured for mouse look (otherwise it taps).</summary>
     public List<MouseButton>? Mouse { get; set; }
 
     public static ButtonBinding Of(string button, string label, Key[] keys, params GamepadButton[] gamepad) =>
@@ -40,6 +40,7 @@ public sealed class ButtonBinding
         if (Mouse == null) return false;
         foreach (var m in Mouse)
         {
+            if (m == MouseButton.Left && !input.PointerCapturedNow) continue;
             if (input.IsMouseButtonHeldNow(m)) return true;
         }
         return false;
@@ -51,7 +52,6 @@ public sealed class ButtonBinding
         if (Keys == null || Gamepad == null) return "keys and gamepad must be lists";
         if (Keys.Count == 0 && Gamepad.Count == 0 && (Mouse == null || Mouse.Count == 0)) return "binds no key, gamepad button or mouse button";
         if (Keys.Contains(Key.None)) return "\"None\" is not a key";
-        if (Mouse != null && Mouse.Contains(MouseButton.Left)) return "the left mouse button is the pointer (taps and looking around); bind Right or Middle";
         return null;
     }
 }

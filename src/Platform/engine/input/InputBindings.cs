@@ -47,12 +47,13 @@ public sealed class InputBindings
             AxisBinding.Stick("Vertical", GamepadAxis.LeftY),
             AxisBinding.Keys("Horizontal_Touch", Key.Left, Key.Right),
             AxisBinding.Stick("Horizontal_Touch", GamepadAxis.RightX),
+            AxisBinding.Keys("Climb", Key.LeftControl, Key.Space),
         ],
         Buttons =
         [
-            ButtonBinding.Of("FireButton", "Fire (hold)", [Key.J, Key.LeftControl], GamepadButton.RightTrigger).WithMouse(MouseButton.Right),
-            ButtonBinding.Of("RocketButton", "Rocket", [Key.R, Key.K], GamepadButton.LeftTrigger, GamepadButton.RightShoulder).WithMouse(MouseButton.Middle),
-            ButtonBinding.Of("FlyButton", "Fly / land", [Key.Space], GamepadButton.FaceDown),
+            ButtonBinding.Of("FireButton", "Fire (hold)", [Key.J], GamepadButton.RightTrigger).WithMouse(MouseButton.Left),
+            ButtonBinding.Of("RocketButton", "Rocket", [Key.R, Key.K], GamepadButton.LeftTrigger, GamepadButton.RightShoulder).WithMouse(MouseButton.Right, MouseButton.Middle),
+            ButtonBinding.Of("FlyButton", "Fly / land", [Key.Q], GamepadButton.FaceDown),
             ButtonBinding.Of("TransformButton", "Robot to car", [Key.C], GamepadButton.FaceUp),
             ButtonBinding.Of("RobotButton", "Car back to robot", [Key.C], GamepadButton.FaceUp),
             ButtonBinding.Of("JetButton", "Car to flying car", [Key.F], GamepadButton.FaceRight),
@@ -191,6 +192,7 @@ public sealed class InputBindings
         "Horizontal" => "Move left / right",
         "Vertical" => "Move forward / back",
         "Horizontal_Touch" => "Turn",
+        "Climb" => "Descend / climb (flying)",
         _ => axis,
     };
 

@@ -33,6 +33,8 @@ public sealed class InputSystem : RuntimeService
     private readonly bool[] _rawMouse = new bool[Enum.GetValues<MouseButton>().Length];
     private bool _pointerTapped;
     private bool _previousPointerHeld;
+    private Vector2 _rawLook;
+    private bool _rawCaptured;
 
     /// <summary>The runtime's input service, added on first use.</summary>
     public static InputSystem Of(Runtime runtime) => runtime.GetService<InputSystem>() ?? runtime.AddService(new InputSystem());
@@ -56,11 +58,12 @@ public sealed class InputSystem : RuntimeService
         Array.Clear(_rawButtons);
         Array.Clear(_rawMouse);
         _rawPointerHeld = false;
+        _rawLook = Vector2.Zero;
     }
 
     public void SetGamepadConnected(bool connected) => _rawGamepad = connected;
 
-    /// <summary>The right and middle buttons, for bindings; the left one is the pointer (<see cref="SetPointer"/>).</summary>
+    /// <summary>Mouse buttons, for bindings; the left one is also the pointer (<see cref="SetPointer"/>) and presses a binding only while captured.</summary>
     public void SetMouseButton(MouseButton button, bool held) => _rawMouse[(int)button] = held;
 
     public void SetGamepadButton(GamepadButton button, bool held)
@@ -81,6 +84,33 @@ public sealed class InputSystem : RuntimeService
         _rawPointerHeld = held;
         if (held) _pointerTapped = true;
     }
+
+    /// <summary>
+    /// Motion of the captured pointer in pixels (mouse look), added up until the next frame start.
+    /// The host reports it only while it holds the pointer (<see cref="SetPointerCaptured"/>).
+    /// </summary>
+    public void AddLookMotion(Vector2 pixels)
+    {
+        if (float.IsFinite(pixels.X) && float.IsFinite(pixels.Y)) _rawLook += pixels;
+    }
+
+    /// <summary>Whether the host holds the pointer now (hidden, relative motion): the left button then fires instead of tapping.</summary>
+    public void SetPointerCaptured(bool captured) => _rawCaptured = captured;
+
+    /// <summary>The host's latest capture report, before the frame latches it.</summary>
+    public bool PointerCapturedNow => _rawCaptured;
+
+    /// <summary>
+    /// Set by the game while play is on and nothing covers it (no dialog, pause, map or menu): the
+    /// host may then capture the pointer for mouse look. Cleared by the game whenever that ends.
+    /// </summary>
+    public bool CaptureWanted { get; set; }
+
+    /// <summary>Multiplies mouse look and the look stick (the player's sensitivity setting); 1 by default.</summary>
+    public float LookSensitivity { get; set; } = 1f;
+
+    /// <summary>Turns the vertical look of the mouse and the right stick around (the player's invert-Y setting).</summary>
+    public bool InvertLookY { get; set; }
 
     /// <summary>The host's latest report for a key, before the frame latches it (for code that runs on the host's side of the frame).</summary>
     public bool IsKeyHeldNow(Key key) => _rawKeys[(int)key];
@@ -134,6 +164,16 @@ public sealed class InputSystem : RuntimeService
 
     public Vector2 PointerDelta { get; private set; }
 
+    /// <summary>The pointer was held by the host for mouse look during this frame.</summary>
+    public bool PointerCaptured { get; private set; }
+
+    /// <summary>
+    /// Mouse look this frame: the captured pointer's motion in pixels (x right, y down), times
+    /// <see cref="LookSensitivity"/>, y turned around with <see cref="InvertLookY"/>; zero while the
+    /// pointer is free.
+    /// </summary>
+    public Vector2 LookDelta { get; private set; }
+
     public bool GetPointer() => PointerHeld;
 
     public bool GetPointerDown() => PointerHeld && !_previousPointerHeld;
@@ -186,6 +226,10 @@ public sealed class InputSystem : RuntimeService
         _pointerTapped = false;
         PointerDelta = _rawPointer - PointerPosition;
         PointerPosition = _rawPointer;
+        PointerCaptured = _rawCaptured;
+        var look = _rawCaptured ? _rawLook * LookSensitivity : Vector2.Zero;
+        LookDelta = InvertLookY ? look with { Y = -look.Y } : look;
+        _rawLook = Vector2.Zero;
         NoteLastDevice();
 
         float dt = Runtime.Time.UnscaledDeltaTime;
@@ -194,7 +238,7 @@ public sealed class InputSystem : RuntimeService
 
     private void NoteLastDevice()
     {
-        bool keyboardMouse = PointerHeld || PointerDelta.LengthSquared() > 0.25f;
+        bool keyboardMouse = PointerHeld || PointerDelta.LengthSquared() > 0.25f || LookDelta.LengthSquared() > 0.25f;
         for (int i = 1; i < KeyCount && !keyboardMouse; i++) keyboardMouse = _keys[i] && !_previousKeys[i];
         for (int i = 0; i < _rawMouse.Length && !keyboardMouse; i++) keyboardMouse = _rawMouse[i];
         if (keyboardMouse) LastDevice = InputDevice.KeyboardMouse;

@@ -1,8 +1,8 @@
 namespace IronPatrol.Platform;
 
 /// <summary>
-/// Mouse buttons a control can be bound to. The left button is the pointer itself (taps, drags,
-/// looking around), so a binding may only use the other two.
+/// Mouse buttons a control can be bound to. The left button is the pointer itself (taps, drags) while
+/// the pointer is free; a binding of it counts only while the pointer is captured for mouse look.
 /// </summary>
 public enum MouseButton
 {

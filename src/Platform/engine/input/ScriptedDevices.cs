@@ -21,6 +21,7 @@ public sealed class ScriptedDevices
     private bool _pointerPressed;
     private bool _pointerReleased;
     private bool _pointerMoved;
+    private Vector2 _look;
 
     public ScriptedDevices(Runtime runtime, InputBindings? bindings = null)
     {
@@ -54,6 +55,19 @@ public sealed class ScriptedDevices
     /// <summary>A stick or trigger of the gamepad (sticks -1..1 with y up, triggers 0..1).</summary>
     public void SetStick(GamepadAxis axis, float value) => _input.SetGamepadAxis(axis, value);
 
+    /// <summary>
+    /// Moves the mouse by so many pixels while the game holds the pointer for mouse look (during
+    /// play, nothing covering it): the view and the aim turn as with a real mouse. While the pointer
+    /// is free the motion is dropped, as a captured-only relative motion would be.
+    /// </summary>
+    public void MoveMouseRelative(Vector2 pixels) => _look += pixels;
+
+    /// <summary>A mouse button held or let go (the left one fires only while the pointer is captured; else use <see cref="SetPointerHeld"/>).</summary>
+    public void SetMouseButton(MouseButton button, bool held) => _input.SetMouseButton(button, held);
+
+    /// <summary>True while the pointer is held for mouse look (set before the last frame).</summary>
+    public bool PointerCaptured => _input.PointerCapturedNow;
+
     /// <summary>Moves the mouse without pressing.</summary>
     public void MovePointer(Vector2 screen)
     {
@@ -65,6 +79,7 @@ public sealed class ScriptedDevices
     public void Tap(Vector2 screen)
     {
         _pointer = screen;
+        _pointerMoved = true;
         _pointerPressed = true;
         _pointerReleased = true;
     }
@@ -94,6 +109,7 @@ public sealed class ScriptedDevices
         _input.ReleaseAll();
         foreach (var axis in Enum.GetValues<GamepadAxis>()) _input.SetGamepadAxis(axis, 0f);
         _tapKeys.Clear();
+        _look = Vector2.Zero;
         if (_pointerHeld) _pointerReleased = true;
         _pointerHeld = false;
     }
@@ -101,8 +117,22 @@ public sealed class ScriptedDevices
     /// <summary>The host's turn before a frame: the pointer report and the bound buttons' presses and releases.</summary>
     public void BeforeFrame()
     {
-        if (_pointerPressed || _pointerReleased || _pointerMoved || _pointerHeld)
+        // The desktop holds the pointer whenever the game wants it and the window has the focus (a
+        // script always has it), and lets it go while Alt is held: a script's tap or move is such a moment.
+        bool captured = _input.CaptureWanted && !_pointerMoved;
+        _input.SetPointerCaptured(captured);
+        if (captured) _input.AddLookMotion(_look);
+        _look = Vector2.Zero;
+        if (captured)
         {
+            // The hidden pointer taps nothing: its button is the fire binding's.
+            _input.SetMouseButton(MouseButton.Left, _pointerHeld);
+            if (_pointerReleased) _ui.FeedPointer(PointerState.Mouse(_pointer, false, false, true));
+            _input.SetPointer(_pointer, false);
+        }
+        else if (_pointerPressed || _pointerReleased || _pointerMoved || _pointerHeld)
+        {
+            _input.SetMouseButton(MouseButton.Left, false);
             bool held = _pointerHeld || (_pointerPressed && !_pointerReleased);
             _ui.FeedPointer(PointerState.Mouse(_pointer, _pointerPressed, held || _pointerPressed, _pointerReleased));
             _input.SetPointer(_pointer, held || _pointerPressed);

@@ -4,8 +4,9 @@ namespace IronPatrol.Platform.Kits.Character;
 
 /// <summary>
 /// A camera that orbits its target from behind and above. The look axis (<see cref="lookAxis"/>, the
-/// turn keys and the right stick's X), the right stick's Y and a mouse drag that did not start on a
-/// control turn it; the vertical angle stays within <see cref="minAngleY"/>..<see cref="maxAngleY"/>
+/// turn keys and the right stick's X), the right stick's Y, mouse look (the captured pointer's
+/// <see cref="InputSystem.LookDelta"/>; in flight it turns the character, which the camera then
+/// follows) and a mouse drag that did not start on a control turn it; the vertical angle stays within <see cref="minAngleY"/>..<see cref="maxAngleY"/>
 /// degrees (positive looks down on the target). While the target is a flying
 /// <see cref="ThirdPersonController"/> the camera's heading follows the target's turns instead,
 /// so forward stays forward. When something solid stands between the target and the camera, the
@@ -44,6 +45,21 @@ public sealed class OrbitCamera : Component
 
     /// <summary>Degrees per pixel of mouse drag.</summary>
     public float mouseSensitivity = 0.25f;
+
+    /// <summary>Degrees per pixel of mouse look (the captured pointer), before the player's sensitivity.</summary>
+    public float lookDegreesPerPixel = 0.2f;
+
+    /// <summary>
+    /// How far the view may tilt beyond the vertical limits, degrees up and down (none by default):
+    /// the camera stays on its orbit at the limit and only turns its view, so with the limits held
+    /// together (on the ground) the player can still look up at a roof or down at the street.
+    /// </summary>
+    public float tiltUp;
+
+    public float tiltDown;
+
+    /// <summary>The view's tilt beyond the orbit's vertical angle now, degrees (positive looks down).</summary>
+    public float tilt;
 
     public string lookAxis = "Horizontal_Touch";
 
@@ -106,7 +122,7 @@ public sealed class OrbitCamera : Component
         float targetYaw = HeadingOf(target);
         bool flying = _character != null && _character.baseState == BaseState.Fly;
         var input = Runtime.GetService<InputSystem>();
-        float dx = 0f, dy = 0f;
+        float dx = 0f, dy = 0f, mouseX = 0f;
         if (input != null)
         {
             if (!flying && input.HasAxis(lookAxis)) dx += input.GetAxis(lookAxis) * lookSpeed * dt;
@@ -114,21 +130,44 @@ public sealed class OrbitCamera : Component
             if (useRightStick && input.IsGamepadConnected)
             {
                 float ry = input.GetGamepadAxis(GamepadAxis.RightY);
-                if (MathF.Abs(ry) > 0.2f) dy -= ry * lookSpeed * dt;
+                if (input.InvertLookY) ry = -ry;
+                if (MathF.Abs(ry) > 0.2f) dy -= ry * lookSpeed * input.LookSensitivity * dt;
             }
-            if (useMouse && input.GetPointer() && !input.GetPointerDown() && !PointerOnControl())
+            if (useMouse && input.PointerCaptured)
+            {
+                // Mouse look: the input system has applied the player's sensitivity and invert-Y.
+                mouseX = input.LookDelta.X * lookDegreesPerPixel;
+                dy += input.LookDelta.Y * lookDegreesPerPixel;
+            }
+            else if (useMouse && input.GetPointer() && !input.GetPointerDown() && !PointerOnControl())
             {
                 dx += input.PointerDelta.X * mouseSensitivity;
                 dy += input.PointerDelta.Y * mouseSensitivity;
             }
         }
         if (invertY) dy = -dy;
+        // In flight the camera keeps behind the robot, so the mouse turns the robot and the view follows.
+        if (flying && mouseX != 0f) target.Rotate(Vector3.UnitY, mouseX, worldSpace: true);
+        else dx += mouseX;
+        targetYaw = HeadingOf(target);
         if (flying) yaw += MathUtil.DeltaAngle(_lastTargetYaw, targetYaw);
         _lastTargetYaw = targetYaw;
         yaw = MathUtil.Wrap360(yaw + dx);
-        pitch += dy;
+        Look(dy);
         Place(dt);
     }
+
+    /// <summary>Tilts the view by <paramref name="degrees"/>: the orbit's vertical angle within its limits first, the view's tilt beyond them.</summary>
+    private void Look(float degrees)
+    {
+        int lo = Math.Min(minAngleY, maxAngleY), hi = Math.Max(minAngleY, maxAngleY);
+        float look = pitch + tilt + degrees;
+        pitch = Math.Clamp(look, lo, hi);
+        tilt = Math.Clamp(look - pitch, -tiltUp, tiltDown);
+    }
+
+    /// <summary>The view's vertical angle: the orbit's angle and the tilt beyond it (positive looks down).</summary>
+    public float ViewPitch => pitch + tilt;
 
     private void Place(float dt)
     {
@@ -145,7 +184,7 @@ public sealed class OrbitCamera : Component
         _distance = allowed < _distance || dt <= 0f ? allowed : MathF.Min(allowed, _distance + pullOutSpeed * dt);
 
         Rig.Position = _pivot + back * _distance;
-        Rig.Rotation = rotation;
+        Rig.Rotation = tilt == 0f ? rotation : MathUtil.Euler(pitch + tilt, yaw, 0f);
     }
 
     /// <summary>How far back the camera may stand: the nearest hit of five rays (the middle and the corners of a small frame round it).</summary>

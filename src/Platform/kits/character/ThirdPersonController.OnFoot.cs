@@ -28,6 +28,7 @@ public partial class ThirdPersonController
         h = input.HasAxis(horizontalAxis) ? input.GetAxis(horizontalAxis) : 0f;
         v = input.HasAxis(verticalAxis) ? input.GetAxis(verticalAxis) : 0f;
         mX = input.HasAxis(turnAxis) ? input.GetAxis(turnAxis) : 0f;
+        climb = input.HasAxis(climbAxis) ? input.GetAxis(climbAxis) : 0f;
     }
 
     private void WalkStep(float dt)
@@ -76,7 +77,7 @@ public partial class ThirdPersonController
         body.Velocity = new Vector3(flat.X, vy, flat.Z);
 
         // Face the walk (or, armed, the camera's way); on the spot the turn input swings it round.
-        var face = combat ? forward : wish;
+        var face = combat || faceCamera ? forward : wish;
         if (face.LengthSquared() > 1e-6f)
         {
             var goal = MathUtil.LookRotation(face);

@@ -12,7 +12,7 @@ namespace IronPatrol.Platform.Kits.Character;
 /// capsule out of them).
 ///
 /// In <see cref="BaseState.Fly"/> the body has no gravity and moves at <see cref="flySpeed"/>
-/// towards the camera's forward and the robot's right; <see cref="doFly"/> with the latches
+/// towards the camera's forward and the robot's right, and up or down with <see cref="climb"/>; <see cref="doFly"/> with the latches
 /// <see cref="isFlying"/> and <see cref="isNotFlying"/> takes off and lands (see
 /// <see cref="TryTakeOff"/> and <see cref="FlyStep"/>). <see cref="BaseState.Combat"/> is the armed
 /// stance: slower, facing the camera's way. Climb, Swim and PhysX are kept minimal.
@@ -50,6 +50,12 @@ public partial class ThirdPersonController : Component
 
     /// <summary>Turn input in [-1, 1].</summary>
     public float mX;
+
+    /// <summary>Climb (positive) or descend (negative) input in flight, in [-1, 1].</summary>
+    public float climb;
+
+    /// <summary>While set, it faces the camera's way on foot as in the armed stance (the game sets it while the guns fire, so they aim where the player looks).</summary>
+    public bool faceCamera;
 
     // ---- configuration (scene data) ----
 
@@ -113,6 +119,7 @@ public partial class ThirdPersonController : Component
     public string horizontalAxis = "Horizontal";
     public string verticalAxis = "Vertical";
     public string turnAxis = "Horizontal_Touch";
+    public string climbAxis = "Climb";
 
     /// <summary>Walking is relative to this camera (its own facing when unset).</summary>
     public Transform? cameraTransform;
@@ -257,11 +264,12 @@ public partial class ThirdPersonController : Component
             }
         }
 
-        if (h != 0f || v != 0f)
+        if (h != 0f || v != 0f || climb != 0f)
         {
             var forward = cameraTransform?.Forward ?? Transform.Forward;
-            var direction = Transform.Right * h + forward * v;
-            if (!grounded)
+            var direction = Transform.Right * h + forward * v + Vector3.UnitY * climb;
+            // Climbing lifts off the ground at once; the hop below is for moving along it.
+            if (!grounded || climb > 0f)
             {
                 if (direction.LengthSquared() > 1e-12f) body.Velocity = Vector3.Normalize(direction) * flySpeed;
             }
