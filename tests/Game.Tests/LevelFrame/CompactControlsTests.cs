@@ -127,7 +127,7 @@ public sealed class CompactControlsTests : GameStaticsTest
         Assert.All(fly.GetComponentsInChildren<Graphic>(includeInactive: true), g => Assert.Equal(0f, g.Color.A));
         int flights = 0;
         GpUiManager.OnFlyPressed += () => flights++;
-        devices.TapKey(Key.Space);
+        devices.TapKey(Key.Q); // the fly button's key (Space climbs in flight)
         run.Runner.Frame();
         run.Runner.Frame();
         Assert.Equal(1, flights);
