@@ -110,6 +110,7 @@ public static class Program
         using var window = new DesktopWindow(cmd, runtime);
         WireServices(window, runtime, cmd, storeFolder, bindings!.Result);
         window.Open(glyphs!.Result);
+        if (store.IsReadOnly) ShowSecondCopyNotice(window, runtime);
         // A terminal's Ctrl+C or a session's SIGTERM ends the loop, so the settings below are still written.
         void Stop(PosixSignalContext context)
         {
@@ -171,6 +172,15 @@ public static class Program
         var standIn = cmd.NoHost ? null : new StandInHostService(storeFolder);
         if (standIn != null) window.Add(standIn);
         window.CloseRequested = () => AskBeforeClosing(runtime, standIn);
+    }
+
+    /// <summary>A second copy saves nothing: its title says so, and so does a strip on its first screen.</summary>
+    private static void ShowSecondCopyNotice(DesktopWindow window, Runtime runtime)
+    {
+        Raylib_cs.Raylib.SetWindowTitle(SecondCopyNotice.WindowTitle);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var notice = new SecondCopyNotice(runtime, () => clock.Elapsed.TotalSeconds);
+        window.Overlays.Add((w, h) => notice.Draw(window.Fonts, w, h));
     }
 
     /// <summary>
