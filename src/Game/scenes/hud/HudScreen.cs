@@ -54,6 +54,7 @@ internal static class HudScreen
         jetControls = hud.jetCanvas;
         convertToJetButton = HudControls.ConvertToJet(b, root, hud);
 
+        HudGoal.Build(root, hud);
         HudDialogs.Build(root, hud, shownWithOk: [stick, counter, meters]);
         return hud;
     }

@@ -14,6 +14,27 @@ public static class MinimapArt
         _ => null,
     };
 
+    /// <summary>Steps of the turned arrows: one every 22.5 degrees.</summary>
+    public const int ArrowSteps = 16;
+
+    private static readonly Sprite?[] _turned = new Sprite?[ArrowSteps];
+
+    /// <summary>
+    /// The arrow turned to point <paramref name="degrees"/> clockwise from up, to the nearest of
+    /// <see cref="ArrowSteps"/> steps (images do not turn, so each step is a picture of its own).
+    /// </summary>
+    public static Sprite ArrowPointing(float degrees)
+    {
+        if (!float.IsFinite(degrees)) degrees = 0f;
+        int step = (int)MathF.Round(degrees / (360f / ArrowSteps)) % ArrowSteps;
+        if (step < 0) step += ArrowSteps;
+        if (_turned[step] is { } made) return made;
+        float a = step * (MathF.PI * 2f / ArrowSteps);
+        float cos = MathF.Cos(a), sin = MathF.Sin(a);
+        // Turning the picture clockwise by a is reading the upright arrow turned back by a.
+        return _turned[step] = Make($"minimap arrow {step}", (u, v) => Arrow(u * cos - v * sin, u * sin + v * cos));
+    }
+
     private static Sprite Make(string name, Func<float, float, float> coverage)
     {
         var tex = new Texture2D(Size, Size, name);
