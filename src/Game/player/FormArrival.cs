@@ -16,6 +16,9 @@ public sealed class FormArrival : Component
 
     public string fromClip = "";
 
+    /// <summary>The change's flash, shown on each arrival from the other form.</summary>
+    public Weapons.FlashOnAppear? flash;
+
     private bool _fromOther;
 
     /// <summary>Called by the form it comes out of as that form goes.</summary>
@@ -25,6 +28,7 @@ public sealed class FormArrival : Component
     {
         otherParts?.SetActive(false);
         if (_fromOther && animation != null) animation.Play(fromClip);
+        if (_fromOther) flash?.Show();
         _fromOther = false;
     }
 }

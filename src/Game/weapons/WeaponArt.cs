@@ -21,6 +21,7 @@ public static class WeaponArt
 
     /// <summary>What an enemy turns into for an instant when a shot lands.</summary>
     public static readonly Material HitFlash = new("hit flash", Color.FromHex(0xFFFFFF)) { Unlit = true };
+    public static readonly Material FormFlashGlow = new("form flash", Color.FromHex(0xBFF4FF)) { Unlit = true };
 
     private static readonly Lazy<Mesh> _gunBody = new(() => new MeshBuilder()
         .AddBox(MeshBuilder.Part(new Vector3(0f, 0f, 0.05f), new Vector3(0.22f, 0.24f, 0.5f)), Color.White)
@@ -134,6 +135,25 @@ public static class WeaponArt
             chunks[i] = c.Transform;
         }
         blast.chunks = chunks;
+    });
+
+    /// <summary>
+    /// The change of form: a cold white-blue flash that swells and is gone, and a ring of sparks
+    /// thrown out round the machine. Plays each time its object appears.
+    /// </summary>
+    public static readonly Template FormFlash = new("FormFlash", root =>
+    {
+        root.AddComponent<PooledEffect>();
+        var flash = root.Runtime.CreateObject("Flash", root);
+        var r = flash.AddComponent<MeshRenderer>();
+        r.Mesh = _ball.Value;
+        r.Material = FormFlashGlow;
+        var sparks = Burst(root, "Sparks", 36, 0.7f, 9f, 180f, 0.28f, 0.05f, Color.FromHex(0xDFFBFF), Color.FromHex(0x3AA8FF, 0f), gravity: 0.3f, drag: 2.5f);
+        sparks.EmitRadius = 1f;
+        var effect = root.AddComponent<ExplosionEffect>();
+        effect.flash = flash.Transform;
+        effect.bursts = [sparks];
+        effect.flashSize = 3.2f;
     });
 
     /// <summary>A homing rocket in flight: its mesh, a trigger tagged "Rocket", and its smoke trail as child 0.</summary>

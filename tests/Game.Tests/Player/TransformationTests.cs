@@ -237,6 +237,40 @@ public sealed class TransformationTests : GameStaticsTest
         Assert.True(d < 15f, $"{camera} stands {d:0} m from {body}");
     }
 
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Each_change_of_form_flashes_once_where_it_happens(string name)
+    {
+        var r = Table[name];
+        var w = new FormsWorld();
+        GoTo(w, r.From);
+        w.Frames(2 * PerSecond);
+        Assert.Empty(Flashes(w));
+
+        // Where the change happens: the stand-in model, or for the tiger the new form itself.
+        var at = Find(w, r.Model ?? r.Body).Transform;
+        w.Tap(r.Button);
+        var seen = new List<Vector3>();
+        int shown = 0;
+        int tt = (int)MathF.Round(w.Manager.timeToTransform * PerSecond);
+        for (int i = 0; i < Math.Max(1, tt) + 2 * PerSecond; i++)
+        {
+            w.Frames(1);
+            if (i == 0) seen.Add(at.Position);
+            var flashes = Flashes(w);
+            if (flashes.Count > 0) shown++;
+            foreach (var f in flashes) if (!seen.Contains(f.Transform.Position)) seen.Add(f.Transform.Position);
+        }
+        // The place first, then every flash seen: one of them.
+        Assert.Equal(2, seen.Count);
+        Assert.True(Vector2.Distance(new Vector2(seen[0].X, seen[0].Z), new Vector2(seen[1].X, seen[1].Z)) < 1f, $"{name}: flash at {seen[1]}, the change at {seen[0]}");
+        // It outlasts a stand-in shown for a single frame, and is gone within about a second.
+        Assert.InRange(shown, PerSecond / 2, PerSecond + 2);
+    }
+
+    private static List<IronPatrol.Game.Weapons.ExplosionEffect> Flashes(FormsWorld w) =>
+        [.. w.Runtime.FindObjectsOfType<IronPatrol.Game.Weapons.ExplosionEffect>().Where(e => e.Owner.Name == "FormFlash")];
+
     [Fact]
     public void The_tiger_cannot_reach_the_car_button_that_shares_its_way_backs_key()
     {

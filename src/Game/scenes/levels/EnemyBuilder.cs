@@ -61,6 +61,7 @@ internal static class EnemyBuilder
         brain.EyeHeight = height * 0.9f;
         if (kind == EnemyKind.Jet) brain.CruiseHeight = at.Y;
         o.AddComponent<HitFlash>();
+        if (kind == EnemyKind.Jet) o.AddComponent<BlastOnDeath>();
         var mark = o.AddComponent<MinimapMarker>();
         mark.Color = EnemyMark;
         mark.Size = 10f;

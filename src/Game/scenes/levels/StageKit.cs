@@ -2,6 +2,7 @@ using System.Numerics;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.Levels.Missions;
+using IronPatrol.Game.Weapons;
 using IronPatrol.Platform;
 using IronPatrol.Platform.Kits.Minimap;
 using IronPatrol.Platform.Kits.Waypoints;
@@ -102,12 +103,19 @@ internal static class StageKit
         return o;
     }
 
+    /// <summary>
+    /// A car or a pump going up: the blast (flash, fireball, smoke, debris) each time it is shown,
+    /// over a fire that burns on while it stays.
+    /// </summary>
     public static SceneObject Explosion(Runtime b, string name, SceneObject parent, Vector3 at, bool active)
     {
         var o = Fire(b, name, parent, at, active, size: 2.2f);
         var fx = o.GetComponent<ParticleEffect>()!;
         fx.Speed = 9f;
         fx.SpreadAngle = 70f;
+        // Staged for good rather than lent by the pool: nothing ever hands it back.
+        var blast = b.Instantiate(WeaponArt.Explosion, at, Quaternion.Identity, o.Transform);
+        blast.GetComponent<ExplosionEffect>()!.flashSize = 7f;
         return o;
     }
 

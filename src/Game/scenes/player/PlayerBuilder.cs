@@ -2,6 +2,7 @@ using System.Numerics;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Player;
+using IronPatrol.Game.Weapons;
 using IronPatrol.Platform;
 using IronPatrol.Platform.Kits.Car;
 using IronPatrol.Platform.Kits.Character;
@@ -70,7 +71,10 @@ internal static class PlayerBuilder
         arrival.animation = robotModel.GetComponent<Animation>();
         arrival.otherParts = robotModel.Transform.Find("TigerParts")?.Owner;
         arrival.fromClip = PlayerArt.RobotFromTiger;
+        arrival.flash = FormFlash(robot);
+        arrival.flash.onAppear = false;
         tiger.AddComponent<FormHandOver>().to = arrival;
+        FormFlash(tiger);
         var tigerCam = FollowCamera(b, parent, "TigerCamera", tiger.Transform, out var tigerOrbit);
         tigerCtrl.cameraTransform = tigerCam.Transform;
         tigerOrbit.distance = 7f;
@@ -134,9 +138,11 @@ internal static class PlayerBuilder
         var convertedCar = b.Create("ConvertedCar", parent, active: false);
         var flyConversion = PlayerArt.FlyingCarConversion(b, convertedCar);
         ConversionCamera(b, convertedCar, distance: 11f);
+        FormFlash(convertedCar);
         var transferRobo = b.Create("TransferRobo", parent, active: false);
         var carConversion = PlayerArt.RobotCarConversion(b, transferRobo);
         ConversionCamera(b, transferRobo, distance: 8f);
+        FormFlash(transferRobo);
 
         var sounds = b.Create("ConversionSounds", parent);
         var conversionSound = Sound(sounds, "transform");
@@ -185,6 +191,14 @@ internal static class PlayerBuilder
         m._transformationCarMesh = f.TransformationCarBodies;
         m._flyingCarWingsMesh = f.JetWings;
         m._flyingDummyCarWingsMesh = f.ConvertedCarWings;
+    }
+
+    /// <summary>The flash of a change of form, on a model that appears for each change.</summary>
+    private static FlashOnAppear FormFlash(SceneObject model)
+    {
+        var flash = model.AddComponent<FlashOnAppear>();
+        flash.effect = WeaponArt.FormFlash;
+        return flash;
     }
 
     /// <summary>Full health per level (index = level number): later levels hit harder, so the robot holds more.</summary>
