@@ -94,6 +94,11 @@ public static class Program
 
         if (cmd.Headless)
         {
+            // Headless runs draw no text, but a missing font is damaged content all the same: say so as a window would.
+            foreach (var file in new[] { FontLibrary.FontFile, FontLibrary.GlyphListFile })
+            {
+                if (!File.Exists(Path.Combine(AppContext.BaseDirectory, file))) log.Warning($"{file} is missing beside the game; a window falls back to raylib's default font");
+            }
             var runner = new HeadlessRunner(options);
             // The stand-in answers headless runs as it does in the window; --no-host leaves it out in both.
             if (!cmd.NoHost) StandInHost.Install(runner.Runtime, storeFolder, runner.Runtime.Log);

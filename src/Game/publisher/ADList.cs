@@ -54,6 +54,6 @@ public sealed class ADList
         }
         for (int i = 0; i < ListCount; i++) fixedLists[i] ??= new BtnList((ADType)i);
         按钮列表 = fixedLists!;
-        if (odd) log.Warning($"Data asset '{AssetName}' did not hold the {ListCount} button lists in order; rebuilt them");
+        if (odd) DataAssets.ReportOnce(log, LogLevel.Warning, $"Data asset '{AssetName}' did not hold the {ListCount} button lists in order; rebuilt them");
     }
 }

@@ -28,6 +28,18 @@ public sealed class PublisherSettings
 
     public int healthReminderSeconds = 1200;
 
-    public static PublisherSettings Load(Runtime runtime) =>
-        runtime.Assets.LoadJson<PublisherSettings>(AssetName, runtime.Log) ?? new PublisherSettings();
+    /// <summary>The shortest reminder period; a smaller one is read as this, with one log line.</summary>
+    public const int MinReminderSeconds = 1;
+
+    public static PublisherSettings Load(Runtime runtime)
+    {
+        var settings = runtime.Assets.LoadJson<PublisherSettings>(AssetName, runtime.Log) ?? new PublisherSettings();
+        if (settings.healthReminderSeconds < MinReminderSeconds)
+        {
+            DataAssets.ReportOnce(runtime.Log, LogLevel.Warning,
+                $"Data asset '{AssetName}': healthReminderSeconds: {settings.healthReminderSeconds} is below {MinReminderSeconds}; read as {MinReminderSeconds}");
+            settings.healthReminderSeconds = MinReminderSeconds;
+        }
+        return settings;
+    }
 }

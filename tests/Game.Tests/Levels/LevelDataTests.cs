@@ -76,6 +76,10 @@ public sealed class LevelDataTests
         { "landing zone outside the jet levels", 2, "$.levels[2].landingZones=[{\"at\":\"Park\",\"size\":[10,10,10]}]", "mission1.json: level 2: landingZones: landing zones work only" },
         { "wrong type", 7, "$.levels[7].type=\"stealth\"", "mission1.json: level 7: type: 'stealth' is not one of shooting, rescue, dual, free" },
         { "number given as text", 8, "$.levels[8].health=\"lots\"", "mission1.json: level 8: health: \"lots\" is not a number" },
+        // Faults of the file itself name it and the field, and leave every level in.
+        { "another city", -1, "$.city=\"Gotham\"", "mission1.json: city: \"Gotham\" is not the city of this mission (\"Environment\")" },
+        { "city not a text", -1, "$.city=3", "mission1.json: city: 3 is not the city of this mission" },
+        { "mission number of another file", -1, "$.mission=2", "mission1.json: mission: says 2 but the file is that of mission 1" },
         { "camera behind a lamp post", 8, "$.levels[8].content[0].spots.camera={\"place\":\"Crossing2_3\",\"offset\":[40,9,-3],\"look\":{\"place\":\"PoliceStation\"}}",
             "mission1.json: level 8: content[0].spots.camera: the view from (-120, 9, -83) is blocked by a lamp" },
     };
@@ -89,6 +93,35 @@ public sealed class LevelDataTests
         Assert.True(data.Errors.Any(e => e.ToString().StartsWith(expected, StringComparison.Ordinal)), $"{name}: [{string.Join(" | ", data.Errors)}]");
         Assert.All(data.Errors, e => Assert.Equal(level, e.Level));
         for (int i = 0; i < data.Levels.Count; i++) Assert.Equal(i != level, data.Levels[i] != null);
+    }
+
+    [Fact]
+    public void Unknown_fields_are_named_in_one_warning_line_and_leave_every_level_in()
+    {
+        var json = Text(1);
+        foreach (var edit in new[]
+        {
+            "$.colour=\"red\"",
+            "$.levels[3].critminals=5",
+            "$.levels[3].enemies[0].kin=\"jet\"",
+            "$.levels[5].start={\"place\":\"Crossing4_3\",\"ofset\":[1,0,0]}",
+            "$.levels[2].content[0].spots.extra=\"Park\"",
+        })
+        {
+            json = Edit(json, edit);
+        }
+        var data = Check(1, json);
+        var log = new DebugLog();
+        var lines = new CaptureLogSink();
+        log.AddSink(lines);
+
+        Campaigns.Report(data, log);
+
+        Assert.Empty(data.Errors);
+        Assert.All(data.Levels, l => Assert.NotNull(l));
+        Assert.Equal(
+            "mission1.json: unknown fields, ignored: colour, level 2: content[0].spots.extra, level 3: critminals, level 3: enemies[0].kin, level 5: start.ofset",
+            Assert.Single(lines.Lines));
     }
 
     [Fact]

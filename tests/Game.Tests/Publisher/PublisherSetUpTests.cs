@@ -69,12 +69,31 @@ public sealed class PublisherSetUpTests : GameStaticsTest
         if (text != null) assets.Add("btnManager", text);
         var world = new PublisherWorld(withHost: false, assets);
 
+        ADList.Load(world.Runtime); // the ad bridge and the button manager each load it: the fault is told once
         var lists = ADList.Load(world.Runtime);
 
         Assert.Equal(Enum.GetValues<ADType>(), lists.按钮列表.Select(l => l.adType));
         Assert.Single(world.Log.Lines, l => l.Contains(logged, StringComparison.Ordinal));
         Assert.Equal(names, string.Join(",", lists[kind].按钮列表));
         Assert.DoesNotContain(lists.按钮列表, l => l.Contains("Lost"));
+    }
+
+    [Theory]
+    [InlineData(1200, 1200, false)]
+    [InlineData(1, 1, false)]
+    [InlineData(0, 1, true)]
+    [InlineData(-30, 1, true)]
+    public void A_reminder_period_below_one_second_is_read_as_one_with_one_line(int stored, int read, bool logged)
+    {
+        var assets = new MemoryDataAssets().Add("publisher", $$"""{ "healthReminder": true, "healthReminderSeconds": {{stored}} }""");
+        var world = new PublisherWorld(withHost: false, assets);
+
+        PublisherSettings.Load(world.Runtime);
+        var settings = PublisherSettings.Load(world.Runtime);
+
+        Assert.Equal(read, settings.healthReminderSeconds);
+        Assert.Equal(logged ? 1 : 0, world.Log.Lines.Count(l => l.Contains("healthReminderSeconds", StringComparison.Ordinal)));
+        if (logged) Assert.Contains($"'publisher': healthReminderSeconds: {stored} is below 1; read as 1", world.Log.Lines.Single());
     }
 
     [Fact]

@@ -38,6 +38,45 @@ public sealed class DataAssetTests : IDisposable
         Assert.Empty(_lines.Lines);
     }
 
+    public sealed class Entry
+    {
+        public string name = "";
+        public int count;
+
+        [System.Text.Json.Serialization.JsonIgnore]
+        public int Twice => count * 2;
+    }
+
+    public sealed class Table
+    {
+        public string title = "";
+        public Entry[] entries = [];
+        public List<Entry> more { get; set; } = new();
+        public Dictionary<string, int> free = new();
+
+        [System.Text.Json.Serialization.JsonPropertyName("renamed")]
+        public int other;
+    }
+
+    [Theory]
+    [InlineData("""{ "title": "t", "entries": [ { "name": "a", "count": 1 } ], "more": [], "free": { "any": 1 }, "renamed": 2 }""", null)]
+    [InlineData("""{ "titel": "t" }""", "titel")]
+    [InlineData("""{ "entries": [ { "name": "a" }, { "nmae": "b", "Twice": 4 } ] }""", "entries[1].nmae, entries[1].Twice")]
+    [InlineData("""{ "more": [ { "count": 1, "colour": "red" } ], "other": 3 }""", "more[0].colour, other")]
+    public void Fields_the_asset_type_does_not_have_are_named_in_one_line_once(string json, string? unknown)
+    {
+        File.WriteAllText(Path.Combine(_dir, "table.json"), json);
+        var assets = new FolderDataAssets(_dir);
+
+        var first = assets.LoadJson<Table>("table", _log);
+        var second = assets.LoadJson<Table>("table", _log);
+
+        Assert.NotNull(first);
+        Assert.NotNull(second);
+        if (unknown == null) Assert.Empty(_lines.Lines);
+        else Assert.Equal($"Data asset 'table': unknown fields, ignored: {unknown}", Assert.Single(_lines.Lines));
+    }
+
     [Theory]
     [InlineData(null, "not found")]
     [InlineData("{ \"words\": [1, ", "not valid")]
@@ -71,6 +110,8 @@ public sealed class DataAssetTests : IDisposable
 
         // A read that would hang or fill the memory fails here instead.
         var loaded = await Task.Run(() => new FolderDataAssets(_dir).LoadJson<Lists>("btnManager", _log)).WaitAsync(TimeSpan.FromSeconds(10));
+        // Loaded again (each screen loads what it needs): the same fault is not told twice.
+        Assert.Null(new FolderDataAssets(_dir).LoadJson<Lists>("btnManager", _log));
         Assert.Null(loaded);
         var line = Assert.Single(_lines.Lines);
         Assert.Contains(expected, line, StringComparison.Ordinal);

@@ -10,4 +10,8 @@ public sealed record CampaignData(
     float TimeToTransform,
     int TransformationUnlockLevel,
     IReadOnlyList<LevelData?> Levels,
-    IReadOnlyList<LevelDataError> Errors);
+    IReadOnlyList<LevelDataError> Errors)
+{
+    /// <summary>Fields the reader does not know, ignored; they leave nothing out.</summary>
+    public IReadOnlyList<LevelDataError> Unknown { get; init; } = [];
+}

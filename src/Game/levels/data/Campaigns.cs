@@ -37,10 +37,15 @@ public static class Campaigns
         return data;
     }
 
-    /// <summary>One log line for each fault of the file itself and one for each level left out.</summary>
+    /// <summary>One log line for each fault of the file itself, one for each level left out, and one for all unknown fields.</summary>
     internal static void Report(CampaignData data, DebugLog log)
     {
         foreach (var e in data.Errors.Where(e => e.Level < 0)) log.Error(e.ToString());
+        if (data.Unknown.Count > 0)
+        {
+            var where = data.Unknown.Select(u => u.Level < 0 ? u.Field : $"level {u.Level}: {u.Field}");
+            log.Warning($"{data.File}: unknown fields, ignored: {string.Join(", ", where)}");
+        }
         foreach (var group in data.Errors.Where(e => e.Level >= 0).GroupBy(e => e.Level))
         {
             int more = group.Count() - 1;

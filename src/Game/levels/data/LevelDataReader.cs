@@ -10,7 +10,8 @@ namespace IronPatrol.Game.Levels.Data;
 /// as a place of the city ("PoliceStation", "Crossing3_4") with an offset in metres, or as a
 /// position, and spots that stand snap to the ground or roof below them. Every fault is reported
 /// with the file, the level and the field; a level with a fault is left out (null), the others
-/// are read on.
+/// are read on. Fields the reader does not know (a misspelt name would otherwise be ignored
+/// without a word) are warnings, all of a file's in one line; they leave nothing out.
 /// </summary>
 public static class LevelDataReader
 {
@@ -18,9 +19,25 @@ public static class LevelDataReader
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    private static readonly string[] TopFields = ["mission", "city", "timeToTransform", "transformationUnlockLevel", "levels"];
+    private static readonly string[] LevelFields =
+        ["level", "type", "objective", "start", "pickup", "final", "drop", "criminals", "health", "timerRate", "enemies", "persons", "landingZones", "content"];
+    private static readonly string[] EnemyFields = ["kind", "count", "at", "spread", "hitPoints", "shotDamage", "fireRate", "sightRange"];
+    private static readonly string[] ZoneFields = ["at", "size"];
+    private static readonly string[] SpotFields = ["place", "at", "offset", "facing", "look"];
+
+    /// <summary>"mission1.json" → 1; 0 for a file not named that way.</summary>
+    private static int MissionOfFileName(string file)
+    {
+        var name = Path.GetFileName(file);
+        return name.StartsWith("mission", StringComparison.Ordinal) && name.EndsWith(".json", StringComparison.Ordinal)
+            && int.TryParse(name.AsSpan(7, name.Length - 12), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
+    }
+
     public static CampaignData Read(string file, string json, CityLayout city)
     {
         var errors = new List<LevelDataError>();
+        var unknown = new List<LevelDataError>();
         var levels = new LevelData?[LevelCount];
         JsonDocument doc;
         try
@@ -35,24 +52,37 @@ public static class LevelDataReader
         using (doc)
         {
             var root = doc.RootElement;
-            var top = new Cursor(file, -1, "", city, errors);
+            var top = new Cursor(file, -1, "", city, errors, unknown);
             if (root.ValueKind != JsonValueKind.Object)
             {
                 top.Fail("", "the file must hold one object");
                 return new CampaignData(file, 0, 0f, 0, levels, errors);
             }
+            top.Known(root, TopFields);
             int mission = top.Int(root, "mission", required: true);
+            int named = MissionOfFileName(file);
+            if (named > 0 && root.TryGetProperty("mission", out _) && mission != named)
+            {
+                // The game loads the file as the campaign its name gives; that one is checked and played.
+                top.Fail("mission", $"says {mission} but the file is that of mission {named}; read as {named}");
+                mission = named;
+            }
+            // The city is the mission's own; a file that names another one was written for a different map.
+            if (root.TryGetProperty("city", out var cityName) && !(cityName.ValueKind == JsonValueKind.String && cityName.GetString() == city.Name))
+            {
+                top.Fail("city", $"{cityName.GetRawText()} is not the city of this mission (\"{city.Name}\")");
+            }
             float timeToTransform = top.Float(root, "timeToTransform", required: true, min: 0f);
             int unlock = top.Int(root, "transformationUnlockLevel", required: true, min: 0);
             if (!root.TryGetProperty("levels", out var list) || list.ValueKind != JsonValueKind.Array)
             {
                 top.Fail("levels", "missing (an array of levels)");
-                return new CampaignData(file, mission, timeToTransform, unlock, levels, errors);
+                return new CampaignData(file, mission, timeToTransform, unlock, levels, errors) { Unknown = unknown };
             }
             int index = 0;
             foreach (var item in list.EnumerateArray())
             {
-                var c = new Cursor(file, index, "", city, errors);
+                var c = new Cursor(file, index, "", city, errors, unknown);
                 int before = errors.Count;
                 var level = ReadLevel(c, item, index);
                 if (level != null && errors.Count == before) levels[index] = level;
@@ -60,7 +90,7 @@ public static class LevelDataReader
                 if (index == LevelCount) break;
             }
             if (list.GetArrayLength() != LevelCount) top.Fail("levels", $"{list.GetArrayLength()} levels, expected {LevelCount} (story levels 0 to 16, free play 17 and 18)");
-            return new CampaignData(file, mission, timeToTransform, unlock, levels, errors);
+            return new CampaignData(file, mission, timeToTransform, unlock, levels, errors) { Unknown = unknown };
         }
     }
 
@@ -71,6 +101,7 @@ public static class LevelDataReader
             c.Fail("", "a level must be an object");
             return null;
         }
+        c.Known(e, LevelFields);
         int number = c.Int(e, "level", required: true);
         if (number != index) c.Fail("level", $"says {number} but stands at place {index} of the list");
         var kind = c.Enum<LevelKind>(e, "type");
@@ -87,6 +118,7 @@ public static class LevelDataReader
         foreach (var (g, path) in c.Array(e, "enemies"))
         {
             var gc = c.At(path);
+            gc.Known(g, EnemyFields);
             string enemyKind = gc.Text(g, "kind");
             if (!EnemyGroupData.Kinds.Contains(enemyKind)) gc.Fail("kind", $"'{enemyKind}' is not one of {string.Join(", ", EnemyGroupData.Kinds)}");
             bool air = enemyKind == "jet";
@@ -104,6 +136,7 @@ public static class LevelDataReader
         foreach (var (z, path) in c.Array(e, "landingZones"))
         {
             var zc = c.At(path);
+            zc.Known(z, ZoneFields);
             var at = zc.Spot(z, "at", standing: false, required: true);
             var size = zc.Vector(z, "size", required: true) ?? Vector3.One;
             if (at != null) zones.Add((at, size));
@@ -129,10 +162,12 @@ public static class LevelDataReader
             c.Fail("component", $"'{name}' is no level content this game knows");
             return null;
         }
+        c.Known(e, ["component", "spots", "numbers", .. kind.Lists]);
         var spots = new Dictionary<string, Spot>(StringComparer.Ordinal);
         var lists = new Dictionary<string, IReadOnlyList<Spot>>(StringComparer.Ordinal);
         var numbers = new Dictionary<string, float>(StringComparer.Ordinal);
         e.TryGetProperty("spots", out var spotsElement);
+        c.At("spots").Known(spotsElement, [.. kind.AllSpots]);
         foreach (var s in kind.AllSpots)
         {
             var spot = spotsElement.ValueKind == JsonValueKind.Object ? c.At("spots").Spot(spotsElement, s, standing: kind.Standing.Contains(s), required: true) : null;
@@ -156,6 +191,7 @@ public static class LevelDataReader
             lists[l] = items;
         }
         e.TryGetProperty("numbers", out var numbersElement);
+        c.At("numbers").Known(numbersElement, kind.Numbers);
         foreach (var n in kind.Numbers)
         {
             if (numbersElement.ValueKind != JsonValueKind.Object)
@@ -169,9 +205,19 @@ public static class LevelDataReader
     }
 
     /// <summary>Where the reader is (file, level, field path), and the helpers that read a field and report what is wrong with it.</summary>
-    private readonly struct Cursor(string file, int level, string path, CityLayout city, List<LevelDataError> errors)
+    private readonly struct Cursor(string file, int level, string path, CityLayout city, List<LevelDataError> errors, List<LevelDataError> unknown)
     {
-        public Cursor At(string sub) => new(file, level, Join(sub), city, errors);
+        public Cursor At(string sub) => new(file, level, Join(sub), city, errors, unknown);
+
+        /// <summary>Notes each field of the object <paramref name="e"/> that is not among <paramref name="known"/>.</summary>
+        public void Known(JsonElement e, string[] known)
+        {
+            if (e.ValueKind != JsonValueKind.Object) return;
+            foreach (var p in e.EnumerateObject())
+            {
+                if (System.Array.IndexOf(known, p.Name) < 0) unknown.Add(new LevelDataError(file, level, Join(p.Name), "unknown field"));
+            }
+        }
 
         private string Join(string field) => path.Length == 0 ? field : field.Length == 0 ? path : field.StartsWith('[') ? path + field : $"{path}.{field}";
 
@@ -290,6 +336,7 @@ public static class LevelDataReader
                     position = at;
                     break;
                 case JsonValueKind.Object:
+                    At(field).Known(v, SpotFields);
                     if (v.TryGetProperty("place", out var p) && p.ValueKind == JsonValueKind.String)
                     {
                         if (!Place(p.GetString()!, $"{field}.place", out var named)) return null;

@@ -22,7 +22,7 @@ internal static class PublisherLayer
 
         var panels = BuildPanels(b.Runtime);
         panels.定时提示 = settings.healthReminder;
-        panels.TipDelay = Math.Max(1, settings.healthReminderSeconds);
+        panels.TipDelay = settings.healthReminderSeconds;
         panels.宣传图 = [.. PublisherArt.Pictures];
     }
 

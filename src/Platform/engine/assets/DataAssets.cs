@@ -1,4 +1,8 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace IronPatrol.Platform;
 
@@ -12,7 +16,14 @@ public static class DataAssets
         AllowTrailingCommas = true,
     };
 
-    /// <summary>Loads a JSON asset into <typeparamref name="T"/>; a missing or damaged asset gives null and one log line.</summary>
+    // What each log has been told about assets: several screens load the same asset on every scene load.
+    private static readonly ConditionalWeakTable<DebugLog, HashSet<string>> Told = new();
+
+    /// <summary>
+    /// Loads a JSON asset into <typeparamref name="T"/>; a missing or damaged asset gives null and one
+    /// log line, fields <typeparamref name="T"/> does not have are ignored with one line naming them.
+    /// Each line is written once per log, however often the asset is loaded.
+    /// </summary>
     public static T? LoadJson<T>(this IDataAssets assets, string name, DebugLog log) where T : class
     {
         string? text;
@@ -22,23 +33,87 @@ public static class DataAssets
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Data asset '{name}' could not be read: {e.Message}");
+            ReportOnce(log, LogLevel.Error, $"Data asset '{name}' could not be read: {e.Message}");
             return null;
         }
         if (text == null)
         {
-            log.Warning($"Data asset '{name}' not found");
+            ReportOnce(log, LogLevel.Warning, $"Data asset '{name}' not found");
             return null;
         }
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Options);
+            var value = JsonSerializer.Deserialize<T>(text, Options);
+            var unknown = new List<string>();
+            using (var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
+            {
+                FindUnknown(doc.RootElement, typeof(T), "", unknown);
+            }
+            if (unknown.Count > 0) ReportOnce(log, LogLevel.Warning, $"Data asset '{name}': unknown fields, ignored: {string.Join(", ", unknown)}");
+            return value;
         }
         catch (JsonException e)
         {
-            log.Error($"Data asset '{name}' is not valid: {e.Message}");
+            ReportOnce(log, LogLevel.Error, $"Data asset '{name}' is not valid: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>Writes <paramref name="line"/> unless this log has had the very same line from here before.</summary>
+    public static void ReportOnce(DebugLog log, LogLevel level, string line)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var told = Told.GetOrCreateValue(log);
+        lock (told)
+        {
+            if (!told.Add(line)) return;
+        }
+        log.Write(level, line);
+    }
+
+    /// <summary>Collects the paths of the fields in <paramref name="e"/> that <paramref name="type"/> has no member for.</summary>
+    private static void FindUnknown(JsonElement e, Type type, string path, List<string> unknown)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            if (ItemType(type) is not { } item) return;
+            int i = 0;
+            foreach (var x in e.EnumerateArray()) FindUnknown(x, item, $"{path}[{i++}]", unknown);
+            return;
+        }
+        if (e.ValueKind != JsonValueKind.Object || type == typeof(string) || !type.IsClass || typeof(IDictionary).IsAssignableFrom(type)) return;
+        var members = MembersOf(type);
+        foreach (var p in e.EnumerateObject())
+        {
+            string at = path.Length == 0 ? p.Name : $"{path}.{p.Name}";
+            if (members.TryGetValue(p.Name, out var memberType)) FindUnknown(p.Value, memberType, at, unknown);
+            else unknown.Add(at);
+        }
+    }
+
+    private static Type? ItemType(Type type)
+    {
+        if (type.IsArray) return type.GetElementType();
+        if (type.IsGenericType && typeof(IEnumerable).IsAssignableFrom(type) && type.GetGenericArguments() is [var only]) return only;
+        return null;
+    }
+
+    /// <summary>The JSON names the serializer fills in <paramref name="type"/>: public fields and settable properties, by name or [JsonPropertyName].</summary>
+    private static Dictionary<string, Type> MembersOf(Type type)
+    {
+        var members = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var m in type.GetMembers(BindingFlags.Public | BindingFlags.Instance))
+        {
+            Type? memberType = m switch
+            {
+                FieldInfo f => f.FieldType,
+                PropertyInfo p when p.CanWrite || p.GetCustomAttribute<JsonIncludeAttribute>() != null => p.PropertyType,
+                _ => null,
+            };
+            if (memberType == null || m.GetCustomAttribute<JsonIgnoreAttribute>() != null) continue;
+            members[m.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? m.Name] = memberType;
+        }
+        return members;
     }
 
     /// <summary>Asset names are plain words; anything that could walk the file system is refused.</summary>
