@@ -27,7 +27,7 @@ public sealed class GamePlayBenchmark : IBenchmark
         for (int i = 0; i < FreshProcesses; i++) firsts[i] = FirstLoadInFreshProcess();
         Array.Sort(firsts);
         report.Figure($"first load of GamePlay into level 2:16 in a fresh process, sounds, cities and levels made with it (median of {FreshProcesses} processes)",
-            firsts[FreshProcesses / 2], "ms", limit: 300);
+            firsts[FreshProcesses / 2], "ms", limit: 120);
 
         var runner = new HeadlessRunner(new RuntimeOptions { Scenes = GameScenes.CreateCatalogue() });
         runner.Runtime.LoadScene(SceneNames.GamePlay);

@@ -11,6 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is [GamePlayBenchmark.ProbeArgument]) return GamePlayBenchmark.Probe();
+        if (args is [BareWindowProbe.Argument]) return BareWindowProbe.Run();
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

@@ -76,7 +76,7 @@ public sealed partial class RenderBenchmark : IBenchmark
     /// The game as its own release build made it (compiled ahead of time there); the copy next to the
     /// bench when the bench runs from elsewhere.
     /// </summary>
-    private static string GameExecutable()
+    internal static string GameExecutable()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

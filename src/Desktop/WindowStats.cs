@@ -13,6 +13,8 @@ internal sealed class WindowStats
     private readonly List<int> _drawCalls = new();
     private readonly List<int> _triangles = new();
     private long _last = Stopwatch.GetTimestamp();
+    private TimeSpan _cpuAtWarmUp;
+    private long _wallAtWarmUp;
 
     public double? FirstFrameMs { get; private set; }
 
@@ -30,6 +32,44 @@ internal sealed class WindowStats
         _last = now;
         _frameSeconds.Add(dt);
         _drawCalls.Add(drawCalls);
+        if (_frameSeconds.Count == WarmUpFrames)
+        {
+            _cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
+            _wallAtWarmUp = now;
+        }
+    }
+
+    /// <summary>
+    /// Cores kept busy since the warm-up: CPU time of the whole process (the software renderer's
+    /// threads included) over the wall time; 0 before the warm-up is over.
+    /// </summary>
+    private double CoresSinceWarmUp()
+    {
+        if (_frameSeconds.Count <= WarmUpFrames) return 0;
+        double wall = Stopwatch.GetElapsedTime(_wallAtWarmUp).TotalSeconds;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtWarmUp).TotalSeconds;
+        return wall > 0 ? cpu / wall : 0;
+    }
+
+    /// <summary>The peak resident memory of the process in MB (VmHWM), or -1 where the system does not say.</summary>
+    private static double PeakResidentMb()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var kb = line["VmHWM:".Length..].Trim().Split(' ')[0];
+                return long.Parse(kb, CultureInfo.InvariantCulture) / 1024.0;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        return -1;
     }
 
     public string Summary()
@@ -42,6 +82,6 @@ internal sealed class WindowStats
         var tris = _triangles.Skip(WarmUpFrames).OrderBy(c => c).ToList();
         int medianTris = tris.Count == 0 ? 0 : tris[tris.Count / 2];
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats: frames={_frameSeconds.Count} median_fps={fps:0.0} median_frame_ms={medianFrame * 1000:0.00} draw_calls={medianCalls} max_draw_calls={(calls.Count == 0 ? 0 : calls[^1])} triangles={medianTris} first_frame_ms={FirstFrameMs ?? -1:0}");
+            $"stats: frames={_frameSeconds.Count} median_fps={fps:0.0} median_frame_ms={medianFrame * 1000:0.00} draw_calls={medianCalls} max_draw_calls={(calls.Count == 0 ? 0 : calls[^1])} triangles={medianTris} first_frame_ms={FirstFrameMs ?? -1:0} cpu_cores={CoresSinceWarmUp():0.00} peak_rss_mb={PeakResidentMb():0.0}");
     }
 }
