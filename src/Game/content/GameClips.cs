@@ -4,7 +4,9 @@ namespace IronPatrol.Game.Content;
 
 /// <summary>
 /// The synthesized clips as audio clips, made on first use and shared by every load of "GamePlay"
-/// for the rest of the process (clips are read-only sample data).
+/// for the rest of the process (clips are read-only sample data). The music tracks take most of the
+/// synthesis, so nothing waits for them: each is made on a worker of its own and starts sounding in
+/// the first frame after it is done (a few frames into the first menu or level).
 /// </summary>
 internal static class GameClips
 {
@@ -25,10 +27,24 @@ internal static class GameClips
     /// <summary>True when the clip is meant to repeat (music, engines, the minigun's rattle).</summary>
     public static bool IsLoop(string name) => SoundSynth.IsLoop(name);
 
+    /// <summary>Waits until every clip, the music included, has its samples (for runs that must hear all from the first frame).</summary>
+    public static void WaitUntilAllMade()
+    {
+        foreach (var clip in All.Value.Values) clip.WaitUntilReady();
+    }
+
     private static Dictionary<string, AudioClip> Make()
     {
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        foreach (var (name, samples) in SoundSynth.MakeAll()) clips.Add(name, new AudioClip(name, samples, SoundSynth.SampleRate));
+        var quick = new List<string>();
+        foreach (var name in SoundSynth.Names)
+        {
+            if (SoundSynth.IsMusic(name)) clips.Add(name, AudioClip.Later(name, Task.Run(() => SoundSynth.Make(name)), SoundSynth.SampleRate));
+            else quick.Add(name);
+        }
+        var made = new float[quick.Count][];
+        Parallel.For(0, quick.Count, i => made[i] = SoundSynth.Make(quick[i]));
+        for (int i = 0; i < quick.Count; i++) clips.Add(quick[i], new AudioClip(quick[i], made[i], SoundSynth.SampleRate));
         return clips;
     }
 }

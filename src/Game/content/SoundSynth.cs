@@ -49,6 +49,9 @@ public static class SoundSynth
 
     public static IReadOnlyList<string> Names => ClipNames;
 
+    /// <summary>The music tracks: long loops, most of the synthesis time.</summary>
+    public static bool IsMusic(string name) => IsLoop(name) && name.StartsWith("music_", StringComparison.Ordinal);
+
     /// <summary>True for clips meant to repeat: their last sample leads straight into the first.</summary>
     public static bool IsLoop(string name) => Clips[IndexOf(name)].Loop;
 

@@ -21,6 +21,8 @@ internal sealed class GamePlayWorld
         });
         Audio = new NullAudioBackend();
         Runtime.AddService(new AudioSystem(Audio));
+        // The music is made on workers and sounds once it is there; tests read its voices from the first frame.
+        Content.GameClips.WaitUntilAllMade();
     }
 
     public HeadlessRunner Runner { get; }

@@ -55,6 +55,60 @@ public sealed class AudioSourceTests : IDisposable
         Assert.True(music.IsPlaying);
     }
 
+    [Fact]
+    public void A_clip_still_being_made_counts_as_playing_and_reaches_the_backend_with_the_settings_of_the_frame_it_is_ready()
+    {
+        var making = new TaskCompletionSource<float[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var music = Source(AudioClip.Later("music", making.Task, Rate));
+        music.Loop = true;
+        music.Play();
+        _w.Frames(3);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(0f, music.PlaybackTime);
+        Assert.Empty(_backend.Voices);
+
+        // What changes while it waits is what it starts with.
+        music.Volume = 0.25f;
+        music.Pitch = 1.5f;
+        music.Pause();
+        making.SetResult(new float[Rate * 2]);
+        _w.Frame();
+        var v = Assert.Single(_backend.Voices);
+        Assert.Equal(("music", 0.25f, 1.5f, true), (v.Clip, v.Volume, v.Pitch, v.Loop));
+        Assert.Empty(_backend.Sounding);
+        music.UnPause();
+        _w.Frame();
+        Assert.Equal(["music"], _backend.Sounding.Select(x => x.Clip));
+    }
+
+    [Fact]
+    public void A_clip_still_being_made_that_is_stopped_or_replaced_before_it_is_ready_never_sounds()
+    {
+        var making = new TaskCompletionSource<float[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var later = AudioClip.Later("music", making.Task, Rate);
+        var stopped = Source(later, "stopped");
+        stopped.Play();
+        var replaced = Source(later, "replaced");
+        replaced.Play();
+        stopped.Stop();
+        replaced.Clip = Clip("click", 1f);
+        replaced.Play();
+        making.SetResult(new float[Rate]);
+        _w.Frames(2);
+        Assert.Equal(["click"], _backend.Voices.Select(x => x.Clip));
+        Assert.Equal(1, _audio.VoiceCount);
+    }
+
+    [Fact]
+    public void A_clip_whose_making_failed_throws_its_failure_where_its_samples_are_read()
+    {
+        var failed = AudioClip.Later("music", Task.FromException<float[]>(new InvalidOperationException("synth broke")), Rate);
+        Assert.True(failed.IsReady);
+        Assert.Equal("synth broke", Assert.Throws<InvalidOperationException>(() => failed.FrameCount).Message);
+        var empty = AudioClip.Later("music", Task.FromResult(Array.Empty<float>()), Rate);
+        Assert.Throws<ArgumentException>(() => empty.WaitUntilReady());
+    }
+
     [Theory]
     [InlineData(1f, 1f, 0.5)]
     [InlineData(2f, 1f, 0.25)]

@@ -5,10 +5,14 @@ namespace IronPatrol.Platform;
 /// sources have started. Voices advance in real time at the start of each frame, so a source stops
 /// counting as playing in the first frame after its clip has run out, whatever the time scale.
 /// A runtime without one gets a silent <see cref="NullAudioBackend"/> the first time a source needs it.
+/// A voice of a clip whose samples are still being made counts as playing from its start and reaches
+/// the backend, with the volume, pitch and hold of that moment, at the first frame start after the
+/// samples are there.
 /// </summary>
 public sealed class AudioSystem : RuntimeService
 {
     private readonly List<AudioVoice> _voices = new();
+    private int _waiting;
     private bool _listenerPaused;
     private float _masterVolume = 1f;
 
@@ -37,7 +41,10 @@ public sealed class AudioSystem : RuntimeService
             float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (v == _masterVolume) return;
             _masterVolume = v;
-            foreach (var voice in _voices) Backend.SetVolume(voice.Id, VolumeOf(voice));
+            foreach (var voice in _voices)
+            {
+                if (voice.Started) Backend.SetVolume(voice.Id, VolumeOf(voice));
+            }
         }
     }
 
@@ -58,15 +65,17 @@ public sealed class AudioSystem : RuntimeService
     internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, bool loop)
     {
         bool held = Holds(source, sourcePaused: false);
-        int id = Backend.Start(new AudioVoiceStart(clip, VolumeOf(source, volumeScale), source.Pitch, loop, oneShot, held));
-        var voice = new AudioVoice(source, clip, id, oneShot, volumeScale) { HeldInBackend = held };
+        var voice = new AudioVoice(source, clip, AudioVoice.NotStarted, oneShot, volumeScale) { HeldInBackend = held, Loop = loop };
+        if (clip.IsReady) voice.Id = Backend.Start(new AudioVoiceStart(clip, VolumeOf(source, volumeScale), source.Pitch, loop, oneShot, held));
+        else _waiting++;
         _voices.Add(voice);
         return voice;
     }
 
     internal void End(AudioVoice voice)
     {
-        Backend.Stop(voice.Id);
+        if (voice.Started) Backend.Stop(voice.Id);
+        else _waiting--;
         voice.Finished = true;
         _voices.Remove(voice);
     }
@@ -81,26 +90,43 @@ public sealed class AudioSystem : RuntimeService
     {
         foreach (var v in _voices)
         {
-            if (v.Source != source) continue;
+            if (v.Source != source || !v.Started) continue;
             Backend.SetVolume(v.Id, VolumeOf(v));
             Backend.SetPitch(v.Id, source.Pitch);
             ApplyHold(v);
         }
     }
 
-    internal void SetLoop(AudioVoice voice, bool loop) => Backend.SetLoop(voice.Id, loop);
+    internal void SetLoop(AudioVoice voice, bool loop)
+    {
+        voice.Loop = loop;
+        if (voice.Started) Backend.SetLoop(voice.Id, loop);
+    }
 
-    internal float PositionOf(AudioVoice voice) => Backend.GetPosition(voice.Id);
+    internal float PositionOf(AudioVoice voice) => voice.Started ? Backend.GetPosition(voice.Id) : 0f;
 
     protected internal override void OnFrameStart()
     {
         Backend.Update(Runtime.Time.UnscaledDeltaTime);
+        if (_waiting > 0) StartThoseReady();
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
-            if (!Backend.IsFinished(v.Id)) continue;
+            if (!v.Started || !Backend.IsFinished(v.Id)) continue;
             End(v);
             v.Source.VoiceEnded(v);
+        }
+    }
+
+    private void StartThoseReady()
+    {
+        foreach (var v in _voices)
+        {
+            if (v.Started || !v.Clip.IsReady) continue;
+            bool held = Holds(v.Source, v.SourcePaused);
+            v.HeldInBackend = held;
+            v.Id = Backend.Start(new AudioVoiceStart(v.Clip, VolumeOf(v), v.Source.Pitch, v.Loop, v.OneShot, held));
+            _waiting--;
         }
     }
 
@@ -113,7 +139,7 @@ public sealed class AudioSystem : RuntimeService
     private void ApplyHold(AudioVoice v)
     {
         bool hold = Holds(v.Source, v.SourcePaused);
-        if (hold == v.HeldInBackend) return;
+        if (hold == v.HeldInBackend || !v.Started) return;
         v.HeldInBackend = hold;
         if (hold) Backend.Pause(v.Id);
         else Backend.Resume(v.Id);

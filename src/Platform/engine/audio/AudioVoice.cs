@@ -7,7 +7,12 @@ internal sealed class AudioVoice(AudioSource source, AudioClip clip, int id, boo
 
     public AudioClip Clip { get; } = clip;
 
-    public int Id { get; } = id;
+    /// <summary>The backend's handle; <see cref="NotStarted"/> while the clip's samples are still being made.</summary>
+    public int Id { get; set; } = id;
+
+    public const int NotStarted = -1;
+
+    public bool Started => Id != NotStarted;
 
     public bool OneShot { get; } = oneShot;
 
@@ -20,4 +25,7 @@ internal sealed class AudioVoice(AudioSource source, AudioClip clip, int id, boo
     public bool HeldInBackend { get; set; }
 
     public bool Finished { get; set; }
+
+    /// <summary>What a voice that has not reached the backend yet will start with.</summary>
+    public bool Loop { get; set; }
 }
