@@ -90,6 +90,15 @@ internal sealed class MeshChunkWriter
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors).CopyTo(m.ColorsAs<RlColor>());
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices).CopyTo(m.IndicesAs<ushort>());
         Raylib_cs.Raylib.UploadMesh(ref m, false);
+        // Drawing reads the GL buffers, so raylib's own copy of the vertex arrays would only sit beside
+        // them for the life of the mesh (the city's chunks alone are megabytes). The indices stay: raylib
+        // draws indexed only while the mesh still has them.
+        Raylib_cs.Raylib.MemFree(m.Vertices);
+        Raylib_cs.Raylib.MemFree(m.TexCoords);
+        Raylib_cs.Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.TexCoords = null;
+        m.Colors = null;
         _done.Add(m);
         _doneBounds.Add(Bounds.FromMinMax(_min, _max));
         Clear();
