@@ -22,7 +22,7 @@ internal sealed class GamePlayWorld
         Audio = new NullAudioBackend();
         Runtime.AddService(new AudioSystem(Audio));
         // The music is made on workers and sounds once it is there; tests read its voices from the first frame.
-        Content.GameClips.WaitUntilAllMade();
+        IronPatrol.Game.Content.GameClips.WaitUntilAllMade();
     }
 
     public HeadlessRunner Runner { get; }
