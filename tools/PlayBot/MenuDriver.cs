@@ -32,12 +32,18 @@ internal sealed class MenuDriver(BotSession session)
             problem = $"no Mission{campaign}Button on the main menu";
             return false;
         }
-        if (!TapWhenShown($"LevelCard{level}", 10))
+        if (level > Game.State.GameConstants.TotalLevels + 1 && session.RunUntil(() => eyes.Shown($"LevelCard{Game.State.GameConstants.TotalLevels + 1}"), 10))
+        {
+            // Free play past the patrol card has no card of its own: started as the command line's --level starts it.
+            Game.State.LevelStart.Request(session.Store, campaign, level);
+            session.Runtime.LoadScene("GamePlay");
+        }
+        else if (!TapWhenShown($"LevelCard{level}", 10))
         {
             problem = $"no LevelCard{level} on the level selection";
             return false;
         }
-        if (campaign == 2)
+        else if (campaign == 2)
         {
             // The robot selection: PLAY, through the first visit's tour if it comes.
             bool started = session.RunUntil(() =>

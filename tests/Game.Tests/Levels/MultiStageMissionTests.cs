@@ -216,6 +216,38 @@ public sealed class MultiStageMissionTests : GameStaticsTest
     }
 
     [Fact]
+    public void A_cleared_wave_brings_the_next_a_few_seconds_later_away_from_its_points_and_the_wave_line_says_so()
+    {
+        var b = Battle(points: 8, min: 2, max: 5, out _);
+        var robots = new List<SceneObject>();
+        b.enemyTemplate = new Template("enemy robot", o => robots.Add(o));
+        b.waveLabel = Obj("WaveLabel").AddComponent<Label>();
+        RunUntil(() => _events.Contains("objective"));
+        // The first wave stands within the cut scene's 3.5 s: well inside the first 10 s of the level.
+        Assert.InRange(Frame * MissionRig.Dt, 3.4, 3.7);
+        Assert.Equal("WAVE 1", b.waveLabel.Text);
+        Assert.True(b.waveLabel.Owner.ActiveSelf);
+        var first = b.newPositions.Take(b.numberOfEnemiesToSpawn).ToArray();
+
+        // One robot left standing keeps the wave on.
+        for (int i = 1; i < robots.Count; i++) Rt.Destroy(robots[i]);
+        _runner.RunSeconds(2);
+        Assert.Equal("WAVE 1", b.waveLabel.Text);
+        _events.Clear();
+        Rt.Destroy(robots[0]);
+        RunUntil(() => b.waveLabel.Text == "WAVE 1 CLEARED", 10);
+        Assert.Equal("WAVE 1 CLEARED", b.waveLabel.Text);
+        int cleared = Frame;
+        RunUntil(() => _events.Count > 0, 64 * 10);
+
+        Assert.InRange((Frame - cleared) * MissionRig.Dt, b.nextWaveDelay - 0.05, b.nextWaveDelay + 0.05);
+        Assert.Equal([$"kill {b.numberOfEnemiesToSpawn}"], _events);
+        Assert.Equal("WAVE 2", b.waveLabel.Text);
+        Assert.Empty(b.newPositions.Take(b.numberOfEnemiesToSpawn).Intersect(first));
+        Assert.Equal(2, b.WaveNumber);
+    }
+
+    [Fact]
     public void Every_wave_has_2_3_or_4_robots_never_at_a_point_of_the_wave_before()
     {
         var b = Battle(points: 9, min: 2, max: 5, out var spawned);

@@ -1,11 +1,14 @@
 using System.Collections;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Levels.Missions;
 
 /// <summary>
 /// The robot battle of free play: after a cut scene, waves of 2 or more enemy robots appear at
-/// random spawn points, never at a point the previous wave used.
+/// random spawn points, never at a point the previous wave used. Each wave is sent towards the
+/// player (and sent again while it has not found them), and a few seconds after the last robot of
+/// a wave falls the next one comes; the HUD's wave line says which wave is on and when it is cleared.
 /// </summary>
 public sealed class RobotBattleHandler : Component
 {
@@ -31,7 +34,65 @@ public sealed class RobotBattleHandler : Component
     public float group2ActiveTime;
     public float cutSceneLength;
 
+    /// <summary>Seconds from a cleared wave to the next one.</summary>
+    public float nextWaveDelay = 4f;
+
+    /// <summary>Seconds between two calls that send a wave's robots after the player.</summary>
+    public float huntEvery = 3f;
+
+    /// <summary>The HUD's wave line (optional).</summary>
+    public Label? waveLabel;
+
+    private readonly List<SceneObject> _wave = new();
+    private int _waveNumber;
+    private float _sinceHunt;
+    private bool _clearing;
+
+    /// <summary>Waves brought in so far.</summary>
+    public int WaveNumber => _waveNumber;
+
     protected override void OnStart() => StartSequence(HandlerCutScene());
+
+    protected override void OnUpdate()
+    {
+        if (_waveNumber == 0 || _clearing) return;
+        _wave.RemoveAll(Fallen);
+        if (_wave.Count == 0)
+        {
+            _clearing = true;
+            ShowWave(" CLEARED");
+            StartSequence(NextWave());
+            return;
+        }
+        _sinceHunt += Time.DeltaTime;
+        if (_sinceHunt < huntEvery) return;
+        _sinceHunt = 0f;
+        Hunt();
+    }
+
+    private static bool Fallen(SceneObject o) => !o.IsAlive || !o.ActiveInHierarchy || o.GetComponent<EnemyDamage>() is { IsDead: true };
+
+    private IEnumerator NextWave()
+    {
+        yield return Wait.Seconds(nextWaveDelay);
+        _clearing = false;
+        ManageEnemies();
+    }
+
+    /// <summary>Sends the robots that are not yet fighting to where the player is: a wave that waits at its crossings never comes.</summary>
+    private void Hunt()
+    {
+        var player = ShooterPerception.Of(Runtime).Player;
+        if (player == null) return;
+        foreach (var o in _wave) o.GetComponent<EnemyBrain>()?.Alert(player.Position);
+    }
+
+    private void ShowWave(string suffix)
+    {
+        if (waveLabel == null) return;
+        waveLabel.Text = "WAVE " + _waveNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
+        waveLabel.Owner.SetActive(true);
+    }
 
     private IEnumerator HandlerCutScene()
     {
@@ -99,10 +160,14 @@ public sealed class RobotBattleHandler : Component
 
     private void SpawnEnemy()
     {
+        _wave.Clear();
         for (int i = 0; i < numberOfEnemiesToSpawn; i++)
         {
             var at = spawnPositions[newPositions[i]].Transform;
-            Runtime.Instantiate(enemyTemplate, at.Position, at.Rotation);
+            _wave.Add(Runtime.Instantiate(enemyTemplate, at.Position, at.Rotation));
         }
+        _waveNumber++;
+        _sinceHunt = huntEvery;
+        ShowWave("");
     }
 }

@@ -152,6 +152,20 @@ internal static partial class MissionStaging
         h.group2Objects = [.. group2];
         h.liveEnvironment = b.Create("LiveEnvironment", c.Record);
         h.traffic = Traffic(c, c.Record);
+        h.waveLabel = WaveLine(b, host);
+    }
+
+    /// <summary>The battle's wave line, at the top of the screen under the meters' row: "WAVE 2", then "WAVE 2 CLEARED".</summary>
+    private static Label WaveLine(Runtime b, SceneObject host)
+    {
+        var canvas = UiFactory.CreateCanvas(b, "WaveCanvas", sortingOrder: 30, parent: host).Owner;
+        var label = HudUi.Pin(UiFactory.CreateLabel(canvas, "WaveLabel", "", Vector2.Zero, new Vector2(420f, 44f), fontSize: 30), new Vector2(0.5f, 1f), new Vector2(0f, -120f));
+        label.Alignment = TextAlignment.MiddleCenter;
+        label.Color = MenuUi.Text;
+        label.Bold = true;
+        label.OutlineWidth = 1.5f;
+        label.Owner.SetActive(false);
+        return label;
     }
 
     /// <summary>A few cars circling the blocks nearest the level's start, on the city's lanes.</summary>
