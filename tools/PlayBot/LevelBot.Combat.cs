@@ -49,6 +49,20 @@ internal sealed partial class LevelBot
             _lastKillAt = _session.Seconds;
         }
         var enemy = Target(at);
+        if (enemy == null && KillsFirst() && NearestFlier(at) is { } flier)
+        {
+            // A jet overhead: the guns fire level, the rockets home; face it and send one whenever the launcher is ready.
+            _pilot.Stop();
+            HoldFire(false);
+            float off = _pilot.Look(flier.Transform.Position - at, body);
+            if (_session.Seconds >= _nextRocket)
+            {
+                _session.Devices.TapKey(Key.R);
+                _nextRocket = _session.Seconds + 1.5 + _random.NextDouble();
+            }
+            Say($"rockets at {flier.Name} ({StreetNavigator.Flat(flier.Transform.Position - at):0} m, off by {off:0}°)");
+            return true;
+        }
         if (enemy == null)
         {
             HoldFire(false);
@@ -132,14 +146,45 @@ internal sealed partial class LevelBot
         return nearest;
     }
 
-    /// <summary>The nearest enemy still standing (not fallen over) within a distance.</summary>
-    private SceneObject? NearestEnemy(Vector3 at, float within)
+    /// <summary>Metres within which the launcher locks on what it faces.</summary>
+    private const float RocketReach = 140f;
+
+    /// <summary>
+    /// The HUD asks for kills and shows a place to go as well (a level of both kinds): its rescue
+    /// cannot end it before the kills are in, so they come first.
+    /// </summary>
+    private bool KillsFirst() => !_freePlay && _eyes.Criminals is { } c && c.Kills < c.Target && _eyes.Markers().Count > 0;
+
+    /// <summary>The nearest jet within the launcher's reach (counted in three dimensions: they fly high).</summary>
+    private SceneObject? NearestFlier(Vector3 at)
+    {
+        SceneObject? best = null;
+        float bestDistance = RocketReach;
+        foreach (var e in _eyes.Enemies())
+        {
+            if (!Flying(e) || e.GetComponent<DeadBody>() != null) continue;
+            float d = Vector3.Distance(e.Transform.Position, at);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = e;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Whether an enemy stands (or flies) well above the ground: a jet.</summary>
+    private bool Flying(SceneObject e) => e.Transform.Position.Y - _nav.City.GroundAt(e.Transform.Position.X, e.Transform.Position.Z).Height > 8f;
+
+    /// <summary>The nearest enemy still standing (not fallen over) within a distance; <paramref name="onGround"/> picks the ground ones or the fliers.</summary>
+    private SceneObject? NearestEnemy(Vector3 at, float within, bool? onGround = null)
     {
         SceneObject? best = null;
         float bestDistance = within;
         foreach (var e in _eyes.Enemies())
         {
             if (e.GetComponent<DeadBody>() != null) continue;
+            if (onGround is { } ground && Flying(e) == ground) continue;
             float d = StreetNavigator.Flat(e.Transform.Position - at);
             if (d < bestDistance)
             {

@@ -206,7 +206,7 @@ internal sealed partial class LevelBot
         // A marked place to go comes first (a rescue is won there); the fight is for when none is shown.
         bool placeShown = _eyes.Markers().Count > 0;
         // Under fire the enemies are fought first, marker or not: walking on through them is dying.
-        bool fightFirst = !placeShown || UnderFire();
+        bool fightFirst = !placeShown || UnderFire() || KillsFirst();
         if (fightFirst && !Airborne(at) && Fight(at, player.Transform)) return;
         if (placeShown) FireOnTheWay(at, player.Transform);
         var goal = ChooseGoal(at);
@@ -270,6 +270,21 @@ internal sealed partial class LevelBot
     {
         Vector3? best = null;
         float bestDistance = float.MaxValue;
+        if (KillsFirst() && NearestEnemy(at, float.MaxValue, onGround: true) is { } wanted)
+        {
+            // The level asks for its kills as well as its rescue, and the rescue cannot end it before they are down.
+            // (Jets are not chased on foot: they come to the robot, and the rockets meet them on its way.)
+            return wanted.Transform.Position;
+        }
+        var spot = NearestMarker(at);
+        if (spot != null && KillsFirst() && _eyes.Player is { } me && _eyes.Carrying(me) && NearestEnemy(spot.Value, ChaseAroundSpot, onGround: false) is { } jet
+            && NearestFlier(at) == null)
+        {
+            // Carrying the person and a jet up out of reach near the spot: go under it, then back to the spot
+            // (one far off is left to come: the way back would eat the time).
+            var p = jet.Transform.Position;
+            return new Vector3(p.X, _nav.City.GroundAt(p.X, p.Z).Height, p.Z);
+        }
         foreach (var m in _eyes.Markers())
         {
             float d = StreetNavigator.Flat(m.Position - at);
@@ -301,6 +316,25 @@ internal sealed partial class LevelBot
                     bestDistance = d;
                     best = e.Transform.Position;
                 }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Flat metres round the spot within which a jet out of reach is gone after.</summary>
+    private const float ChaseAroundSpot = 130f;
+
+    private Vector3? NearestMarker(Vector3 at)
+    {
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var m in _eyes.Markers())
+        {
+            float d = StreetNavigator.Flat(m.Position - at);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = m.Position;
             }
         }
         return best;

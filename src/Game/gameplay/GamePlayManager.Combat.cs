@@ -183,6 +183,13 @@ public sealed partial class GamePlayManager
         if (enemiesKilledSoFar == totalEnemiesToKill && currentLevelType != 3) Invoke(nameof(LevelCompleteHandler), 1.5f);
     }
 
+    /// <summary>
+    /// The criminals still to stop before a dual story level can be completed at its final spot
+    /// (it asks for both, the kills and the rescue); 0 on every other level and once the target is met.
+    /// </summary>
+    public int CriminalsLeftBeforeTheEnd =>
+        currentLevelType == 3 && GameConstants.currentLevel <= GameConstants.TotalLevels ? Math.Max(0, totalEnemiesToKill - enemiesKilledSoFar) : 0;
+
     /// <summary>Wins the level; the unlock keys are written even when the level was already decided.</summary>
     public void LevelCompleteHandler()
     {

@@ -39,7 +39,11 @@ public sealed partial class GpUiManager
     {
         OnPickUpPressed?.Invoke();
         rescueControls[0].SetActive(false);
+        pickUpOffer?.Pressed();
     }
+
+    /// <summary>The person is near but the form on show cannot lift them (only the robot can): the player should step out.</summary>
+    public bool StepOutToPickUp => pickUpOffer?.StepOut ?? false;
 
     public void SwitchRobotModePressed() => OnSwitchToRobotMode?.Invoke();
 

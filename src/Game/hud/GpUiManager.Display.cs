@@ -57,6 +57,9 @@ public sealed partial class GpUiManager
     /// <summary>The counter's text, e.g. "3/10".</summary>
     public void UpdateEnemyBar(string enemiesKilledSoFar) => criminalCount.Text = enemiesKilledSoFar;
 
+    /// <summary>A line of news over play for a few seconds (see <see cref="HudNotice"/>); nothing when the scene has no notice line.</summary>
+    public void ShowNotice(string line, float seconds = 3f) => notice?.Show(line, seconds);
+
     public void ShowObjectiveDialogue(string objectiveText)
     {
         objectiveDialogue.SetActive(true);

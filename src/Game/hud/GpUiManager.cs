@@ -74,6 +74,12 @@ public sealed partial class GpUiManager : Component
 
     /// <summary>Element 0 is the pick-up control.</summary>
     public SceneObject[] rescueControls = [];
+
+    /// <summary>The line of news over play (scene data; optional).</summary>
+    public HudNotice? notice;
+
+    /// <summary>Offers the pick-up control only where the robot can lift the person (scene data; optional).</summary>
+    public PickUpOffer? pickUpOffer;
     public SceneObject robotCanvas = null!;
     public SceneObject jetCanvas = null!;
     public SceneObject groundCarCanvas = null!;

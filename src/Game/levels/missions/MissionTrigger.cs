@@ -11,10 +11,13 @@ public abstract class MissionTrigger : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (once || !other.CompareTag(PlayerTag)) return;
+        if (once || !other.CompareTag(PlayerTag) || !Ready(other)) return;
         once = true;
         Reached(other);
     }
+
+    /// <summary>Whether the spot answers now; one that is not ready stays armed for a later entry.</summary>
+    protected virtual bool Ready(Collider player) => true;
 
     protected abstract void Reached(Collider player);
 

@@ -47,6 +47,9 @@ internal static class HudScreen
         HudUi.KeyPromptOn(pickUp.Owner);
         HudUi.Compact(pickUp.Owner, pickUp.Owner.Transform.Find("Text")!.Owner.GetComponent<Label>(), (0, 0), new Vector2(110f, 44f));
         hud.rescueControls = [pickUp.Owner];
+        hud.notice = Notice(root);
+        hud.pickUpOffer = root.AddComponent<PickUpOffer>();
+        hud.pickUpOffer.hud = hud;
         hud.commonControls = [stick, counter, meters];
 
         HudControls.Build(b, root, hud, gp);
@@ -57,6 +60,20 @@ internal static class HudScreen
         HudGoal.Build(root, hud);
         HudDialogs.Build(root, hud, shownWithOk: [stick, counter, meters]);
         return hud;
+    }
+
+    /// <summary>The news line, centred above the pick-up control; hidden until something is said.</summary>
+    private static HudNotice Notice(SceneObject root)
+    {
+        var back = HudUi.Pin(UiFactory.CreateImage(root, "HudNotice", Vector2.Zero, new Vector2(760f, 50f), new Color(0.05f, 0.08f, 0.14f, 0.78f), active: false), new Vector2(0.5f, 0f), new Vector2(0f, 235f));
+        back.RaycastTarget = false;
+        var label = UiFactory.CreateLabel(back.Owner, "NoticeText", "", Vector2.Zero, new Vector2(740f, 44f), fontSize: 24);
+        label.Alignment = TextAlignment.MiddleCenter;
+        label.Color = MenuUi.Text;
+        label.Bold = true;
+        var notice = back.Owner.AddComponent<HudNotice>();
+        notice.text = label;
+        return notice;
     }
 
     private static SceneObject Meters(SceneBuilder b, SceneObject root, GpUiManager hud)

@@ -3,6 +3,7 @@ using IronPatrol.Game.Content;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels.Data;
+using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Scenes;
@@ -72,6 +73,11 @@ internal static partial class MissionStaging
         t.StartPosition = c.Start;
         // The player's robot is wired in once the player is built (LevelsBuilder.Wire); until then the start stands in.
         t.myPlayer = b.Create("TutorialPlayerStandIn", host).Transform;
+
+        // The thieves wait for the fight that follows the lessons: shot at from the start, no one learns to fly.
+        var hold = c.Record.AddComponent<HoldFireWhile>();
+        hold.watched = host;
+        hold.enemies = c.Enemies;
     }
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
