@@ -11,15 +11,16 @@ namespace IronPatrol.Game.Scenes;
 /// <summary>The tutorial's objects: its instruction panel, fly button, hints, map, fade and the two marked points.</summary>
 internal static partial class MissionStaging
 {
+    /// <summary>The instructions; names in braces are filled with the keys of the controls table in force (<see cref="BoundKeyText"/>).</summary>
     public static readonly string[] TutorialTexts =
     [
         "Walk to the yellow marker: the joystick, W A S D or the left stick.",
-        "Drag the mouse away from the buttons, or use the right stick, to look around.",
-        "Now press FLY to take off.",
-        "You are flying! Keep looking around as you go.",
-        "Steer your flight with the joystick, W A S D or the left stick.",
-        "The map shows the roof-top marker. Fly there.",
-        "Well done! Press FLY again to finish.",
+        "Move the mouse, or use the right stick, to look around.",
+        "Now press FLY ({FlyButton}, or A on the pad) to take off.",
+        "You are flying! Hold {Climb+} to climb and {Climb-} to descend; on the pad tilt the right stick up or down as you fly forward.",
+        "Steer your flight with W A S D or the left stick; look up or down to climb or dive.",
+        "The map shows the roof-top marker. Fly there: {Climb+} climbs, {Climb-} descends (the pad: right stick up or down).",
+        "Well done! Press FLY ({FlyButton}) again to finish.",
     ];
 
     private static void Tutorial(StageContext c, ContentData d)
@@ -41,6 +42,8 @@ internal static partial class MissionStaging
         var label = UiFactory.CreateLabel(heading.Owner, "tutorialText", TutorialTexts[0], Vector2.Zero, new Vector2(660f, 80f), fontSize: 28);
         label.Alignment = TextAlignment.MiddleCenter;
         label.Color = MenuUi.Text;
+        label.Overflow = TextOverflow.Shrink;
+        heading.Owner.AddComponent<BoundKeyText>().label = label;
         t.tutorialTextField = label;
 
         // Named as the HUD's fly button and laid over it, so the fly key presses it while the tutorial shows it.
