@@ -11,9 +11,20 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+
+    /// <summary>--width or --height was given: the stored window size is left alone for this run.</summary>
+    public bool SizeGiven { get; private set; }
+
     public bool Fullscreen { get; private set; }
     public bool VSync { get; private set; } = true;
+
+    /// <summary>--no-vsync was given (it also lifts the frame cap unless --fps is given).</summary>
+    public bool VSyncGiven { get; private set; }
+
     public int? FpsCap { get; private set; }
+
+    /// <summary>--render-scale N: per cent of the window the 3D view is drawn at, for this run.</summary>
+    public int? RenderScale { get; private set; }
     public string? StoreFolder { get; private set; }
     public bool NoHost { get; private set; }
     public string? Screenshot { get; private set; }
@@ -29,11 +40,12 @@ public sealed class CommandLine
 
         Usage: IronPatrol [options]
           --help               show this text and exit
-          --width N            window width in pixels (default 1280)
-          --height N           window height in pixels (default 720)
+          --width N            window width in pixels (default: the options' size, else 1280)
+          --height N           window height in pixels (default: the options' size, else 720)
           --fullscreen         start in fullscreen
           --no-vsync           do not wait for the display's refresh, and no frame cap (benchmarks)
-          --fps N              cap the frame rate at N frames per second (default: the display's rate)
+          --fps N              cap the frame rate at N frames per second (default: the options' cap, else the display's rate)
+          --render-scale N     draw the 3D view at N per cent (50-100) of the window, the HUD at full size
           --store DIR          folder of the settings store (default: the user's data folder)
           --no-host            run without the publisher's host application
           --headless           run without a window (needs --frames)
@@ -44,6 +56,8 @@ public sealed class CommandLine
           --stats              on exit, print frame rate, draw calls and time to the first frame
           --level M:N          start straight into level N (0-18) of mission M (1 or 2), robot 0
 
+        The display options (window size and mode, v-sync, frame cap, render scale) are kept in the
+        settings store; these flags override them for one run only.
         In the window: F11 toggles fullscreen, Alt+Enter a borderless window.
         """;
 
@@ -59,12 +73,13 @@ public sealed class CommandLine
                 case "--help" or "-h": c.Help = true; break;
                 case "--headless": c.Headless = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
-                case "--no-vsync": c.VSync = false; break;
+                case "--no-vsync": c.VSync = false; c.VSyncGiven = true; break;
                 case "--no-host": c.NoHost = true; break;
                 case "--stats": c.Stats = true; break;
                 case "--frames": c.Frames = Int(args, ref i, a, min: 0); break;
-                case "--width": c.Width = Int(args, ref i, a, min: 160, max: MaxWindowSide); break;
-                case "--height": c.Height = Int(args, ref i, a, min: 120, max: MaxWindowSide); break;
+                case "--width": c.Width = Int(args, ref i, a, min: 160, max: MaxWindowSide); c.SizeGiven = true; break;
+                case "--height": c.Height = Int(args, ref i, a, min: 120, max: MaxWindowSide); c.SizeGiven = true; break;
+                case "--render-scale": c.RenderScale = Int(args, ref i, a, min: OptionSettings.MinRenderScale, max: OptionSettings.MaxRenderScale); break;
                 case "--fps": c.FpsCap = Int(args, ref i, a, min: 1); break;
                 case "--seed": c.Seed = Int(args, ref i, a, min: int.MinValue); break;
                 case "--store": c.StoreFolder = Text(args, ref i, a); break;

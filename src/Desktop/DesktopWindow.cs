@@ -6,25 +6,31 @@ namespace IronPatrol.Desktop;
 
 /// <summary>
 /// The game's window: opens it, runs the runtime's frames in it, draws them, and handles the
-/// window's own keys (F11 fullscreen, Alt+Enter borderless). While it is minimised no frame
-/// runs, so game time stands still, and the clock is reset on return so nothing jumps.
+/// window's own keys (F11 fullscreen, Alt+Enter borderless, both stored as the options' display
+/// mode). While it is minimised no frame runs, so game time stands still, and the clock is reset
+/// on return so nothing jumps. The display options are applied as they change (DesktopWindow.Display.cs).
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed partial class DesktopWindow : IDisposable
 {
     private readonly CommandLine _cmd;
+    private readonly DisplayChoice _start;
     private readonly Runtime _runtime;
     private readonly List<IDesktopService> _services = new();
     private readonly WindowStats _stats = new();
     private FontLibrary? _fonts;
     private RaylibRenderer? _renderer;
     private UiRenderer? _ui;
-    private int _windowedWidth, _windowedHeight;
     private bool _open;
 
-    public DesktopWindow(CommandLine cmd, Runtime runtime)
+    /// <param name="start">How the window opens; the command line alone without it.</param>
+    /// <param name="reader">The reader <paramref name="start"/> came from, so a bad stored value is logged once.</param>
+    public DesktopWindow(CommandLine cmd, Runtime runtime, DisplayChoice? start = null, Game.State.OptionReader? reader = null)
     {
         _cmd = cmd;
+        _start = start ?? DisplayChoice.Of(cmd);
         _runtime = runtime;
+        if (reader != null) Game.State.OptionReader.Use(runtime, reader);
+        _reader = Game.State.OptionReader.Of(runtime);
     }
 
     /// <summary>The font for all text; there once the window is open.</summary>
@@ -47,41 +53,58 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>
     /// Opens the native window and its GL context on this thread, before the runtime exists, so the
     /// game's own set-up can run on workers meanwhile. <see cref="Open"/> does it if no one has.
+    /// A size given on the command line that does not fit the screen is refused; a stored one is
+    /// clamped to the screen with one line in <paramref name="log"/>.
     /// </summary>
-    public static void OpenNative(CommandLine cmd)
+    public static void OpenNative(DisplayChoice display, DebugLog? log = null)
     {
         if (s_nativeOpen) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (cmd.VSync) flags |= ConfigFlags.VSyncHint;
+        if (display.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(cmd.Width, cmd.Height, "IronPatrol");
+        Raylib.InitWindow(display.Width, display.Height, "IronPatrol");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"the display DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")} refused it (see the lines above)");
         int monitor = Raylib.GetCurrentMonitor();
         int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
-        if (screenW > 0 && screenH > 0 && (cmd.Width > screenW || cmd.Height > screenH))
+        if (screenW > 0 && screenH > 0 && (display.Width > screenW || display.Height > screenH))
         {
-            Raylib.CloseWindow();
-            throw new WindowSizeException($"a {cmd.Width}x{cmd.Height} window does not fit the screen ({screenW}x{screenH}); give a smaller --width/--height");
+            if (display.SizeFromCommandLine)
+            {
+                Raylib.CloseWindow();
+                throw new WindowSizeException($"a {display.Width}x{display.Height} window does not fit the screen ({screenW}x{screenH}); give a smaller --width/--height");
+            }
+            int w = Math.Min(display.Width, screenW), h = Math.Min(display.Height, screenH);
+            log?.Warning($"The stored window size {display.Width}x{display.Height} does not fit the screen ({screenW}x{screenH}); the window opens at {w}x{h}.");
+            Raylib.SetWindowSize(w, h);
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to raylib
-        // Without v-sync (a virtual screen, some drivers) an idle menu would spin at hundreds of frames
-        // a second on every core it can get: cap at the display's rate unless told otherwise.
-        if (cmd.FpsCap is int fps) Raylib.SetTargetFPS(fps);
-        else if (cmd.VSync) Raylib.SetTargetFPS(Raylib.GetMonitorRefreshRate(monitor) is > 0 and var hz ? hz : 60);
+        Raylib.SetTargetFPS(FrameCap(display.FpsCap, display.VSync, monitor));
         s_nativeOpen = true;
+    }
+
+    /// <summary>
+    /// The frame cap for raylib: the one asked for; without one, the display's rate while v-sync is
+    /// on (without v-sync on a virtual screen, some drivers, an idle menu would spin at hundreds of
+    /// frames a second on every core it can get), and none without v-sync.
+    /// </summary>
+    private static int FrameCap(int fpsCap, bool vsync, int monitor)
+    {
+        if (fpsCap > 0) return fpsCap;
+        if (!vsync) return 0;
+        return Raylib.GetMonitorRefreshRate(monitor) is > 0 and var hz ? hz : 60;
     }
 
     /// <summary>Opens the window (if <see cref="OpenNative"/> has not), the font from the glyphs given (or made now), the renderers and the services.</summary>
     public void Open(FontLibrary.Raster? glyphs = null)
     {
-        OpenNative(_cmd);
+        OpenNative(_start, _runtime.Log);
         glyphs ??= FontLibrary.Rasterize(AppContext.BaseDirectory);
         _fonts = new FontLibrary(glyphs, line => _runtime.Log.Warning(line));
         _renderer = new RaylibRenderer();
         _ui = new UiRenderer(_fonts, _renderer);
         _open = true;
-        if (_cmd.Fullscreen) ToggleFullscreen();
+        StartDisplay();
         foreach (var s in _services) s.Start(_runtime);
         _runtime.ResetFrameClock();
     }
@@ -121,6 +144,7 @@ public sealed class DesktopWindow : IDisposable
                 _runtime.ResetFrameClock();
             }
             HandleWindowKeys();
+            ApplyDisplayChanges();
             UiSystem.Of(_runtime).SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             foreach (var s in _services) s.BeforeFrame();
             bool last = _cmd.Frames is int n && frames + 1 >= n;
@@ -131,7 +155,7 @@ public sealed class DesktopWindow : IDisposable
             _stats.FrameDone(_renderer!.DrawCalls, _renderer.Triangles);
             if (last) break;
         }
-        if (_cmd.Stats) Console.Out.WriteLine(_stats.Summary());
+        if (_cmd.Stats) Console.Out.WriteLine(_stats.Summary(_renderer!.RenderScale, _renderer.TargetSize));
         return 0;
     }
 
@@ -156,28 +180,6 @@ public sealed class DesktopWindow : IDisposable
         foreach (var overlay in Overlays) overlay(w, h);
         if (last && _cmd.Screenshot != null) SaveScreenshot(_cmd.Screenshot);
         Raylib.EndDrawing();
-    }
-
-    private void HandleWindowKeys()
-    {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        else if (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) Raylib.ToggleBorderlessWindowed();
-    }
-
-    private void ToggleFullscreen()
-    {
-        if (Raylib.IsWindowFullscreen())
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
-            return;
-        }
-        _windowedWidth = Raylib.GetScreenWidth();
-        _windowedHeight = Raylib.GetScreenHeight();
-        int monitor = Raylib.GetCurrentMonitor();
-        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.ToggleFullscreen();
     }
 
     private void SaveScreenshot(string path)

@@ -59,12 +59,18 @@ public static class Program
         Task<StoreSetUp> storeSetUp = Task.Run(() => StoreSetUp.Open(storeFolder));
         // Reading (or first writing) controls.json costs most of 100 ms at a cold start: it waits only for the log.
         Task<InputBindings>? bindings = cmd.Headless ? null : storeSetUp.ContinueWith(t => InputBindings.Load(storeFolder, t.Result.Log), TaskScheduler.Default);
+        DisplayChoice? display = null;
+        OptionReader? displayReader = null;
         if (!cmd.Headless)
         {
             glyphs = Task.Run(() => FontLibrary.Rasterize(AppContext.BaseDirectory));
             try
             {
-                DesktopWindow.OpenNative(cmd);
+                // The window opens at the stored size and mode: the store is read first (a few milliseconds).
+                var opened = storeSetUp.Result;
+                displayReader = new OptionReader(opened.Store, opened.Log);
+                display = DisplayChoice.Of(cmd, displayReader);
+                DesktopWindow.OpenNative(display, opened.Log);
             }
             catch (WindowSizeException e)
             {
@@ -112,7 +118,7 @@ public static class Program
         var runtime = new Runtime(options);
         WebPageOpener.Of(runtime).Opener = new DesktopUrlOpener();
         runtime.LoadScene(FirstSceneOf(cmd, store));
-        using var window = new DesktopWindow(cmd, runtime);
+        using var window = new DesktopWindow(cmd, runtime, display, displayReader);
         WireServices(window, runtime, cmd, storeFolder, bindings!.Result);
         window.Open(glyphs!.Result);
         if (store.IsReadOnly) ShowSecondCopyNotice(window, runtime);

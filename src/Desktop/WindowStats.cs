@@ -72,7 +72,8 @@ internal sealed class WindowStats
         return -1;
     }
 
-    public string Summary()
+    /// <summary>The figures on one line; the 3D view's render scale and its target's size last.</summary>
+    public string Summary(int renderScale, (int Width, int Height) target)
     {
         var times = _frameSeconds.Skip(WarmUpFrames).OrderBy(t => t).ToList();
         var calls = _drawCalls.Skip(WarmUpFrames).OrderBy(c => c).ToList();
@@ -82,6 +83,6 @@ internal sealed class WindowStats
         var tris = _triangles.Skip(WarmUpFrames).OrderBy(c => c).ToList();
         int medianTris = tris.Count == 0 ? 0 : tris[tris.Count / 2];
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats: frames={_frameSeconds.Count} median_fps={fps:0.0} median_frame_ms={medianFrame * 1000:0.00} draw_calls={medianCalls} max_draw_calls={(calls.Count == 0 ? 0 : calls[^1])} triangles={medianTris} first_frame_ms={FirstFrameMs ?? -1:0} cpu_cores={CoresSinceWarmUp():0.00} peak_rss_mb={PeakResidentMb():0.0} managed_heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} managed_committed_mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0}");
+            $"stats: frames={_frameSeconds.Count} median_fps={fps:0.0} median_frame_ms={medianFrame * 1000:0.00} draw_calls={medianCalls} max_draw_calls={(calls.Count == 0 ? 0 : calls[^1])} triangles={medianTris} first_frame_ms={FirstFrameMs ?? -1:0} cpu_cores={CoresSinceWarmUp():0.00} peak_rss_mb={PeakResidentMb():0.0} managed_heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} managed_committed_mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} render_scale={renderScale} target_width={target.Width} target_height={target.Height}");
     }
 }

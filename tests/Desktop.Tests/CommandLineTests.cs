@@ -40,6 +40,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--level", "1" }, "not '1'")]
     [InlineData(new[] { "--level", "1:2:3" }, "not '1:2:3'")]
     [InlineData(new[] { "--level", "1:0", "--scene", "Demo" }, "--level and --scene cannot be used together")]
+    [InlineData(new[] { "--render-scale", "40" }, "--render-scale needs a whole number from 50 to 100")]
+    [InlineData(new[] { "--render-scale", "101" }, "--render-scale needs a whole number from 50 to 100")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string[] args, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args));

@@ -33,6 +33,14 @@ public sealed class WindowTests
         Assert.Contains("ok   the held left button fired the guns", output, StringComparison.Ordinal);
     }
 
+    /// <summary>The window opens at the stored size and render scale; flags override them for one run.</summary>
+    [Fact]
+    public async Task The_stored_display_options_size_the_window_and_its_3d_view()
+    {
+        string output = await RunScript("options-window-test.sh");
+        Assert.Contains("options-window-test: 3 passed, 0 failed", output, StringComparison.Ordinal);
+    }
+
     private static async Task<string> RunScript(string script)
     {
         var root = RepositoryRoot();

@@ -52,7 +52,25 @@ public sealed class DesktopInput : IDesktopService
         MenuNavigator.Of(runtime);
         _router.ApplyAxes(_input);
         _input.Bindings = _router.Bindings;
+        _input.BindingsEdited += Edited;
         _help = new ControlsHelpOverlay(runtime, _router.Bindings, _filePath);
+    }
+
+    /// <summary>The options changed the table: nothing stays held under an old key, and controls.json keeps the change.</summary>
+    private void Edited(InputBindings table)
+    {
+        _router.ReleaseAll();
+        _router.ApplyAxes(_input!);
+        var folder = Path.GetDirectoryName(_filePath) ?? ".";
+        try
+        {
+            table.Save(folder);
+            _runtime?.Log.Info($"Controls saved to {_filePath}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime?.Log.Warning($"Controls could not be written to {_filePath} ({e.Message}); the change holds until the game ends");
+        }
     }
 
     public void BeforeFrame()

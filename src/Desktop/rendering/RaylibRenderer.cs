@@ -91,6 +91,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     internal GpuTextureCache Textures => _textures;
 
+    /// <summary>Per cent of the screen's size the main camera's 3D view is drawn at (50 to 100).</summary>
+    public int RenderScale { get; set; } = 100;
+
+    /// <summary>The size the main camera's view was drawn at in the last frame.</summary>
+    public (int Width, int Height) TargetSize { get; private set; }
+
+    /// <summary>The 3D target for a screen at a scale in per cent: at least a pixel each way, never more than the screen.</summary>
+    public static (int Width, int Height) TargetSizeFor(int width, int height, int scalePercent)
+    {
+        int scale = Math.Clamp(scalePercent, 1, 100);
+        return (Math.Clamp((int)MathF.Round(width * scale / 100f), 1, Math.Max(1, width)), Math.Clamp((int)MathF.Round(height * scale / 100f), 1, Math.Max(1, height)));
+    }
+
     /// <summary>Draws the frame into the current target (call between BeginDrawing and EndDrawing).</summary>
     public void Render(Runtime runtime, int width, int height)
     {
@@ -121,23 +134,34 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             Raylib.ClearBackground(new RlColor(20, 24, 32, 255));
         }
-        else if (main.GetComponent<PostProcessing>() is { AnyEffectOn: true } post)
-        {
-            EnsureScreenTarget(width, height);
-            Raylib.BeginTextureMode(_screen);
-            DrawCamera(world, main, sky, width, height);
-            Raylib.EndTextureMode();
-            Raylib.ClearBackground(RlColor.Black);
-            Raylib.BeginShaderMode(_chromatic);
-            Raylib.SetShaderValue(_chromatic, _locChromatic, MathUtil.Clamp01(post.ChromaticAberration.Intensity), ShaderUniformDataType.Float);
-            // Render textures come out upside down: draw with a negative source height.
-            Raylib.DrawTexturePro(_screen.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
-            Raylib.EndShaderMode();
-            DrawCalls++;
-        }
         else
         {
-            DrawCamera(world, main, sky, width, height);
+            // The 3D view at the render scale: drawn into a smaller target and stretched over the
+            // screen, so a slow machine shades fewer pixels; the UI is drawn afterwards at full size.
+            var (tw, th) = TargetSizeFor(width, height, RenderScale);
+            TargetSize = (tw, th);
+            var post = main.GetComponent<PostProcessing>() is { AnyEffectOn: true } p ? p : null;
+            if (post == null && tw == width && th == height)
+            {
+                DrawCamera(world, main, sky, width, height);
+            }
+            else
+            {
+                EnsureScreenTarget(tw, th);
+                Raylib.BeginTextureMode(_screen);
+                DrawCamera(world, main, sky, tw, th);
+                Raylib.EndTextureMode();
+                Raylib.ClearBackground(RlColor.Black);
+                if (post != null)
+                {
+                    Raylib.BeginShaderMode(_chromatic);
+                    Raylib.SetShaderValue(_chromatic, _locChromatic, MathUtil.Clamp01(post.ChromaticAberration.Intensity), ShaderUniformDataType.Float);
+                }
+                // Render textures come out upside down: draw with a negative source height.
+                Raylib.DrawTexturePro(_screen.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+                if (post != null) Raylib.EndShaderMode();
+                DrawCalls++;
+            }
         }
         _meshes.EndFrame();
     }

@@ -4,8 +4,9 @@ namespace IronPatrol.Game.Hud;
 
 /// <summary>
 /// The small prompt on an on-screen button: the first key bound to the button's object name in the
-/// controls table in force, or its first pad button when the pad was used last. A button with no
-/// binding, or a runtime with no table, shows no prompt.
+/// controls table in force, or its first pad button when the pad was used last. A rebinding in the
+/// options shows on the next frame. A button with no binding, or a runtime with no table, shows no
+/// prompt.
 /// </summary>
 public sealed class KeyPrompt : Component
 {
@@ -13,6 +14,7 @@ public sealed class KeyPrompt : Component
     public Label label = null!;
 
     private InputBindings? _shownFor;
+    private int _shownVersion;
     private bool _shownPad;
     private bool _shownOnce;
 
@@ -25,8 +27,9 @@ public sealed class KeyPrompt : Component
         var input = InputSystem.Of(Runtime);
         var table = input.Bindings;
         bool pad = input.IsGamepadConnected && input.LastDevice == InputDevice.Gamepad;
-        if (!force && _shownOnce && ReferenceEquals(table, _shownFor) && pad == _shownPad) return;
+        if (!force && _shownOnce && ReferenceEquals(table, _shownFor) && table?.Version == _shownVersion && pad == _shownPad) return;
         _shownFor = table;
+        _shownVersion = table?.Version ?? 0;
         _shownPad = pad;
         _shownOnce = true;
 

@@ -78,6 +78,14 @@ public sealed class FormKeysTests : GameStaticsTest
             devices.SetStick(GamepadAxis.RightX, 0f);
         }
         run.Seconds(0.5);
+        if (pad)
+        {
+            // The badges show pad glyphs once the pad is in the player's hands: a push of the stick nothing reads.
+            devices.SetStick(GamepadAxis.RightY, 0.9f);
+            run.Runner.Frame();
+            devices.SetStick(GamepadAxis.RightY, 0f);
+            run.Runner.Frame();
+        }
         return (run, devices);
     }
 

@@ -6,7 +6,7 @@ namespace IronPatrol.Game.Scenes;
 
 /// <summary>
 /// The main menu over its moving backdrop, inactive as authored, with its dialogs: consent, about,
-/// daily award, settings and rate-us, the mission 2 lock and the loading overlay that fades away.
+/// daily award, the options (the settings dialog's sliders their first page) and rate-us, the mission 2 lock and the loading overlay that fades away.
 /// </summary>
 internal static class MainMenuScreen
 {
@@ -204,26 +204,12 @@ internal static class MainMenuScreen
         var s = dialog.AddComponent<settings>();
         s.moreAppsAddress = links.moreApps;
 
-        var panel = MenuUi.Panel(dialog, "Panel", Vector2.Zero, new Vector2(640f, 460f)).Owner;
-        MenuUi.Caption(panel, "Title", "SETTINGS", new Vector2(0f, 180f), new Vector2(600f, 60f), 44, MenuUi.Highlight, bold: true);
-        MenuUi.Caption(panel, "MusicLabel", "Music", new Vector2(-210f, 90f), new Vector2(160f, 40f), 30);
-        s.musicSlider = MenuUi.Slider(panel, "MusicSlider", new Vector2(60f, 90f), 360f);
-        s.musicSlider.OnValueChanged.AddListener(_ => s.MusicSliderValueChanged());
-        MenuUi.Caption(panel, "SoundLabel", "Effects", new Vector2(-210f, 10f), new Vector2(160f, 40f), 30);
-        s.soundSlider = MenuUi.Slider(panel, "SoundSlider", new Vector2(60f, 10f), 360f);
-        s.soundSlider.OnValueChanged.AddListener(_ => s.SoundSliderValueChanged());
-
-        MenuUi.Button(panel, "RateUsButton", "RATE US", new Vector2(-150f, -100f), new Vector2(260f, 64f), () =>
-        {
-            s.RateUsClicked();
-            rateUs.SetActive(true);
-        });
-        MenuUi.Button(panel, "MoreAppsButton", "MORE APPS", new Vector2(150f, -100f), new Vector2(260f, 64f), s.MoreAppsButton);
-        MenuUi.Button(panel, "BackButton", "BACK", new Vector2(0f, -185f), new Vector2(260f, 60f), s.BackButtonClicked, MenuUi.Muted).IsCancel = true;
+        var sound = OptionsScreenBuilder.SoundPage(dialog, s, rateUs, s.BackButtonClicked);
+        OptionsScreenBuilder.AddPages(dialog, s, sound, closeOnBack: false);
         return dialog;
     }
 
-    private static SceneObject BuildRateUs(SceneObject parent)
+    internal static SceneObject BuildRateUs(SceneObject parent)
     {
         var dialog = MenuUi.Cover(parent, "RateUsDialog", Shade).Owner;
         dialog.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Game.Gameplay;
+using IronPatrol.Game.Player;
 using IronPatrol.Platform;
 using IronPatrol.Platform.Kits.Character;
 
@@ -17,6 +18,7 @@ internal static class GameplayBuilder
         mainCam.Transform.LocalPosition = new Vector3(0f, 9f, -18f);
         mainCam.Transform.LookAt(new Vector3(0f, 1.5f, 6f));
         mainCam.AddComponent<Camera>();
+        mainCam.AddComponent<ViewAngleSetting>();
         // The level camera follows the robot.
         var orbit = mainCam.AddComponent<OrbitCamera>();
         orbit.minAngleY = -10;

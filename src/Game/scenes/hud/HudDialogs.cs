@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels;
 using IronPatrol.Platform;
@@ -37,12 +38,34 @@ internal static class HudDialogs
 
     private static SceneObject Pause(SceneObject root)
     {
-        var dialog = HudUi.Dialog(root, "PauseDialogue", "PAUSED", new Vector2(560f, 390f), MenuUi.Text, out var panel);
+        var dialog = HudUi.Dialog(root, "PauseDialogue", "PAUSED", new Vector2(560f, 470f), MenuUi.Text, out var panel);
         var handler = dialog.AddComponent<PauseHandler>();
-        HudUi.DialogButton(panel, "ResumeButton", "RESUME", new Vector2(0f, 50f), handler.ResumeClicked, cancel: true);
-        HudUi.DialogButton(panel, "PauseRestartButton", "RESTART", new Vector2(0f, -30f), handler.RestartClicked, MenuUi.Muted);
-        HudUi.DialogButton(panel, "PauseHomeButton", "HOME", new Vector2(0f, -110f), handler.HomeClicked, MenuUi.Muted);
+        HudUi.DialogButton(panel, "ResumeButton", "RESUME", new Vector2(0f, 90f), handler.ResumeClicked, cancel: true);
+        var options = Options(dialog);
+        HudUi.DialogButton(panel, "PauseOptionsButton", "OPTIONS", new Vector2(0f, 10f), options.Open, MenuUi.Accent);
+        HudUi.DialogButton(panel, "PauseRestartButton", "RESTART", new Vector2(0f, -70f), handler.RestartClicked, MenuUi.Muted);
+        HudUi.DialogButton(panel, "PauseHomeButton", "HOME", new Vector2(0f, -150f), handler.HomeClicked, MenuUi.Muted);
         return dialog;
+    }
+
+    /// <summary>
+    /// The options over the pause dialog (time stands still beneath): the same pages as the main
+    /// menu's, with their own rate-us dialog; back closes them and the pause dialog has the keys again.
+    /// </summary>
+    private static OptionsScreen Options(SceneObject pause)
+    {
+        var dialog = MenuUi.Cover(pause, "OptionsDialog", new Color(0f, 0f, 0f, 0.9f)).Owner;
+        dialog.SetActive(false);
+        dialog.AddComponent<MenuNavigation>();
+        var s = dialog.AddComponent<settings>();
+        s.moreAppsAddress = GameLinks.Load(pause.Runtime).moreApps;
+        var rateUs = MainMenuScreen.BuildRateUs(dialog);
+        OptionsScreen? options = null;
+        var sound = OptionsScreenBuilder.SoundPage(dialog, s, rateUs, () => options!.BackClicked());
+        options = OptionsScreenBuilder.AddPages(dialog, s, sound, closeOnBack: true);
+        // The rate-us dialog lies over the pages.
+        rateUs.Transform.SetSiblingIndex(dialog.Transform.ChildCount - 1);
+        return options;
     }
 
     private static SceneObject LevelComplete(SceneObject root, GpUiManager hud)

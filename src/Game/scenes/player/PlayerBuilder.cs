@@ -88,6 +88,7 @@ internal static class PlayerBuilder
         car.bodyModel = carModel.Root.Transform;
         var carCamObj = b.Create("GroundCarCamera", parent, active: false);
         carCamObj.AddComponent<Camera>().FieldOfView = 60f;
+        carCamObj.AddComponent<ViewAngleSetting>();
         carCamObj.AddComponent<CarCamera>().target = groundCar.Transform;
 
         var jetParent = b.Create("JetParent", parent, active: false);
@@ -131,6 +132,7 @@ internal static class PlayerBuilder
         var jetCamera = jetCam.AddComponent<Camera>();
         jetCamera.FieldOfView = 65f;
         jetCamera.Far = 1500f;
+        jetCam.AddComponent<ViewAngleSetting>();
         jetCam.AddComponent<PostProcessing>();
         jetCam.AddComponent<FlightChaseCamera>().target = jet.Transform;
         jetCam.AddComponent<FlightCameraView>().cameras.Add(jetCam);
@@ -296,6 +298,7 @@ internal static class PlayerBuilder
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 60f;
         cam.Far = 900f;
+        camObj.AddComponent<ViewAngleSetting>();
         camObj.AddComponent<PostProcessing>();
         orbit = camObj.AddComponent<OrbitCamera>();
         orbit.target = target;

@@ -33,6 +33,10 @@ public sealed class InputBindings
 
     public List<AxisBinding> Axes { get; set; } = new();
 
+    /// <summary>Moves on with every edit made through <see cref="InputSystem.EditBindings"/>; not part of the file.</summary>
+    [JsonIgnore]
+    public int Version { get; set; }
+
     public List<ButtonBinding> Buttons { get; set; } = new();
 
     /// <summary>The game's default controls (the names are the ones the HUD's buttons must carry).</summary>

@@ -42,6 +42,25 @@ public sealed class InputSystem : RuntimeService
     /// <summary>The controls table in force, set by the host that applies it; on-screen prompts read their keys here.</summary>
     public InputBindings? Bindings { get; set; }
 
+    /// <summary>
+    /// Changes the table in force in place (the options' Controls page): <paramref name="edit"/> runs on
+    /// it, its <see cref="InputBindings.Version"/> moves on, so every prompt shows the change on its next
+    /// frame, and <see cref="BindingsEdited"/> tells the host (which lets go of held buttons and writes
+    /// the file). Does nothing without a table.
+    /// </summary>
+    public void EditBindings(Action<InputBindings> edit)
+    {
+        ArgumentNullException.ThrowIfNull(edit);
+        if (Bindings == null) return;
+        edit(Bindings);
+        Bindings.Version++;
+        BindingsEdited?.Invoke(Bindings);
+    }
+
+    /// <summary>Raised after <see cref="EditBindings"/> changed the table.</summary>
+    public event Action<InputBindings>? BindingsEdited;
+
+
     // ---- what the host writes, before the frame ----
 
     public void SetKey(Key key, bool held)

@@ -32,6 +32,12 @@ public sealed class ScriptedDevices
         _router = new InputBindingRouter(bindings ?? InputBindings.CreateDefaults());
         _router.ApplyAxes(_input);
         _input.Bindings = _router.Bindings;
+        // An edit from the options: nothing stays held under an old key, and the axes follow the table.
+        _input.BindingsEdited += _ =>
+        {
+            _router.ReleaseAll();
+            _router.ApplyAxes(_input);
+        };
         _input.SetGamepadConnected(true);
     }
 

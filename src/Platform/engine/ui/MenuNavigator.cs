@@ -38,6 +38,12 @@ public sealed class MenuNavigator : RuntimeService
 
     public static MenuNavigator Of(Runtime runtime) => runtime.GetService<MenuNavigator>() ?? runtime.AddService(new MenuNavigator());
 
+    /// <summary>
+    /// While true the navigator only watches the keys (a Controls page waiting for the key to bind:
+    /// Enter, the arrows and Esc are the player's choice then, not navigation).
+    /// </summary>
+    public bool Suspended { get; set; }
+
     /// <summary>The control with the focus while the focus is on show, else null.</summary>
     public Selectable? Focused => _shown && IsCandidate(_focused) ? _focused : null;
 
@@ -48,6 +54,7 @@ public sealed class MenuNavigator : RuntimeService
         var keys = Read(input);
         var pressed = keys & ~_previous;
         _previous = keys;
+        if (Suspended) return;
 
         // The mouse taking over hides the focus.
         if (input.PointerPositionNow != _lastPointer || (input.PointerHeldNow && !_pointerHeld)) Show(false);
