@@ -99,6 +99,8 @@ public sealed partial class DesktopWindow
             return;
         }
         Raylib.SetWindowSize(width, height);
+        // Centred again, so a larger window does not hang off the screen's edge.
+        Raylib.SetWindowPosition(Math.Max(0, (screenW - width) / 2), Math.Max(0, (screenH - height) / 2));
         (_windowedWidth, _windowedHeight) = (width, height);
     }
 

@@ -165,7 +165,7 @@ public sealed class OptionsScreenTests : GameStaticsTest
         world.Click("ControlsTab");
         var page = world.Get<ControlsOptions>("ControlsPanel");
         int fire = SlotOf(page, "FireButton");
-        Assert.Equal("J, Left Ctrl", ButtonText(world, "KeyBinding" + fire));
+        Assert.Equal("J, Left Ctrl, Right mouse", ButtonText(world, "KeyBinding" + fire));
 
         world.Click("KeyBinding" + fire);
         Assert.True(page.IsWaiting);
@@ -175,7 +175,7 @@ public sealed class OptionsScreenTests : GameStaticsTest
         Assert.Equal([Key.K, Key.LeftControl], Binding(devices, "FireButton").Keys);
         Assert.Equal([Key.R, Key.J], Binding(devices, "RocketButton").Keys);
         Assert.StartsWith("K was Rocket's: Rocket now has J", world.Get<Label>("Notice").Text, StringComparison.Ordinal);
-        Assert.Equal("K, Left Ctrl", ButtonText(world, "KeyBinding" + fire));
+        Assert.Equal("K, Left Ctrl, Right mouse", ButtonText(world, "KeyBinding" + fire));
         Assert.Equal(1, edits);
 
         // Esc gives up and changes nothing; so does waiting too long.
