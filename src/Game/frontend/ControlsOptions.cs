@@ -229,7 +229,7 @@ public sealed class ControlsOptions : Component
     private static string Side(IReadOnlyList<BoundInput> side) =>
         side.Count == 0 ? "-" : string.Join(", ", side.Select(s => s.IsMouse ? ShortMouse(s.MouseValue!.Value) : s.ToString()));
 
-    private static string ShortMouse(MouseButton button) => button == MouseButton.Right ? "Right mouse" : button == MouseButton.Middle ? "Middle mouse" : button.ToString();
+    private static string ShortMouse(MouseButton button) => button + " mouse";
 
     private static void SetCaption(Button button, string text)
     {

@@ -165,17 +165,17 @@ public sealed class OptionsScreenTests : GameStaticsTest
         world.Click("ControlsTab");
         var page = world.Get<ControlsOptions>("ControlsPanel");
         int fire = SlotOf(page, "FireButton");
-        Assert.Equal("J, Left Ctrl, Right mouse", ButtonText(world, "KeyBinding" + fire));
+        Assert.Equal("J, Left mouse", ButtonText(world, "KeyBinding" + fire));
 
         world.Click("KeyBinding" + fire);
         Assert.True(page.IsWaiting);
         Assert.Equal("press a key...", ButtonText(world, "KeyBinding" + fire));
         Tap(world, devices, Key.K);
         Assert.False(page.IsWaiting);
-        Assert.Equal([Key.K, Key.LeftControl], Binding(devices, "FireButton").Keys);
+        Assert.Equal([Key.K], Binding(devices, "FireButton").Keys);
         Assert.Equal([Key.R, Key.J], Binding(devices, "RocketButton").Keys);
         Assert.StartsWith("K was Rocket's: Rocket now has J", world.Get<Label>("Notice").Text, StringComparison.Ordinal);
-        Assert.Equal("K, Left Ctrl, Right mouse", ButtonText(world, "KeyBinding" + fire));
+        Assert.Equal("K, Left mouse", ButtonText(world, "KeyBinding" + fire));
         Assert.Equal(1, edits);
 
         // Esc gives up and changes nothing; so does waiting too long.
@@ -190,7 +190,7 @@ public sealed class OptionsScreenTests : GameStaticsTest
         Assert.Equal("Nothing changed", world.Get<Label>("Notice").Text);
 
         world.Click("ResetControlsButton");
-        Assert.Equal([Key.J, Key.LeftControl], Binding(devices, "FireButton").Keys);
+        Assert.Equal([Key.J], Binding(devices, "FireButton").Keys);
         Assert.Equal([Key.R, Key.K], Binding(devices, "RocketButton").Keys);
         Assert.Equal(2, edits);
     }

@@ -36,12 +36,12 @@ public sealed class BindingEditorTests
     public static TheoryData<string, BoundInput, string, string, string, string?> Rebinds => new()
     {
         // row, new input, then the row's inputs, the other button's and its name, and the note's start
-        { "FireButton", BoundInput.Of(Key.K), "K LeftControl MouseRight PadRightTrigger", "R J MouseMiddle PadLeftTrigger PadRightShoulder", "RocketButton", "K was Rocket's: Rocket now has J" },
-        { "FireButton", BoundInput.Of(Key.LeftControl), "LeftControl J MouseRight PadRightTrigger", "R K MouseMiddle PadLeftTrigger PadRightShoulder", "RocketButton", null },
-        { "FireButton", BoundInput.Of(Key.G), "G LeftControl MouseRight PadRightTrigger", "R K MouseMiddle PadLeftTrigger PadRightShoulder", "RocketButton", null },
+        { "FireButton", BoundInput.Of(Key.K), "K MouseLeft PadRightTrigger", "R J MouseRight MouseMiddle PadLeftTrigger PadRightShoulder", "RocketButton", "K was Rocket's: Rocket now has J" },
+        { "FireButton", BoundInput.Of(MouseButton.Left), "J MouseLeft PadRightTrigger", "R K MouseRight MouseMiddle PadLeftTrigger PadRightShoulder", "RocketButton", null },
+        { "FireButton", BoundInput.Of(Key.G), "G MouseLeft PadRightTrigger", "R K MouseRight MouseMiddle PadLeftTrigger PadRightShoulder", "RocketButton", null },
         // A mouse button in place of a key: the key goes, the other row gets the key at the end.
-        { "FireButton", BoundInput.Of(MouseButton.Middle), "LeftControl MouseMiddle MouseRight PadRightTrigger", "R K J PadLeftTrigger PadRightShoulder", "RocketButton", "Middle mouse button was Rocket's" },
-        { "FireButton", BoundInput.Of(GamepadButton.FaceDown), "J LeftControl MouseRight PadFaceDown", "Space PadRightTrigger", "FlyButton", "A was Fly / land's: Fly / land now has Right trigger" },
+        { "FireButton", BoundInput.Of(MouseButton.Middle), "MouseMiddle MouseLeft PadRightTrigger", "R K J MouseRight PadLeftTrigger PadRightShoulder", "RocketButton", "Middle mouse button was Rocket's: Rocket now has J" },
+        { "FireButton", BoundInput.Of(GamepadButton.FaceDown), "J MouseLeft PadFaceDown", "Q PadRightTrigger", "FlyButton", "A was Fly / land's: Fly / land now has Right trigger" },
     };
 
     [Theory]
@@ -97,13 +97,5 @@ public sealed class BindingEditorTests
         Assert.Equal(before + 1, table.Version);
         Assert.Same(table, Assert.Single(told));
         Assert.DoesNotContain("version", table.ToJson(), StringComparison.OrdinalIgnoreCase);
-    }
-
-    [Fact]
-    public void The_left_mouse_button_cannot_be_bound()
-    {
-        var table = InputBindings.CreateDefaults();
-        Assert.Throws<ArgumentException>(() => BindingEditor.Rebind(table, Defaults, RowOf(table, "FireButton"), BoundInput.Of(MouseButton.Left)));
-        Assert.Equal(Defaults.ToJson(), table.ToJson());
     }
 }

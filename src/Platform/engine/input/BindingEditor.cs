@@ -32,7 +32,6 @@ public static class BindingEditor
     {
         ArgumentNullException.ThrowIfNull(row);
         if (!input.IsKey && !input.IsMouse && !input.IsPad) throw new ArgumentException("nothing to bind", nameof(input));
-        if (input.IsMouse && input.MouseValue == MouseButton.Left) throw new ArgumentException("the left mouse button is the pointer", nameof(input));
         var old = row.Primary(input.IsPad);
         if (old == input) return null;
         bool had = row.Has(input);
