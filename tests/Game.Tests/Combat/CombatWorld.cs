@@ -60,6 +60,15 @@ internal sealed class CombatWorld
         return damage;
     }
 
+    /// <summary>Makes <paramref name="enemy"/> one the player's aids know of (it stands its ground and carries no gun).</summary>
+    public EnemyBrain Known(EnemyDamage enemy)
+    {
+        var brain = enemy.Owner.AddComponent<EnemyBrain>();
+        brain.RunSpeed = 0f;
+        brain.UsesCover = false;
+        return brain;
+    }
+
     /// <summary>A solid wall across the line ahead, tagged as scenery (or not).</summary>
     public SceneObject Wall(float z, string tag = "Envirenment")
     {

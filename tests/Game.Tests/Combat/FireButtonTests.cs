@@ -74,6 +74,27 @@ public sealed class FireButtonTests : GameStaticsTest
     }
 
     [Fact]
+    public void A_second_press_before_the_guns_open_and_a_quick_release_leave_them_silent()
+    {
+        var run = Armed();
+        var m = run.Manager;
+        m.OnFireDown();
+        run.Seconds(0.5);
+        // Pressed again with no release between (a second key on fire, say), then let go.
+        m.OnFireDown();
+        run.Seconds(0.1);
+        m.OnFireUp();
+        bool fired = false;
+        for (int i = 0; i < 60; i++)
+        {
+            run.Runner.Frame();
+            fired |= m.miniGunFireHandler!.gunStartFiring || m.miniGunFireHandler.firing;
+        }
+        Assert.False(fired, "the guns fired after the release");
+        AssertQuiet(run);
+    }
+
+    [Fact]
     public void Releases_without_a_press_are_harmless()
     {
         var run = Armed();

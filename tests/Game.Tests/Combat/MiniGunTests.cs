@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.Tests.Support;
+using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Tests.Combat;
 
@@ -172,5 +173,82 @@ public sealed class MiniGunTests : GameStaticsTest
         world.Seconds(5.0);
         Assert.True(world.GunL.ShellsEjected - shells >= 49);
         Assert.Equal(made, pool.Made);
+    }
+
+    [Fact]
+    public void Cartridges_stop_flying_out_once_the_fire_stops()
+    {
+        var world = new CombatWorld();
+        world.Fire(true);
+        world.Seconds(1.0);
+        Assert.True(world.GunL.ShellsEjected >= 9);
+        world.Fire(false);
+        world.Runner.Frame();
+        int shells = world.GunL.ShellsEjected;
+        world.Seconds(1.0);
+        Assert.Equal(shells, world.GunL.ShellsEjected);
+    }
+
+    [Fact]
+    public void The_line_of_fire_passes_through_the_robots_own_body()
+    {
+        var world = new CombatWorld();
+        var enemy = world.Enemy(new Vector3(0f, 0f, 12f));
+        // A part of the robot across both guns' line (an arm held out in front).
+        var arm = world.Runtime.CreateObject("arm", world.Forms.Robot);
+        arm.Transform.LocalPosition = new Vector3(0f, 2f, 2f);
+        arm.AddComponent<BoxCollider>().Size = new Vector3(6f, 6f, 0.3f);
+        world.Fire(true);
+        world.Seconds(0.5);
+        Assert.NotEmpty(world.Reports);
+        Assert.All(world.Reports, r => Assert.Same(enemy.Owner, r));
+        Assert.True(world.GunL.LineEnd.Z > 9f, $"the fire stops at {world.GunL.LineEnd}");
+    }
+
+    // Off the line of fire (nothing is hit), so only the aim assist can turn the mounts.
+    [Theory]
+    [InlineData(12f, 30f, false, true)]
+    [InlineData(12f, 65f, false, true)]
+    [InlineData(28f, 30f, false, false)]
+    [InlineData(12f, 75f, false, false)]
+    [InlineData(12f, 30f, true, false)]
+    public void While_firing_the_mounts_turn_to_a_living_enemy_within_20_degrees_and_70_m(float degrees, float metres, bool dead, bool turns)
+    {
+        var world = new CombatWorld();
+        float rad = degrees * MathF.PI / 180f;
+        var enemy = world.Enemy(new Vector3(metres * MathF.Sin(rad), 0f, metres * MathF.Cos(rad)));
+        enemy.GetComponent<CapsuleCollider>()!.Radius = 0.3f;
+        var brain = world.Known(enemy);
+        world.Runner.Frame();
+        if (dead)
+        {
+            enemy.ApplyDamage(2e6f, Vector3.Zero, Vector3.Zero, null, true, false, null, 0f);
+            world.Runner.Frame();
+            // A fallen enemy whose stage is switched off and on again is among the enemies once more.
+            enemy.Owner.SetActive(false);
+            enemy.Owner.SetActive(true);
+        }
+        world.Fire(true);
+        world.Seconds(0.5);
+        var aim = enemy.Transform.Position + Vector3.UnitY * (brain.EyeHeight * 0.75f);
+        var toAim = Vector3.Normalize(aim - world.GunL.Transform.Position);
+        bool turned = Vector3.Dot(world.GunL.Transform.Forward, toAim) > 0.999f;
+        Assert.Equal(turns, turned);
+        if (!turns) Assert.True(world.GunL.Transform.Forward.Z > 0.99f, $"the mount points {world.GunL.Transform.Forward}");
+    }
+
+    [Fact]
+    public void A_minigun_hit_takes_a_whole_3_to_7_hit_points_and_each_of_them_comes()
+    {
+        var world = new CombatWorld();
+        var enemy = world.Enemy(new Vector3(0f, 0f, 40f));
+        var taken = new SortedSet<float>();
+        for (int i = 0; i < 300; i++)
+        {
+            float before = enemy.HitPoints;
+            world.Manager.GunBulletsFired(enemy.Owner);
+            taken.Add(before - enemy.HitPoints);
+        }
+        Assert.Equal([3f, 4f, 5f, 6f, 7f], taken);
     }
 }

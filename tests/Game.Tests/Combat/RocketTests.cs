@@ -3,6 +3,7 @@ using IronPatrol.Game.Player;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Game.Weapons;
 using IronPatrol.Platform;
+using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Tests.Combat;
 
@@ -214,5 +215,130 @@ public sealed class RocketTests : GameStaticsTest
         Assert.True(world.Hud.rocketLauncherButton.Interactable);
         Assert.Null(launcher.LastRocket);
         Assert.DoesNotContain(world.Log.Lines, l => l.Contains("not started", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_rocket_that_met_a_building_goes_back_to_its_pool_after_its_explosion_and_flies_again_from_the_launcher()
+    {
+        var world = new CombatWorld();
+        world.Wall(25f);
+        // Two criminals out of the way, behind the robot.
+        world.Enemy(new Vector3(30f, 0f, -30f), name: "one");
+        world.Enemy(new Vector3(-30f, 0f, -30f), name: "two");
+        var rocket = Launch(world);
+        Assert.Equal(2, rocket.enemiesInScene.Count);
+        Assert.True(world.Runner.RunUntil(() => rocket.Ended, 120), "the rocket never arrived");
+        world.Seconds(4.8);
+        Assert.True(rocket.Owner.ActiveSelf, "the rocket went before its explosion was over");
+        world.Seconds(0.3);
+        Assert.False(rocket.Owner.ActiveSelf, "the rocket is left in the street");
+
+        var next = Launch(world);
+        Assert.Same(rocket, next);
+        Assert.Equal(2, next.Flight);
+        Assert.False(next.Ended);
+        Assert.True(next.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.Equal(2, next.enemiesInScene.Count);
+        var spawn = world.Weapons.RobotLauncher.rocketSpawn_Point!.Transform.Position;
+        Assert.True(Vector3.Distance(spawn, next.Transform.Position) <= next.velocity + 1e-3f,
+            $"the rocket starts at {next.Transform.Position}, the launcher's mouth is at {spawn}");
+    }
+
+    [Fact]
+    public void An_enemys_rocket_zone_does_not_end_the_next_flight_of_the_same_rocket()
+    {
+        var world = new CombatWorld();
+        var enemy = world.Enemy(new Vector3(0f, 0f, 20f), hitPoints: 1e6f);
+        var zone = world.Runtime.CreateObject("zone", enemy.Owner);
+        zone.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var trigger = zone.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 3.5f;
+        zone.AddComponent<RocketDamage_AreaHandler>().isEnemy = true;
+        var rocket = Launch(world);
+        Assert.True(world.Runner.RunUntil(() => rocket.Ended, 120), "the rocket never arrived");
+        world.Runner.Frame();
+        // Through the zone into the body: 200 and 2000.
+        Assert.Equal(1e6f - 2200f, enemy.HitPoints);
+        Assert.False(rocket.Owner.ActiveSelf);
+
+        // The next shot within the second takes the same rocket, this time far from the zone.
+        world.Weapons.RobotLauncher.rocketLauncher_Clicked();
+        world.Runner.Frame();
+        var next = world.Weapons.RobotLauncher.LastRocket!;
+        Assert.Same(rocket, next);
+        var away = world.Runtime.CreateObject("away");
+        away.Transform.Position = new Vector3(-80f, 2f, 0f);
+        next.target = away;
+        world.Seconds(1.2);
+        Assert.False(next.Ended);
+        Assert.True(next.Owner.ActiveSelf);
+        Assert.True(next.GetComponent<MeshRenderer>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_rocket_sent_at_an_enemy_behind_the_robot_flies_through_the_robot_to_it()
+    {
+        var world = new CombatWorld();
+        var enemy = world.Enemy(new Vector3(0f, 0f, -25f), hitPoints: 5000f);
+        world.Known(enemy);
+        var reported = new List<SceneObject>();
+        HomingMissile_Launcher.RocketFired += (e, _) => reported.Add(e);
+        var rocket = Launch(world);
+        Assert.True(world.Runner.RunUntil(() => rocket.Ended, 240), "the rocket never arrived");
+        Assert.Same(enemy.Owner, rocket.MetCollider!.Owner);
+        Assert.Equal([enemy.Owner], reported);
+        Assert.Equal(3000f, enemy.HitPoints);
+    }
+
+    // The robot at the origin faces +Z; the launcher's marker goes on the enemy to aim at, or along its line.
+    [Theory]
+    [InlineData(8f, 40f, 35f, 15f, "A")]   // both within the cone: the one nearest the line, though further
+    [InlineData(60f, 20f, 90f, 40f, "A")]  // both outside the cone: the nearer
+    [InlineData(170f, 30f, float.NaN, 0f, "A")] // behind, within 75 m
+    [InlineData(170f, 80f, float.NaN, 0f, "")]  // behind and beyond 75 m
+    [InlineData(5f, 155f, float.NaN, 0f, "")]   // within the cone and beyond 150 m
+    public void The_rocket_homes_on_the_enemy_nearest_the_launchers_line(float degA, float metresA, float degB, float metresB, string picked)
+    {
+        var world = new CombatWorld();
+        EnemyDamage Place(string name, float degrees, float metres)
+        {
+            float rad = degrees * MathF.PI / 180f;
+            var e = world.Enemy(new Vector3(metres * MathF.Sin(rad), 0f, metres * MathF.Cos(rad)), name: name);
+            e.GetComponent<CapsuleCollider>()!.Radius = 0.3f;
+            world.Known(e);
+            return e;
+        }
+        var a = Place("A", degA, metresA);
+        if (!float.IsNaN(degB)) Place("B", degB, metresB);
+        world.Runner.Frame();
+        var rocket = Launch(world);
+        var marker = world.Weapons.RobotLauncher.aimMarker!;
+        Assert.Same(marker.Owner, rocket.target);
+        if (picked == "")
+        {
+            // Nothing to aim at: the marker stands 150 m along the line.
+            Assert.Null(marker.Following);
+            Assert.Equal(150.45f, marker.Transform.Position.Z, 1);
+        }
+        else
+        {
+            Assert.Equal(picked, marker.Following!.Owner.Name);
+            // Riding on the enemy, above its feet.
+            Assert.Equal(a.Transform.Position.X, marker.Transform.Position.X, 3);
+        }
+    }
+
+    [Fact]
+    public void With_no_enemy_about_the_rocket_homes_on_the_first_wall_along_the_launchers_line()
+    {
+        var world = new CombatWorld();
+        world.Wall(30f);
+        var rocket = Launch(world);
+        var marker = world.Weapons.RobotLauncher.aimMarker!;
+        Assert.Null(marker.Following);
+        Assert.Equal(29.5f, marker.Transform.Position.Z, 2);
+        Assert.True(world.Runner.RunUntil(() => rocket.Ended, 120), "the rocket never arrived");
+        Assert.Equal("wall", rocket.MetCollider!.Owner.Name);
     }
 }
