@@ -10,18 +10,28 @@ namespace IronPatrol.Game.Tests.Combat;
 public sealed class DamageHintTests : GameStaticsTest
 {
     [Theory]
-    [InlineData(0f, 10f, 0)]
-    [InlineData(10f, 0f, 1)]
-    [InlineData(0f, -10f, 2)]
-    [InlineData(-10f, 0f, 3)]
-    [InlineData(6f, 8f, 0)]
-    [InlineData(8f, -6f, 1)]
-    public void A_shot_from_a_side_lights_that_side_seen_from_the_camera(float x, float z, int side)
+    [InlineData(0f, 0f, 10f, 0)]
+    [InlineData(0f, 10f, 0f, 1)]
+    [InlineData(0f, 0f, -10f, 2)]
+    [InlineData(0f, -10f, 0f, 3)]
+    [InlineData(0f, 6f, 8f, 0)]
+    [InlineData(0f, 8f, -6f, 1)]
+    // The view turned right to look along +X: +Z is on its left, -Z on its right.
+    [InlineData(90f, 10f, 0f, 0)]
+    [InlineData(90f, 0f, 10f, 3)]
+    [InlineData(90f, 0f, -10f, 1)]
+    [InlineData(90f, -10f, 0f, 2)]
+    // Turned round to look along -Z.
+    [InlineData(180f, 0f, 10f, 2)]
+    [InlineData(180f, 10f, 0f, 3)]
+    // Turned left to look along -X.
+    [InlineData(-90f, 0f, 10f, 1)]
+    [InlineData(-90f, 10f, 0f, 2)]
+    public void A_shot_from_a_side_lights_that_side_seen_from_the_camera(float viewYaw, float x, float z, int side)
     {
         var world = new CombatWorld();
         var hint = world.Runtime.FindObjectsOfType<DamageHint>()[0];
-        // The view looks along +Z.
-        hint.view!.Rotation = Quaternion.Identity;
+        hint.view!.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, viewYaw * MathF.PI / 180f);
         Assert.Equal(side, hint.SideOf(new Vector3(x, 3f, z)));
     }
 

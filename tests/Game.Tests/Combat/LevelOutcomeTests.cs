@@ -25,13 +25,14 @@ public sealed class LevelOutcomeTests : GameStaticsTest
     }
 
     [Theory]
-    [InlineData(1, 10, 10, true)]
-    [InlineData(1, 10, 9, false)]
-    [InlineData(1, 0, 3, false)]
-    [InlineData(3, 10, 10, false)]
-    public void Only_the_kill_that_reaches_the_target_of_a_shooting_level_wins(int type, int target, int kills, bool wins)
+    [InlineData(5, 1, 10, 10, true)]
+    [InlineData(5, 1, 10, 9, false)]
+    [InlineData(5, 1, 0, 3, false)]
+    [InlineData(5, 3, 10, 10, false)]
+    [InlineData(16, 1, 10, 10, true)] // the last story level, not free play
+    public void Only_the_kill_that_reaches_the_target_of_a_shooting_level_wins(int level, int type, int target, int kills, bool wins)
     {
-        var run = Level(5, type, target);
+        var run = Level(level, type, target);
         Kill(run, kills);
         run.Runner.Frame();
         Assert.Equal($"{kills}/{target}", run.Hud.criminalCount.Text);
@@ -170,6 +171,35 @@ public sealed class LevelOutcomeTests : GameStaticsTest
         Assert.Equal(0.2f, bar.FillAmount, 4);
         run.Manager.JethealthBar();
         Assert.Equal(0f, bar.FillAmount, 4);
+    }
+
+    [Fact]
+    public void Each_hit_on_the_flying_jet_takes_a_fifth_of_its_bar_and_its_destruction_loses_the_level_as_destroyed()
+    {
+        var run = Level(3, 1, 5);
+        var bar = run.Manager.healthBarFiller!;
+        var jet = run.Manager.jet!;
+        run.Manager.jetParent?.SetActive(true);
+        jet.SetActive(true);
+        Assert.True(jet.ActiveInHierarchy);
+        var hull = jet.GetComponent<IronPatrol.Platform.Kits.Flight.FlightDamage>()!;
+        Assert.Equal(100f, hull.hitPoints);
+        // Small and large hits alike.
+        hull.ApplyDamage(1f);
+        Assert.Equal(0.8f, bar.FillAmount, 4);
+        hull.ApplyDamage(40f);
+        Assert.Equal(0.6f, bar.FillAmount, 4);
+        hull.ApplyDamage(40f);
+        Assert.Equal(0.4f, bar.FillAmount, 4);
+        Assert.False(GameConstants.levelFailed);
+
+        GameConstants.reasonOfFailure = 0;
+        hull.ApplyDamage(40f);
+        Assert.True(hull.IsDead);
+        Assert.Equal(1, GameConstants.reasonOfFailure);
+        run.Seconds(1.0);
+        Assert.True(GameConstants.levelFailed);
+        Assert.True(run.World.IsActive("LevelFailDialogue"));
     }
 
     [Fact]
