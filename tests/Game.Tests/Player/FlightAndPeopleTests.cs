@@ -178,4 +178,65 @@ public sealed class FlightAndPeopleTests : GameStaticsTest
         Assert.False(pack.ActiveSelf);
         Assert.Equal(100f, ext.healthLeft);
     }
+
+    [Theory]
+    [InlineData(60f, 25f, 65f)]
+    [InlineData(10f, 25f, 100f)] // never past full health
+    [InlineData(90f, 40f, 50f)]
+    public void A_health_pack_heals_by_its_own_amount(float damage, float amount, float after)
+    {
+        var runner = new HeadlessRunner(new RuntimeOptions { ThrowOnComponentError = true });
+        var robot = runner.Runtime.CreateObject("Robot", active: false);
+        var ext = robot.AddComponent<HeroControllerExtension>();
+        ext.healthPerLevel = [50f]; // doubled to 100 on activation
+        GameConstants.currentLevel = 0;
+        robot.SetActive(true);
+        ext.ApplyDamage(damage);
+        var pack = runner.Runtime.CreateObject("Pack");
+        pack.Tag = "HealthPack";
+        pack.AddComponent<RixHealthPackHandler>().amountToAdd = amount;
+        var reported = new List<float>();
+        HeroControllerExtension.NormalizedHealthLeft += v => reported.Add(v);
+        ext.OnTriggerEnter(pack.AddComponent<SphereCollider>());
+        Assert.Equal(after, ext.healthLeft);
+        Assert.Equal([after / 100f], reported);
+    }
+
+    // The table holds levels 0 to 2; a level it has no value for gets 100 (doubled to 200 as the robot
+    // comes out) and an error line, not a robot that cannot be hurt or one that starts dead.
+    [Theory]
+    [InlineData(2, 160f, false)]
+    [InlineData(3, 200f, true)]
+    [InlineData(-1, 200f, true)]
+    public void Full_health_comes_from_the_levels_entry_of_the_health_table(int level, float full, bool error)
+    {
+        var log = new CaptureLogSink();
+        var runner = new HeadlessRunner(new RuntimeOptions { ThrowOnComponentError = true, LogSinks = [log] });
+        GameConstants.currentLevel = level;
+        var robot = runner.Runtime.CreateObject("Robot", active: false);
+        var ext = robot.AddComponent<HeroControllerExtension>();
+        ext.healthPerLevel = [60f, 70f, 80f];
+        robot.SetActive(true);
+        Assert.Equal(full, ext.totalHealth);
+        Assert.Equal(full, ext.healthLeft);
+        Assert.Equal(error, log.Levels.Contains(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Setting_the_carried_person_down_in_flight_brings_the_robot_down_with_empty_hands()
+    {
+        var w = new FormsWorld();
+        var orbit = w.Forms.RobotCamera.GetComponent<OrbitCamera>()!;
+        w.Hero.StartFlying();
+        w.Seconds(0.3f);
+        Assert.True(w.Hero.PlayerState());
+        w.Hero.isPersonInHand = true;
+        w.Manager.OnDropingPosition();
+        w.Seconds(0.3f);
+        Assert.False(w.Hero.PlayerState());
+        Assert.False(w.Hero.isPersonInHand);
+        Assert.Equal((5, 5), (orbit.minAngleY, orbit.maxAngleY));
+        Assert.All(w.Extension.flyParticles, p => Assert.False(p.ActiveSelf));
+        Assert.Same(w.Hero.animCtrl.baseC, w.Hero.animator!.RuntimeController);
+    }
 }

@@ -80,6 +80,9 @@ public sealed class LevelFormsTests : GameStaticsTest
         run.Seconds(0.15);
         Assert.All(enemies, e => Assert.True(e.IsDead));
         Assert.All(enemies, e => Assert.Same(run.Manager.myPlayer.Transform, e.LastHit.Attacker));
+        // Each blow drives its enemy away from the robot, not toward it.
+        var from = run.Manager.myPlayer.Transform.Position;
+        Assert.All(enemies, e => Assert.True(Vector3.Dot(e.LastHit.AttackDirection, e.Transform.Position - from) > 0f, $"{e.Name} is pushed along {e.LastHit.AttackDirection}"));
         Assert.Equal(enemies.Count, run.Manager.enemiesKilledSoFar);
         // The move ends with its clip and gives the buttons back.
         run.Seconds(PlayerArt.TigerMoveLength);

@@ -94,6 +94,48 @@ public sealed class VehicleAidsTests : GameStaticsTest
         Assert.Equal(before.Z + 4f, sub.Movable.Transform.Position.Z, 1);
     }
 
+    // One second under water (50 steps) with the stick held: 4 m/s ahead, 2 m/s back, 30 degrees a second.
+    [Theory]
+    [InlineData(0f, 0.5f, 4f, 0f)]
+    [InlineData(0f, -0.5f, -2f, 0f)]
+    [InlineData(0.5f, 0f, 0f, 30f)]
+    [InlineData(-0.5f, 0f, 0f, -30f)]
+    public void Underwater_vehicle_moves_at_its_speeds_and_turns_at_its_rate(float x, float y, float metres, float degrees)
+    {
+        var (sub, _) = Submarine(new Vector2(x, y));
+        _runner.Frame();
+        var start = sub.Movable!.Transform.Position;
+        _runner.RunFrames(50);
+        var t = sub.Movable.Transform;
+        Assert.Equal(start.Z + metres, t.Position.Z, 2);
+        Assert.Equal(start.X, t.Position.X, 2);
+        float yaw = MathF.Atan2(t.Forward.X, t.Forward.Z) * 180f / MathF.PI;
+        Assert.Equal(degrees, yaw, 1);
+    }
+
+    [Fact]
+    public void Underwater_vehicle_loses_health_to_hits_down_to_zero_and_none_once_the_level_is_decided()
+    {
+        GameConstants.currentLevel = 1;
+        var (sub, _) = Submarine(Vector2.Zero);
+        sub.totalHealth = [100f, 80f];
+        sub.healthLeft = 80f;
+        _runner.Frame();
+        sub.ApplyDamage(60f);
+        Assert.Equal(20f, sub.healthLeft);
+        Assert.Equal(0.25f, sub.normalizeHealth(), 4);
+        sub.ApplyDamage(50f);
+        Assert.Equal(0f, sub.healthLeft);
+        sub.healthLeft = 40f;
+        GameConstants.levelComplete = true;
+        sub.ApplyDamage(10f);
+        Assert.Equal(40f, sub.healthLeft);
+        GameConstants.levelComplete = false;
+        GameConstants.levelFailed = true;
+        sub.ApplyDamage(10f);
+        Assert.Equal(40f, sub.healthLeft);
+    }
+
     private (SubmarineController, Rigidbody) Submarine(Vector2 stick)
     {
         var movable = Runtime.CreateObject("Movable");
@@ -155,7 +197,7 @@ public sealed class VehicleAidsTests : GameStaticsTest
         };
         try { enemy.OnDead(killer); } catch (NullReferenceException) when (!counted) { }
         Assert.Equal(counted, log.Lines.Contains("Yes"));
-        _ = before;
+        Assert.Equal(before + (counted ? 1 : 0), gp.enemiesKilledSoFar);
 
         static SceneObject Parent(SceneObject o) => o.Transform.Parent!.Owner;
 
