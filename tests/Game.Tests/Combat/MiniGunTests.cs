@@ -224,9 +224,6 @@ public sealed class MiniGunTests : GameStaticsTest
         {
             enemy.ApplyDamage(2e6f, Vector3.Zero, Vector3.Zero, null, true, false, null, 0f);
             world.Runner.Frame();
-            // A fallen enemy whose stage is switched off and on again is among the enemies once more.
-            enemy.Owner.SetActive(false);
-            enemy.Owner.SetActive(true);
         }
         world.Fire(true);
         world.Seconds(0.5);
