@@ -188,4 +188,46 @@ public sealed class CarControllerTests
         Assert.Equal(40f - 2.1f, car.Transform.Position.Z, 0.05f);
         Assert.True(car.ForwardSpeed < 1f, $"still pushing on at {car.ForwardSpeed}");
     }
+
+    // The car's camera: 7 m behind, 2.6 m above the point 1.1 m over the car it looks at.
+    [Fact]
+    public void The_car_camera_follows_behind_and_above_and_swings_after_the_cars_heading()
+    {
+        var car = Rt.CreateObject("car");
+        var cam = Rt.CreateObject("camera").AddComponent<CarCamera>();
+        cam.target = car.Transform;
+        _w.Frame();
+        AssertNear(new Vector3(0f, 3.7f, -7f), cam.Transform.Position);
+        var toLook = Vector3.Normalize(new Vector3(0f, 1.1f, 0f) - cam.Transform.Position);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, toLook) > 0.9999f, $"looks along {cam.Transform.Forward}");
+
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        _w.Frame();
+        Assert.True(cam.Transform.Position.X > -3f, $"swung round at once: {cam.Transform.Position}");
+        _w.Frames(100);
+        AssertNear(new Vector3(-7f, 3.7f, 0f), cam.Transform.Position);
+    }
+
+    [Fact]
+    public void The_car_camera_comes_in_front_of_a_wall_behind_the_car_and_goes_back_out_when_it_is_gone()
+    {
+        var car = Rt.CreateObject("car");
+        var body = car.AddComponent<Rigidbody>();
+        (body.UseGravity, body.IsKinematic) = (false, true);
+        var wall = Scenery.Box(Rt, "wall", new Vector3(0f, 3f, -4f), new Vector3(20f, 6f, 1f));
+        var cam = Rt.CreateObject("camera").AddComponent<CarCamera>();
+        cam.target = car.Transform;
+        _w.Frame();
+        // The wall's face is 3.73 m back along the camera's line; the camera stays 0.3 m short of it.
+        Assert.Equal(3.43f, cam.CurrentDistance, 0.02f);
+        Assert.InRange(cam.Transform.Position.Z, -3.5f, 0f);
+
+        Rt.Destroy(wall);
+        _w.Frames(60);
+        Assert.Equal(7.47f, cam.CurrentDistance, 0.02f);
+        AssertNear(new Vector3(0f, 3.7f, -7f), cam.Transform.Position);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.02f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

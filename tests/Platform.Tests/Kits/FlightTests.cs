@@ -118,6 +118,7 @@ public sealed class FlightTests
         damage.Destroy(first);
 
         Assert.Equal([(30f, 70f, first), (50f, 20f, second), (45f, 0f, second)], hits);
+        Assert.Equal(0f, damage.Normalized);
         Assert.Equal([second], death.Killers);
         Assert.False(jet.engineOn);
     }
@@ -187,4 +188,61 @@ public sealed class FlightTests
         Assert.Equal("ALT 120 m", indicator.altitudeLabel.Text);
         Assert.Equal("HDG 090", indicator.headingLabel.Text);
     }
+
+    // The named axes as the player holds them, and what the jet is asked to do in the next step.
+    [Theory]
+    [InlineData(0.5f, -0.25f, 1f, false, 0.5f, -0.25f, 1f)]
+    [InlineData(-1f, 1f, -0.5f, false, -1f, 1f, -0.5f)]
+    [InlineData(0.5f, 0f, 0f, true, -0.5f, 0f, 0f)]
+    public void The_players_sticks_pitch_roll_and_yaw_the_jet(float vertical, float horizontal, float turn, bool invert, float pitch, float roll, float yaw)
+    {
+        var jet = Jet(new Vector3(0f, 100f, 0f));
+        var hands = jet.Owner.AddComponent<FlightPlayerController>();
+        hands.invertPitch = invert;
+        var input = InputSystem.Of(Rt);
+        input.Axis("Vertical").AddSource(new ValueAxisSource { Current = vertical });
+        input.Axis("Horizontal").AddSource(new ValueAxisSource { Current = horizontal });
+        input.Axis("Horizontal_Touch").AddSource(new ValueAxisSource { Current = turn });
+        _w.Frames(2);
+        Assert.Equal((pitch, roll, yaw), (jet.pitch, jet.roll, jet.yaw));
+    }
+
+    [Fact]
+    public void Without_its_axes_the_players_controller_lets_go_of_the_jet()
+    {
+        var jet = Jet(new Vector3(0f, 100f, 0f));
+        var hands = jet.Owner.AddComponent<FlightPlayerController>();
+        (hands.pitchAxis, hands.rollAxis, hands.yawAxis) = ("no pitch", "no roll", "no yaw");
+        InputSystem.Of(Rt).Axis("Vertical").AddSource(new ValueAxisSource { Current = 1f });
+        (jet.pitch, jet.roll, jet.yaw) = (0.7f, 0.7f, 0.7f);
+        _w.Frames(2);
+        Assert.Equal((0f, 0f, 0f), (jet.pitch, jet.roll, jet.yaw));
+    }
+
+    [Fact]
+    public void The_chase_camera_sits_behind_and_above_the_jet_draws_back_with_speed_and_swings_after_its_turns()
+    {
+        var jet = Jet(new Vector3(0f, 100f, 0f));
+        var cam = Rt.CreateObject("chase").AddComponent<FlightChaseCamera>();
+        cam.target = jet.Transform;
+        _w.Frame();
+        AssertNear(new Vector3(0f, 3.5f, -14f), cam.Transform.Position - jet.Transform.Position);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, Vector3.UnitZ) > 0.9999f, $"looks along {cam.Transform.Forward}");
+
+        // Half of 500 m/s: half of the 10 m it draws back.
+        jet.SetSpeedImmediately(250f);
+        _w.Frame();
+        AssertNear(new Vector3(0f, 3.5f, -19f), cam.Transform.Position - jet.Transform.Position);
+
+        // Turned to fly along +X: a moment later the camera is still swinging round, then behind again.
+        jet.SetSpeedImmediately(0f);
+        jet.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        _w.Frames(2);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, Vector3.UnitX) < 0.5f, $"swung round at once: {cam.Transform.Forward}");
+        _w.Frames(120);
+        AssertNear(new Vector3(-14f, 3.5f, 0f), cam.Transform.Position - jet.Transform.Position);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.05f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
