@@ -47,9 +47,17 @@ internal sealed class WindowStats
     {
         if (_frameSeconds.Count <= WarmUpFrames) return 0;
         double wall = Stopwatch.GetElapsedTime(_wallAtWarmUp).TotalSeconds;
-        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtWarmUp).TotalSeconds;
-        return wall > 0 ? cpu / wall : 0;
+        return wall > 0 ? CpuSinceWarmUp().TotalSeconds / wall : 0;
     }
+
+    /// <summary>CPU milliseconds a frame since the warm-up: the cost of a frame even where a busy machine stretches its wall time.</summary>
+    private double CpuMsPerFrame()
+    {
+        int frames = _frameSeconds.Count - WarmUpFrames;
+        return frames <= 0 ? 0 : CpuSinceWarmUp().TotalMilliseconds / frames;
+    }
+
+    private TimeSpan CpuSinceWarmUp() => Process.GetCurrentProcess().TotalProcessorTime - _cpuAtWarmUp;
 
     /// <summary>The peak resident memory of the process in MB (VmHWM), or -1 where the system does not say.</summary>
     private static double PeakResidentMb()
@@ -83,6 +91,6 @@ internal sealed class WindowStats
         var tris = _triangles.Skip(WarmUpFrames).OrderBy(c => c).ToList();
         int medianTris = tris.Count == 0 ? 0 : tris[tris.Count / 2];
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats: frames={_frameSeconds.Count} median_fps={fps:0.0} median_frame_ms={medianFrame * 1000:0.00} draw_calls={medianCalls} max_draw_calls={(calls.Count == 0 ? 0 : calls[^1])} triangles={medianTris} first_frame_ms={FirstFrameMs ?? -1:0} cpu_cores={CoresSinceWarmUp():0.00} peak_rss_mb={PeakResidentMb():0.0} managed_heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} managed_committed_mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} render_scale={renderScale} target_width={target.Width} target_height={target.Height}");
+            $"stats: frames={_frameSeconds.Count} median_fps={fps:0.0} median_frame_ms={medianFrame * 1000:0.00} draw_calls={medianCalls} max_draw_calls={(calls.Count == 0 ? 0 : calls[^1])} triangles={medianTris} first_frame_ms={FirstFrameMs ?? -1:0} cpu_cores={CoresSinceWarmUp():0.00} cpu_ms_per_frame={CpuMsPerFrame():0.00} peak_rss_mb={PeakResidentMb():0.0} managed_heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} managed_committed_mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} render_scale={renderScale} target_width={target.Width} target_height={target.Height}");
     }
 }
