@@ -14,10 +14,11 @@ namespace IronPatrol.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int _lightDir, _lightColor, _ambient, _ambientGround, _fogHeight, _emission, _camPos, _fog, _unlit, _textured;
+    private readonly int _lightDir, _lightColor, _ambient, _ambientGround, _fogHeight, _emission, _camPos, _fog, _unlit, _textured, _bandHeight;
     private RlMaterial _material;
     private Vector3 _lastEmission;
     private int _lastUnlit, _lastTextured;
+    private float _lastBandHeight;
 
     public LitProgram(string vertex, string fragment, bool instanced)
     {
@@ -38,6 +39,7 @@ internal sealed unsafe class LitProgram : IDisposable
         _fog = Raylib.GetShaderLocation(Shader, "fogColor");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _textured = Raylib.GetShaderLocation(Shader, "textured");
+        _bandHeight = Raylib.GetShaderLocation(Shader, "bandHeight");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Shader;
         Forget();
@@ -74,11 +76,18 @@ internal sealed unsafe class LitProgram : IDisposable
             Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
             _lastEmission = emission;
         }
-        int t = textured ? 1 : 0;
+        int bands = material.Texture is IronPatrol.Platform.Texture2D { Bands: > 1 } banded ? banded.Bands : 1;
+        int t = !textured ? 0 : bands > 1 ? 2 : 1;
         if (t != _lastTextured)
         {
             Raylib.SetShaderValue(Shader, _textured, t, ShaderUniformDataType.Int);
             _lastTextured = t;
+        }
+        float bandHeight = 1f / bands;
+        if (t == 2 && bandHeight != _lastBandHeight)
+        {
+            Raylib.SetShaderValue(Shader, _bandHeight, bandHeight, ShaderUniformDataType.Float);
+            _lastBandHeight = bandHeight;
         }
         int unlit = material.Unlit ? 1 : 0;
         if (unlit != _lastUnlit)
@@ -95,5 +104,6 @@ internal sealed unsafe class LitProgram : IDisposable
         _lastEmission = new Vector3(-1f);
         _lastUnlit = -1;
         _lastTextured = -1;
+        _lastBandHeight = -1f;
     }
 }

@@ -70,11 +70,19 @@ internal static class ShaderSources
         uniform float fogHeight;
         uniform int unlit;
         uniform int textured;
+        uniform float bandHeight;
         out vec4 finalColor;
         void main()
         {
             // Software GL pays for every sample; most of the city has no texture.
-            vec4 tex = textured == 1 ? texture(texture0, fragTexCoord) : vec4(1.0);
+            vec4 tex = vec4(1.0);
+            if (textured == 1) tex = texture(texture0, fragTexCoord);
+            else if (textured == 2)
+            {
+                // Patterns stacked in one texture: the thousands of v pick one, the rest repeats within it.
+                float band = floor(fragTexCoord.y * 0.001);
+                tex = texture(texture0, vec2(fragTexCoord.x, (band + fract(fragTexCoord.y)) * bandHeight));
+            }
             if (unlit == 1) { finalColor = tex * colDiffuse * fragColor; return; }
             vec4 base = vec4(tex.rgb, 1.0) * colDiffuse * fragColor;
             vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));

@@ -59,6 +59,7 @@ public static class Cities
             [(6, 1)] = BlockKind.Park,
             [(4, 6)] = BlockKind.Plaza,
         },
+        Evening = true,
         Road = Color.FromHex(0x34363D),
         Pavement = Color.FromHex(0x9A958D),
         Grass = Color.FromHex(0x4F7544),

@@ -62,7 +62,7 @@ public sealed class CityMeshes
             switch (s.Kind)
             {
                 case SolidKind.Building:
-                    pieces.Add(mb => Building(mb, s, city.Plan.Roof));
+                    pieces.Add(mb => Building(mb, city, s));
                     break;
                 case SolidKind.Prop when s.Name == "lamp":
                 case SolidKind.Prop when s.Name == "tree":
@@ -135,7 +135,36 @@ public sealed class CityMeshes
         yield return ((new Vector2(max.X, xz0), new Vector2(max.X + r, xz1)), east);
     }
 
-    private static void Building(MeshBuilder mb, CitySolid s, Color roof)
+    // Awnings over the shop fronts.
+    private static readonly Color[] Awnings =
+    [
+        Color.FromHex(0xB8322A), Color.FromHex(0x2F7A4A), Color.FromHex(0x2C5C9A), Color.FromHex(0xD9A72E), Color.FromHex(0x7A3F8C), Color.FromHex(0xE0E0D8),
+    ];
+
+    private static readonly Color ShopLight = Color.FromHex(0xB08A55);
+
+    /// <summary>A stable number from a building's place, so each building keeps its look in every build.</summary>
+    private static int Hash(Vector3 p)
+    {
+        unchecked
+        {
+            int h = (int)MathF.Round(p.X * 10f) * 73856093 ^ (int)MathF.Round(p.Z * 10f) * 19349663;
+            h ^= h >> 13;
+            h *= 0x5bd1e995;
+            return (h ^ (h >> 15)) & int.MaxValue;
+        }
+    }
+
+    /// <summary>The facade pattern of a building: towers are mostly glass, the rest mixes the other three.</summary>
+    public static int FacadeStyle(CitySolid s)
+    {
+        if (s.Name != "building") return CityArt.Punched;
+        int h = Hash(s.Center);
+        if (s.Size.Y >= 40f) return h % 3 == 0 ? CityArt.Ribbon : CityArt.CurtainWall;
+        return h % 3;
+    }
+
+    private static void Building(MeshBuilder mb, CityLayout city, CitySolid s)
     {
         mb.SubMesh = CityMaterials.FacadeSubMesh;
         var min = s.Min;
@@ -143,24 +172,94 @@ public sealed class CityMeshes
         var inside = s.Center;
         Span<Vector3> corners = [new(min.X, min.Y, min.Z), new(max.X, min.Y, min.Z), new(max.X, min.Y, max.Z), new(min.X, min.Y, max.Z)];
         float height = max.Y - min.Y;
-        float v = height / CityArt.WindowRepeat.Y;
+        int style = FacadeStyle(s);
+        float top = Texture2D.BandedV(style, 0f);
+        float v = Texture2D.BandedV(style, height / CityArt.WindowRepeat.Y);
         var up = new Vector3(0f, height, 0f);
         for (int i = 0; i < 4; i++)
         {
             var a = corners[i];
             var c = corners[(i + 1) % 4];
             float u = MathF.Max(1f, MathF.Round(Vector3.Distance(a, c) / CityArt.WindowRepeat.X * 4f)) / 4f;
-            mb.AddPolygon([a, c, c + up, a + up], inside, s.Color, [new Vector2(0f, v), new Vector2(u, v), new Vector2(u, 0f), new Vector2(0f, 0f)]);
+            mb.AddPolygon([a, c, c + up, a + up], inside, s.Color, [new Vector2(0f, v), new Vector2(u, v), new Vector2(u, top), new Vector2(0f, top)]);
         }
         mb.SubMesh = CityMaterials.PlainSubMesh;
-        mb.AddPolygon([corners[0] + up, corners[1] + up, corners[2] + up, corners[3] + up], inside, roof);
-        // A parapet band and, on bigger roofs, a plant room, so the skyline is not all flat boxes.
+        mb.AddPolygon([corners[0] + up, corners[1] + up, corners[2] + up, corners[3] + up], inside, city.Plan.Roof);
+        if (s.Name == "building") ShopFronts(mb, city, s, corners);
+        Roof(mb, s);
+    }
+
+    /// <summary>Shop windows and an awning on each side of a low building that meets the pavement.</summary>
+    private static void ShopFronts(MeshBuilder mb, CityLayout city, CitySolid s, ReadOnlySpan<Vector3> corners)
+    {
+        if (s.Size.Y > 40f) return;
+        var inside = s.Center;
+        var glass = Color.FromHex(0x28323C);
+        for (int i = 0; i < 4; i++)
+        {
+            var a = corners[i];
+            var c = corners[(i + 1) % 4];
+            var along = Vector3.Normalize(c - a);
+            var outward = new Vector3(-along.Z, 0f, along.X);
+            var mid = (a + c) * 0.5f;
+            if (Vector3.Dot(outward, mid - inside) < 0f) outward = -outward;
+            var probe = mid + outward * 3f;
+            if (city.GroundAt(probe.X, probe.Z).Kind != SurfaceKind.Pavement) continue;
+            float length = Vector3.Distance(a, c);
+            if (length < 6f) continue;
+            var from = a + along * 0.8f + outward * 0.05f;
+            var to = c - along * 0.8f + outward * 0.05f;
+            var low = new Vector3(0f, 0.4f, 0f);
+            var high = new Vector3(0f, 2.9f, 0f);
+            // Lit from within in the evening: drawn unlit, it glows whatever the light outside.
+            if (city.Plan.Evening) mb.SubMesh = CityMaterials.GlowSubMesh;
+            mb.AddPolygon([from + low, to + low, to + high, from + high], inside, city.Plan.Evening ? ShopLight : glass);
+            mb.SubMesh = CityMaterials.PlainSubMesh;
+            var awning = Awnings[Hash(mid) % Awnings.Length];
+            var centre = mid + outward * 0.6f + new Vector3(0f, 3.25f, 0f);
+            var size = MathF.Abs(along.X) > 0.5f ? new Vector3(length - 1.6f, 0.18f, 1.2f) : new Vector3(1.2f, 0.18f, length - 1.6f);
+            mb.AddBox(MeshBuilder.Part(centre, size), awning);
+        }
+    }
+
+    /// <summary>A parapet band, and by size a plant room, a water tank or a mast, so the skyline is not all flat boxes.</summary>
+    private static void Roof(MeshBuilder mb, CitySolid s)
+    {
+        var inside = s.Center;
+        var max = s.Max;
         var size = s.Size;
         mb.AddBox(MeshBuilder.Part(new Vector3(inside.X, max.Y + 0.3f, inside.Z), new Vector3(size.X + 0.3f, 0.6f, size.Z + 0.3f)), s.Color * new Color(0.8f, 0.8f, 0.8f), withBottom: false);
         if (size.X > 14f && size.Z > 14f)
         {
             mb.AddBox(MeshBuilder.Part(new Vector3(inside.X + size.X * 0.15f, max.Y + 1.2f, inside.Z - size.Z * 0.1f), new Vector3(size.X * 0.3f, 2.4f, size.Z * 0.25f)),
                 Color.FromHex(0x7A7D80), withBottom: false);
+        }
+        if (s.Name != "building") return;
+        int h = Hash(inside);
+        if (size.Y >= 40f)
+        {
+            // A mast with a red light on the tallest.
+            var foot = new Vector3(inside.X - size.X * 0.2f, max.Y, inside.Z + size.Z * 0.2f);
+            mb.AddBox(MeshBuilder.Part(foot + new Vector3(0f, 4f, 0f), new Vector3(0.3f, 8f, 0.3f)), Color.FromHex(0x9AA0A6), withBottom: false);
+            mb.SubMesh = CityMaterials.GlowSubMesh;
+            mb.AddBox(MeshBuilder.Part(foot + new Vector3(0f, 8.2f, 0f), new Vector3(0.5f, 0.4f, 0.5f)), Color.FromHex(0xFF3A2A), withBottom: false);
+            mb.SubMesh = CityMaterials.PlainSubMesh;
+        }
+        else if (h % 3 == 1 && size.X > 9f && size.Z > 9f)
+        {
+            // A water tank on legs.
+            var at = new Vector3(inside.X - size.X * 0.25f, max.Y, inside.Z + size.Z * 0.22f);
+            mb.AddBox(MeshBuilder.Part(at + new Vector3(0f, 0.6f, 0f), new Vector3(1.8f, 1.2f, 1.8f)), Color.FromHex(0x5A5048), withBottom: false);
+            mb.AddCylinder(MeshBuilder.Part(at + new Vector3(0f, 2.4f, 0f), new Vector3(2.4f, 2.4f, 2.4f)), Color.FromHex(0x8A6A4A), 7);
+        }
+        else if (h % 3 == 2)
+        {
+            // Air-conditioning units.
+            for (int k = 0; k < 2; k++)
+            {
+                var at = new Vector3(inside.X + size.X * (k == 0 ? -0.28f : -0.1f), max.Y + 0.5f, inside.Z + size.Z * 0.3f);
+                mb.AddBox(MeshBuilder.Part(at, new Vector3(1.4f, 1f, 1.1f)), Color.FromHex(0xB4B8BC), withBottom: false);
+            }
         }
     }
 

@@ -39,4 +39,7 @@ public sealed record CityPlan
     public Color Grass { get; init; } = Color.FromHex(0x5E8A4C);
 
     public Color Roof { get; init; } = Color.FromHex(0x6E7074);
+
+    /// <summary>An evening city: its shop windows are lit.</summary>
+    public bool Evening { get; init; }
 }

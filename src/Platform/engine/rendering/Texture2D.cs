@@ -28,6 +28,18 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>The pixel bytes; read-only here, change them through the setters so the version moves.</summary>
+    /// <summary>How many patterns are stacked top to bottom, each repeating on its own.</summary>
+    public int Bands { get; init; } = 1;
+
+    /// <summary>
+    /// The texture coordinate across a banded texture that shows <paramref name="band"/> with
+    /// <paramref name="v"/> repeats of it: the whole thousands pick the band, the rest repeats in it.
+    /// </summary>
+    public static float BandedV(int band, float v) => band * BandStride + v;
+
+    /// <summary>What a band adds to the texture coordinate (a band repeats at most this many times).</summary>
+    public const float BandStride = 1000f;
+
     public ReadOnlySpan<byte> Pixels => _pixels;
 
     public void SetPixels(ReadOnlySpan<byte> rgba)
