@@ -5,7 +5,7 @@ out=$MENU_TEST_OUT
 # The consent was given on an earlier start, so the main menu comes up without its dialog.
 mkdir -p "$out/store"
 echo '{ "version": 1, "values": { "showConsent": { "int": 1 } } }' >"$out/store/settings.json"
-dotnet "$MENU_TEST_EXE" --scene GamePlay --width 1280 --height 720 --store "$out/store" --no-host >"$out/game.log" 2>&1 &
+dotnet "$MENU_TEST_EXE" --verbose --scene GamePlay --width 1280 --height 720 --store "$out/store" --no-host >"$out/game.log" 2>&1 &
 game=$!
 trap 'kill $game 2>/dev/null; wait $game 2>/dev/null' EXIT
 for _ in $(seq 1 120); do

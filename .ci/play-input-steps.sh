@@ -6,7 +6,7 @@ log=$out/game.log
 mkdir -p "$out/store"
 # The consent was given on an earlier start.
 echo '{ "version": 1, "values": { "showConsent": { "int": 1 } } }' >"$out/store/settings.json"
-dotnet "$PLAY_TEST_EXE" --level 1:3 --width 1280 --height 720 --store "$out/store" --no-host >"$log" 2>&1 &
+dotnet "$PLAY_TEST_EXE" --verbose --level 1:3 --width 1280 --height 720 --store "$out/store" --no-host >"$log" 2>&1 &
 game=$!
 trap 'kill $game 2>/dev/null; wait $game 2>/dev/null' EXIT
 window=""

@@ -28,7 +28,7 @@ for size in 1280x720 1920x1080; do
     log="$out/demo-$size.log"
     # Software GL, so the test does not depend on a graphics card; no sound card is fine too.
     if ! LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1920x1080x24" \
-        dotnet "$exe" --scene Demo --width "$w" --height "$h" --frames 120 \
+        dotnet "$exe" --verbose --scene Demo --width "$w" --height "$h" --frames 120 \
         --screenshot "$png" --store "$out/store" --no-host >"$log" 2>&1; then
         echo "FAIL demo at $size: the game exited with an error" >&2
         grep -v '^ALSA' "$log" | tail -20 >&2

@@ -7,6 +7,8 @@ namespace IronPatrol.Desktop;
 public sealed class CommandLine
 {
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    public bool Verbose { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public int Width { get; private set; } = 1280;
@@ -40,6 +42,8 @@ public sealed class CommandLine
 
         Usage: IronPatrol [options]
           --help               show this text and exit
+          --version            show the game's version and exit
+          --verbose            show every log line on the console too (it always goes to the log file)
           --width N            window width in pixels (default: the options' size, else 1280)
           --height N           window height in pixels (default: the options' size, else 720)
           --fullscreen         start in fullscreen
@@ -71,6 +75,8 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--help" or "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
+                case "--verbose": c.Verbose = true; break;
                 case "--headless": c.Headless = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--no-vsync": c.VSync = false; c.VSyncGiven = true; break;

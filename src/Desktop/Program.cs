@@ -30,6 +30,11 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cmd.Version)
+        {
+            Console.Out.WriteLine($"IronPatrol {GameVersion}");
+            return 0;
+        }
 
         // Without a display the window's creation would crash: say so in one line before anything starts.
         if (!cmd.Headless && DisplayCheck.Problem() is { } noDisplay)
@@ -56,7 +61,7 @@ public static class Program
         // Opening a window under software GL takes a few hundred milliseconds of native work: the
         // settings, the log and the font's glyphs are made on workers meanwhile.
         Task<FontLibrary.Raster>? glyphs = null;
-        Task<StoreSetUp> storeSetUp = Task.Run(() => StoreSetUp.Open(storeFolder));
+        Task<StoreSetUp> storeSetUp = Task.Run(() => StoreSetUp.Open(storeFolder, cmd.Verbose));
         // Reading (or first writing) controls.json costs most of 100 ms at a cold start: it waits only for the log.
         Task<InputBindings>? bindings = cmd.Headless ? null : storeSetUp.ContinueWith(t => InputBindings.Load(storeFolder, t.Result.Log), TaskScheduler.Default);
         DisplayChoice? display = null;
@@ -64,6 +69,8 @@ public static class Program
         if (!cmd.Headless)
         {
             glyphs = Task.Run(() => FontLibrary.Rasterize(AppContext.BaseDirectory));
+            // raylib's and the sound library's own lines go to the log, not the terminal.
+            NativeLogs.Install();
             try
             {
                 // The window opens at the stored size and mode: the store is read first (a few milliseconds).
@@ -71,6 +78,7 @@ public static class Program
                 displayReader = new OptionReader(opened.Store, opened.Log);
                 display = DisplayChoice.Of(cmd, displayReader);
                 DesktopWindow.OpenNative(display, opened.Log);
+                SetWindowIcon();
             }
             catch (WindowSizeException e)
             {
@@ -86,6 +94,7 @@ public static class Program
         using var setUp = storeSetUp.Result;
         var store = setUp.Store;
         var log = setUp.Log;
+        if (!cmd.Headless) NativeLogs.Attach(log);
         var options = new RuntimeOptions
         {
             Clock = cmd.Headless ? new ManualClock() : new StopwatchClock(),
@@ -134,6 +143,12 @@ public static class Program
         store.Flush();
         return code;
     }
+
+    /// <summary>The game's version, as built (the project's Version).</summary>
+    public static string GameVersion =>
+        typeof(Program).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute v, ..]
+            ? v.InformationalVersion.Split('+')[0]
+            : typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "?";
 
     /// <summary>Why the settings folder cannot be used, or null: it must be a folder that exists or can be made.</summary>
     internal static string? StoreFolderProblem(string folder)
@@ -185,6 +200,19 @@ public static class Program
         window.CloseRequested = () => AskBeforeClosing(runtime, standIn);
     }
 
+    /// <summary>The window's (and the task bar's) icon: content/icon.png beside the game; without it the system's own.</summary>
+    private static void SetWindowIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "icon.png");
+        if (!File.Exists(path)) return;
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        if (!Raylib_cs.Raylib.IsImageValid(image)) return;
+        // The window system takes 8-bit RGBA only.
+        Raylib_cs.Raylib.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        Raylib_cs.Raylib.SetWindowIcon(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+
     /// <summary>A second copy saves nothing: its title says so, and so does a strip on its first screen.</summary>
     private static void ShowSecondCopyNotice(DesktopWindow window, Runtime runtime)
     {
@@ -213,8 +241,9 @@ public static class Program
     }
 
     /// <summary>
-    /// The settings store with its lock and the debug log (console, and "ironpatrol.log" beside the
-    /// settings: one run per file, the run before kept as "ironpatrol.log.1").
+    /// The settings store with its lock and the debug log: "ironpatrol.log" beside the settings holds
+    /// every line (one run per file, the run before kept as "ironpatrol.log.1"); the console shows the
+    /// warnings and errors and, first, where the log is; with --verbose it shows every line too.
     /// </summary>
     private sealed class StoreSetUp : IDisposable
     {
@@ -233,9 +262,9 @@ public static class Program
 
         public FileSettingsStore Store { get; }
 
-        public static StoreSetUp Open(string storeFolder)
+        public static StoreSetUp Open(string storeFolder, bool verbose)
         {
-            var console = new ConsoleLogSink();
+            var console = new ConsoleLogSink { MinimumLevel = verbose ? LogLevel.Info : LogLevel.Warning };
             // One game per settings folder: a second one reads the settings but never writes them, nor the first one's log.
             var storeLock = StoreLock.Take(storeFolder);
             if (storeLock.HeldElsewhere) console.Write(LogLevel.Warning, storeLock.SecondInstanceMessage);
@@ -243,7 +272,11 @@ public static class Program
             var log = new DebugLog();
             log.AddSink(console);
             var logFile = storeLock.HeldElsewhere ? null : OpenLogFile(storeFolder, console);
-            if (logFile != null) log.AddSink(logFile);
+            if (logFile != null)
+            {
+                log.AddSink(logFile);
+                if (!verbose) TellConsole($"IronPatrol: the log is {logFile.Path} (--verbose shows it here too)");
+            }
             var store = new FileSettingsStore(storeFolder, log.Warning, readOnly: storeLock.HeldElsewhere);
             return new StoreSetUp(storeLock, logFile, log, store);
         }
@@ -252,6 +285,18 @@ public static class Program
         {
             _logFile?.Dispose();
             _lock.Dispose();
+        }
+
+        private static void TellConsole(string line)
+        {
+            try
+            {
+                Console.Error.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                // A closed terminal: the log has it all.
+            }
         }
 
         private static FileLogSink? OpenLogFile(string storeFolder, ConsoleLogSink console)

@@ -65,7 +65,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Help_lists_every_option_the_parser_knows()
     {
-        foreach (var option in new[] { "--help", "--width", "--height", "--fullscreen", "--no-vsync", "--fps", "--store", "--no-host", "--headless", "--frames", "--screenshot", "--seed", "--scene", "--stats", "--level" })
+        foreach (var option in new[] { "--help", "--version", "--verbose", "--width", "--height", "--fullscreen", "--no-vsync", "--fps", "--store", "--no-host", "--headless", "--frames", "--screenshot", "--seed", "--scene", "--stats", "--level" })
         {
             Assert.Contains(option, CommandLine.Usage);
         }
