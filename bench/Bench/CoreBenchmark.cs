@@ -1,4 +1,7 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.Sequences;
 
 namespace IronPatrol.Bench;
 

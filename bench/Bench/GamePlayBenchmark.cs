@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using IronPatrol.Game.Scenes;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Settings;
 
 namespace IronPatrol.Bench;
 

@@ -1,4 +1,4 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Kits.Car;
 using IronPatrol.Platform.Kits.Character;
 using IronPatrol.Platform.Kits.Flight;

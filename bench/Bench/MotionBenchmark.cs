@@ -1,5 +1,8 @@
 using IronPatrol.Desktop.Demo;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Scenes;
 
 namespace IronPatrol.Bench;
 

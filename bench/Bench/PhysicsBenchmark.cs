@@ -1,5 +1,8 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Random;
 
 namespace IronPatrol.Bench;
 

@@ -1,7 +1,12 @@
 using System.Diagnostics;
-using IronPatrol.Game.Scenes;
+using IronPatrol.Game.Scenes.Player;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.Settings;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Bench;
 

@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using IronPatrol.Game.Player;
-using IronPatrol.Game.Scenes;
+using IronPatrol.Game.Scenes.Gameplay;
+using IronPatrol.Game.Scenes.World;
 using IronPatrol.Game.Weapons;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Scenes;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Bench;

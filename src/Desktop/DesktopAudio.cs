@@ -1,4 +1,6 @@
-using IronPatrol.Platform;
+using IronPatrol.Desktop.Audio;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Desktop;
 

@@ -1,5 +1,5 @@
 using IronPatrol.Game.Hud;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 using Raylib_cs;
 
 namespace IronPatrol.Desktop;

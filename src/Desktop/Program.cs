@@ -1,13 +1,31 @@
 using System.Runtime.InteropServices;
-using IronPatrol.Game.State;
+using IronPatrol.Desktop.Audio;
 using IronPatrol.Desktop.Demo;
-using IronPatrol.Host;
 using IronPatrol.Desktop.Input;
 using IronPatrol.Desktop.Rendering;
+using IronPatrol.Desktop.Web;
 using IronPatrol.Game.Content;
+using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Scenes;
-using IronPatrol.Platform;
+using IronPatrol.Game.Scenes.Frontend;
+using IronPatrol.Game.Scenes.Gameplay;
+using IronPatrol.Game.Scenes.Hud;
+using IronPatrol.Game.Scenes.Levels;
+using IronPatrol.Game.Scenes.Player;
+using IronPatrol.Game.Scenes.Publisher;
+using IronPatrol.Game.Scenes.World;
+using IronPatrol.Game.State;
+using IronPatrol.Host;
+using IronPatrol.Platform.Engine.Assets;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.Settings;
+using IronPatrol.Platform.Engine.Time;
+using IronPatrol.Platform.Engine.Web;
 
 namespace IronPatrol.Desktop;
 
@@ -178,9 +196,9 @@ public static class Program
     {
         var catalogue = GameScenes.CreateCatalogue();
         DemoScene.AddTo(catalogue);
-        IronPatrol.Game.Scenes.CityViewScene.AddTo(catalogue);
+        IronPatrol.Game.Scenes.World.CityViewScene.AddTo(catalogue);
         KitsDemoScene.AddTo(catalogue);
-        IronPatrol.Game.Scenes.PlayerShowroom.AddTo(catalogue);
+        IronPatrol.Game.Scenes.Player.PlayerShowroom.AddTo(catalogue);
         return catalogue;
     }
 

@@ -1,5 +1,5 @@
 using IronPatrol.Host;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Time;
 
 namespace IronPatrol.Desktop;
 

@@ -1,6 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Files;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.Web;
 
 namespace IronPatrol.Host;
 

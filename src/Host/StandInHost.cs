@@ -1,4 +1,7 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Host;
+using IronPatrol.Platform.Engine.Web;
 
 namespace IronPatrol.Host;
 

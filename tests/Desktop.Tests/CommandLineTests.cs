@@ -1,5 +1,3 @@
-using IronPatrol.Desktop;
-
 namespace IronPatrol.Desktop.Tests;
 
 public sealed class CommandLineTests

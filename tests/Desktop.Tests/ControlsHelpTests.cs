@@ -1,6 +1,9 @@
 using System.Numerics;
 using IronPatrol.Desktop.Input;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Desktop.Tests;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using IronPatrol.Desktop.Demo;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.Scenes;
 using IronPatrol.Platform.Kits.Flight;
 
 namespace IronPatrol.Desktop.Tests;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using IronPatrol.Desktop;
 
 namespace IronPatrol.Desktop.Tests;
 

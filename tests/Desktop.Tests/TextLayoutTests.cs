@@ -1,6 +1,6 @@
-using IronPatrol.Desktop.Rendering;
-using IronPatrol.Platform;
 using System.Numerics;
+using IronPatrol.Desktop.Rendering;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using IronPatrol.Desktop.Rendering;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Desktop.Tests;
 

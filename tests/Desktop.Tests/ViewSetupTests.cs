@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Desktop.Rendering;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
 
 namespace IronPatrol.Desktop.Tests;
 

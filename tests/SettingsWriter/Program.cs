@@ -1,4 +1,4 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Settings;
 
 // Usage: IronPatrol.SettingsWriter FOLDER [lock]
 // Counts "counter" up from what the store holds, saving after each step, and prints each value once

@@ -1,6 +1,11 @@
 using IronPatrol.Game.Scenes;
 using IronPatrol.Host;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Assets;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.Settings;
 
 namespace IronPatrol.PlayBot;
 

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using IronPatrol.Game.Content;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Minimap;
 
 namespace IronPatrol.PlayBot;

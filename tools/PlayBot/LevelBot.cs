@@ -1,6 +1,7 @@
 using System.Numerics;
-using IronPatrol.Game.Content;
-using IronPatrol.Platform;
+using IronPatrol.Game.Content.City;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Input;
 
 namespace IronPatrol.PlayBot;
 

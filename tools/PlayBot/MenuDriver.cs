@@ -4,7 +4,7 @@ namespace IronPatrol.PlayBot;
 internal sealed class MenuDriver(BotSession session)
 {
     /// <summary>Progress of a player who has played everything once: every card open, mission 2 unlocked, the tours seen.</summary>
-    public static void SeedProgress(IronPatrol.Platform.ISettingsStore store)
+    public static void SeedProgress(IronPatrol.Platform.Engine.Settings.ISettingsStore store)
     {
         store.SetInt("showConsent", 1);
         store.SetInt("CLevel", 17);
@@ -75,7 +75,7 @@ internal sealed class MenuDriver(BotSession session)
 
     public bool TapWhenShown(string name, double seconds)
     {
-        Platform.SceneObject? target = null;
+        Platform.Engine.Core.SceneObject? target = null;
         if (!session.RunUntil(() => (target = session.Eyes.Tappable(name)) != null, seconds)) return false;
         session.Devices.TapObject(target!);
         session.Frame();

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using IronPatrol.Game.Content;
-using IronPatrol.Platform;
+using IronPatrol.Game.Content.City;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.Physics;
 
 namespace IronPatrol.PlayBot;
 

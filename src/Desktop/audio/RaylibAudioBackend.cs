@@ -1,8 +1,10 @@
 using System.Runtime.InteropServices;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
 using Raylib_cs;
 
-namespace IronPatrol.Desktop;
+namespace IronPatrol.Desktop.Audio;
 
 /// <summary>
 /// Voices on raylib's audio device. Each clip is uploaded once: as a sound whose aliases play

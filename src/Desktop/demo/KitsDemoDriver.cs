@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Sequences;
 using IronPatrol.Platform.Kits.Car;
 using IronPatrol.Platform.Kits.Character;
 using IronPatrol.Platform.Kits.Flight;

@@ -1,5 +1,9 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Minimap;
 using IronPatrol.Platform.Kits.Shooter;
 

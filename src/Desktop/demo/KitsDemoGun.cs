@@ -1,5 +1,7 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Desktop.Demo;

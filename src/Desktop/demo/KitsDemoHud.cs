@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Flight;
 
 namespace IronPatrol.Desktop.Demo;

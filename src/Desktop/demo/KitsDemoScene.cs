@@ -1,5 +1,11 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Random;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
 using IronPatrol.Platform.Kits.Car;
 using IronPatrol.Platform.Kits.Character;
 using IronPatrol.Platform.Kits.Flight;

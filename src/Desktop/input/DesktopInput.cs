@@ -1,7 +1,9 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.UI;
 using Raylib_cs;
-using GamepadAxis = IronPatrol.Platform.GamepadAxis;
+using GamepadAxis = IronPatrol.Platform.Engine.Input.GamepadAxis;
 using PadAxis = Raylib_cs.GamepadAxis;
 
 namespace IronPatrol.Desktop.Input;
@@ -151,11 +153,11 @@ public sealed class DesktopInput : IDesktopService
         }
         ui.FeedPointer(PointerState.Mouse(position, pressed, held || pressed, released || (_mouseHeld && !held)));
         input.SetPointer(position, held || pressed);
-        input.SetMouseButton(Platform.MouseButton.Left, held || pressed);
+        input.SetMouseButton(Platform.Engine.Input.MouseButton.Left, held || pressed);
         _mouseHeld = held;
         // The other two buttons only press what the controls table binds to them (fire, rockets).
-        input.SetMouseButton(Platform.MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right));
-        input.SetMouseButton(Platform.MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle));
+        input.SetMouseButton(Platform.Engine.Input.MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right));
+        input.SetMouseButton(Platform.Engine.Input.MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle));
     }
 
     /// <summary>
@@ -200,9 +202,9 @@ public sealed class DesktopInput : IDesktopService
         // The buttons press what the controls table binds to them: fire on the left, rockets on the right.
         bool left = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left) || taps.Presses > 0;
         if (_leftBlocked && !Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left)) _leftBlocked = false;
-        input.SetMouseButton(Platform.MouseButton.Left, left && !_leftBlocked);
-        input.SetMouseButton(Platform.MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right));
-        input.SetMouseButton(Platform.MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle));
+        input.SetMouseButton(Platform.Engine.Input.MouseButton.Left, left && !_leftBlocked);
+        input.SetMouseButton(Platform.Engine.Input.MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right));
+        input.SetMouseButton(Platform.Engine.Input.MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle));
     }
 
     private void LetGo()

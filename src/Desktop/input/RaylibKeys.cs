@@ -1,5 +1,5 @@
+using IronPatrol.Platform.Engine.Input;
 using Raylib_cs;
-using IronPatrol.Platform;
 using PadButton = Raylib_cs.GamepadButton;
 
 namespace IronPatrol.Desktop.Input;
@@ -10,24 +10,24 @@ internal static class RaylibKeys
     /// <summary>Every platform key with its raylib key (Key.None left out).</summary>
     public static readonly (Key Key, KeyboardKey Raylib)[] Keyboard = BuildKeyboard();
 
-    public static readonly (Platform.GamepadButton Button, PadButton Raylib)[] Gamepad =
+    public static readonly (Platform.Engine.Input.GamepadButton Button, PadButton Raylib)[] Gamepad =
     [
-        (Platform.GamepadButton.FaceDown, PadButton.RightFaceDown),
-        (Platform.GamepadButton.FaceRight, PadButton.RightFaceRight),
-        (Platform.GamepadButton.FaceLeft, PadButton.RightFaceLeft),
-        (Platform.GamepadButton.FaceUp, PadButton.RightFaceUp),
-        (Platform.GamepadButton.LeftShoulder, PadButton.LeftTrigger1),
-        (Platform.GamepadButton.RightShoulder, PadButton.RightTrigger1),
-        (Platform.GamepadButton.LeftTrigger, PadButton.LeftTrigger2),
-        (Platform.GamepadButton.RightTrigger, PadButton.RightTrigger2),
-        (Platform.GamepadButton.Select, PadButton.MiddleLeft),
-        (Platform.GamepadButton.Start, PadButton.MiddleRight),
-        (Platform.GamepadButton.LeftStick, PadButton.LeftThumb),
-        (Platform.GamepadButton.RightStick, PadButton.RightThumb),
-        (Platform.GamepadButton.DPadUp, PadButton.LeftFaceUp),
-        (Platform.GamepadButton.DPadDown, PadButton.LeftFaceDown),
-        (Platform.GamepadButton.DPadLeft, PadButton.LeftFaceLeft),
-        (Platform.GamepadButton.DPadRight, PadButton.LeftFaceRight),
+        (Platform.Engine.Input.GamepadButton.FaceDown, PadButton.RightFaceDown),
+        (Platform.Engine.Input.GamepadButton.FaceRight, PadButton.RightFaceRight),
+        (Platform.Engine.Input.GamepadButton.FaceLeft, PadButton.RightFaceLeft),
+        (Platform.Engine.Input.GamepadButton.FaceUp, PadButton.RightFaceUp),
+        (Platform.Engine.Input.GamepadButton.LeftShoulder, PadButton.LeftTrigger1),
+        (Platform.Engine.Input.GamepadButton.RightShoulder, PadButton.RightTrigger1),
+        (Platform.Engine.Input.GamepadButton.LeftTrigger, PadButton.LeftTrigger2),
+        (Platform.Engine.Input.GamepadButton.RightTrigger, PadButton.RightTrigger2),
+        (Platform.Engine.Input.GamepadButton.Select, PadButton.MiddleLeft),
+        (Platform.Engine.Input.GamepadButton.Start, PadButton.MiddleRight),
+        (Platform.Engine.Input.GamepadButton.LeftStick, PadButton.LeftThumb),
+        (Platform.Engine.Input.GamepadButton.RightStick, PadButton.RightThumb),
+        (Platform.Engine.Input.GamepadButton.DPadUp, PadButton.LeftFaceUp),
+        (Platform.Engine.Input.GamepadButton.DPadDown, PadButton.LeftFaceDown),
+        (Platform.Engine.Input.GamepadButton.DPadLeft, PadButton.LeftFaceLeft),
+        (Platform.Engine.Input.GamepadButton.DPadRight, PadButton.LeftFaceRight),
     ];
 
     private static (Key, KeyboardKey)[] BuildKeyboard()

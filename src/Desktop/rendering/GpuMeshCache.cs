@@ -10,16 +10,16 @@ internal sealed class GpuMeshCache : IDisposable
 {
     private const int ForgetAfterFrames = 600;
 
-    private readonly Dictionary<Platform.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Platform.Engine.Rendering.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly MeshChunkWriter _writer = new();
-    private readonly List<Platform.Mesh> _stale = new();
+    private readonly List<Platform.Engine.Rendering.Mesh> _stale = new();
     private int _frame;
 
     public int Count => _meshes.Count;
 
     public int Uploads { get; private set; }
 
-    public GpuMesh Get(Platform.Mesh mesh)
+    public GpuMesh Get(Platform.Engine.Rendering.Mesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var gpu))
         {

@@ -1,7 +1,7 @@
 using Raylib_cs;
-using PTexture = IronPatrol.Platform.Texture;
-using PTexture2D = IronPatrol.Platform.Texture2D;
-using PRenderTexture = IronPatrol.Platform.RenderTexture;
+using PRenderTexture = IronPatrol.Platform.Engine.Rendering.RenderTexture;
+using PTexture = IronPatrol.Platform.Engine.Rendering.Texture;
+using PTexture2D = IronPatrol.Platform.Engine.Rendering.Texture2D;
 
 namespace IronPatrol.Desktop.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -25,7 +25,7 @@ internal sealed class MeshChunkWriter
     public int PendingVertices => _positions.Count;
 
     /// <summary>Adds the triangles of one sub-mesh, carried through <paramref name="transform"/>.</summary>
-    public void Add(Platform.Mesh mesh, int subMesh, Matrix4x4 transform, bool identity, Platform.Color? tint = null)
+    public void Add(Platform.Engine.Rendering.Mesh mesh, int subMesh, Matrix4x4 transform, bool identity, Platform.Engine.Rendering.Color? tint = null)
     {
         var verts = mesh.Vertices;
         var colors = mesh.Colors;
@@ -54,9 +54,9 @@ internal sealed class MeshChunkWriter
                     _min = Vector3.Min(_min, p);
                     _max = Vector3.Max(_max, p);
                     _uvs.Add(uvs.Length > 0 ? uvs[v] : Vector2.Zero);
-                    var c = colors.Length > 0 ? colors[v] : Platform.Color.White;
-                    if (tint is Platform.Color tc) c *= tc;
-                    _colors.Add(new RlColor(Platform.Color.ToByte(c.R), Platform.Color.ToByte(c.G), Platform.Color.ToByte(c.B), Platform.Color.ToByte(c.A)));
+                    var c = colors.Length > 0 ? colors[v] : Platform.Engine.Rendering.Color.White;
+                    if (tint is Platform.Engine.Rendering.Color tc) c *= tc;
+                    _colors.Add(new RlColor(Platform.Engine.Rendering.Color.ToByte(c.R), Platform.Engine.Rendering.Color.ToByte(c.G), Platform.Engine.Rendering.Color.ToByte(c.B), Platform.Engine.Rendering.Color.ToByte(c.A)));
                 }
                 _indices.Add((ushort)map[v]);
             }

@@ -1,10 +1,10 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
 using Raylib_cs;
-using PColor = IronPatrol.Platform.Color;
-using PMaterial = IronPatrol.Platform.Material;
+using PColor = IronPatrol.Platform.Engine.Rendering.Color;
+using PMaterial = IronPatrol.Platform.Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using Texture2D = Raylib_cs.Texture2D;
 

@@ -1,4 +1,5 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace IronPatrol.Desktop.Rendering;

@@ -55,7 +55,7 @@ internal static class TextLayout
     }
 
     /// <summary>Where a block of text starts inside a box, for an alignment.</summary>
-    public static Vector2 Place(IronPatrol.Platform.TextAlignment alignment, Vector2 boxMin, Vector2 boxSize, Vector2 textSize)
+    public static Vector2 Place(IronPatrol.Platform.Engine.UI.TextAlignment alignment, Vector2 boxMin, Vector2 boxSize, Vector2 textSize)
     {
         int col = (int)alignment % 3, row = (int)alignment / 3;
         float x = col switch { 0 => boxMin.X, 1 => boxMin.X + (boxSize.X - textSize.X) * 0.5f, _ => boxMin.X + boxSize.X - textSize.X };

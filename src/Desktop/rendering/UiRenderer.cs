@@ -1,9 +1,11 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 using Raylib_cs;
-using PColor = IronPatrol.Platform.Color;
-using PImage = IronPatrol.Platform.Image;
-using PRect = IronPatrol.Platform.Rect;
+using PColor = IronPatrol.Platform.Engine.Rendering.Color;
+using PImage = IronPatrol.Platform.Engine.UI.Image;
+using PRect = IronPatrol.Platform.Engine.UI.Rect;
 using RlColor = Raylib_cs.Color;
 using Texture2D = Raylib_cs.Texture2D;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Web;
 
-namespace IronPatrol.Desktop;
+namespace IronPatrol.Desktop.Web;
 
 /// <summary>
 /// Hands an address to the system's URL launcher as a single argument. No shell is involved, so

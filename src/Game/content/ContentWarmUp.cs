@@ -1,3 +1,5 @@
+using IronPatrol.Game.Content.City;
+
 namespace IronPatrol.Game.Content;
 
 /// <summary>What the executable may start making before the first scene asks for it.</summary>
@@ -18,7 +20,7 @@ public static class ContentWarmUp
         _ = Task.Run(() => CityMeshes.Of(Cities.Mission1));
         _ = Task.Run(() => CityMeshes.Of(Cities.Mission2));
         _ = Task.Run(Levels.Data.Campaigns.WarmUp);
-        _ = Task.Run(Scenes.MainMenuScreen.WarmUp);
+        _ = Task.Run(Scenes.Frontend.MainMenuScreen.WarmUp);
         // The robots' skin textures and materials (made by the type's static initialiser).
         _ = Task.Run(() => _ = PlayerArt.RobotBodyTextures);
     }

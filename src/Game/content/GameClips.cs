@@ -1,4 +1,4 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Audio;
 
 namespace IronPatrol.Game.Content;
 

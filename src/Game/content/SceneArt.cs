@@ -1,5 +1,8 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Game.Content.City;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
 
 namespace IronPatrol.Game.Content;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using IronPatrol.Game.Publisher;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Frontend;
 

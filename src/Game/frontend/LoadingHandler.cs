@@ -1,5 +1,8 @@
 using System.Collections;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Sequences;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Frontend;
 

@@ -1,6 +1,7 @@
 using IronPatrol.Game.Publisher;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Host;
 
 namespace IronPatrol.Game.Frontend;
 

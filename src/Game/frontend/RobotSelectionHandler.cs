@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Frontend;
 

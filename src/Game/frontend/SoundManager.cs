@@ -1,5 +1,6 @@
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Game.Frontend;
 

@@ -4,7 +4,9 @@ using System.Numerics;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Sequences;
 using IronPatrol.Platform.Kits.Flight;
 using IronPatrol.Platform.Kits.Shooter;
 

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using IronPatrol.Game.Player;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Sequences;
 using IronPatrol.Platform.Kits.Flight;
 using IronPatrol.Platform.Kits.Minimap;
 

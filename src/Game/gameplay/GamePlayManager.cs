@@ -5,7 +5,12 @@ using IronPatrol.Game.Levels;
 using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Sequences;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Character;
 using IronPatrol.Platform.Kits.Shooter;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Hud;

@@ -1,6 +1,8 @@
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Settings;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Hud;
 

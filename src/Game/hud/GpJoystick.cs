@@ -1,5 +1,5 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Kits.Joystick;
 
 namespace IronPatrol.Game.Hud;

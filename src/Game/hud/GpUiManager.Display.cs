@@ -2,7 +2,8 @@ using System.Collections;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Publisher;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Sequences;
 
 namespace IronPatrol.Game.Hud;
 

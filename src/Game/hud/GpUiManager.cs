@@ -1,5 +1,6 @@
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Hud;
 

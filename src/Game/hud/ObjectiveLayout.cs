@@ -1,6 +1,8 @@
 using System.Numerics;
 using IronPatrol.Game.Levels.Missions;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Hud;
 

@@ -1,7 +1,7 @@
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Levels;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Game.Hud;
 

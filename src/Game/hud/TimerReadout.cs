@@ -1,6 +1,7 @@
 using System.Globalization;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Hud;
 

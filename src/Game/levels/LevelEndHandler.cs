@@ -2,7 +2,7 @@ using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Publisher;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Game.Levels;
 

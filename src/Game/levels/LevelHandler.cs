@@ -1,6 +1,7 @@
 using System.Collections;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Sequences;
 
 namespace IronPatrol.Game.Levels;
 

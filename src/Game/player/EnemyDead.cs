@@ -1,5 +1,5 @@
 using IronPatrol.Game.Gameplay;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Kits.Flight;
 
 namespace IronPatrol.Game.Player;

@@ -1,6 +1,6 @@
 using System.Collections;
 using IronPatrol.Game.Frontend;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Sequences;
 using IronPatrol.Platform.Kits.Character;
 
 namespace IronPatrol.Game.Player;

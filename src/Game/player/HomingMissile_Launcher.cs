@@ -1,7 +1,9 @@
 using System.Numerics;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Weapons;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Player;

@@ -1,6 +1,6 @@
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Game.Player;
 

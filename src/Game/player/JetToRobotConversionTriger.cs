@@ -1,6 +1,7 @@
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Kits.Flight;
 
 namespace IronPatrol.Game.Player;

@@ -1,7 +1,7 @@
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Kits.Flight;
 
 namespace IronPatrol.Game.Player;

@@ -1,7 +1,10 @@
 using System.Collections;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Sequences;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Player;

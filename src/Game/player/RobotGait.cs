@@ -1,5 +1,6 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Kits.Character;
 
 namespace IronPatrol.Game.Player;

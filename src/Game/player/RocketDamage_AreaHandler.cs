@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using IronPatrol.Game.Frontend;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Sequences;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Player;

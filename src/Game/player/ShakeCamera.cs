@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Sequences;
 
 namespace IronPatrol.Game.Player;
 

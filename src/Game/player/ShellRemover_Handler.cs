@@ -1,5 +1,6 @@
 using IronPatrol.Game.Weapons;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
 
 namespace IronPatrol.Game.Player;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Kits.Joystick;
 
 namespace IronPatrol.Game.Player;

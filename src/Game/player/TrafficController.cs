@@ -1,4 +1,6 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Kits.Waypoints;
 
 namespace IronPatrol.Game.Player;

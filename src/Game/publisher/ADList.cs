@@ -1,4 +1,6 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Assets;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
 
 namespace IronPatrol.Game.Publisher;
 

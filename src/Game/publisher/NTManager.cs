@@ -1,6 +1,6 @@
 using System.Globalization;
 using IronPatrol.Game.Frontend;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Game.Publisher;
 

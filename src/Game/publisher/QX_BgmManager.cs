@@ -1,4 +1,5 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Game.Publisher;
 

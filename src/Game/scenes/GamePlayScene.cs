@@ -1,5 +1,11 @@
+using IronPatrol.Game.Scenes.Frontend;
+using IronPatrol.Game.Scenes.Gameplay;
+using IronPatrol.Game.Scenes.Hud;
+using IronPatrol.Game.Scenes.Levels;
+using IronPatrol.Game.Scenes.Player;
+using IronPatrol.Game.Scenes.World;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Scenes;
 
 namespace IronPatrol.Game.Scenes;
 

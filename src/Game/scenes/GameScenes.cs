@@ -1,6 +1,8 @@
 using IronPatrol.Game.Content;
+using IronPatrol.Game.Scenes.Frontend;
+using IronPatrol.Game.Scenes.Publisher;
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Scenes;
 
 namespace IronPatrol.Game.Scenes;
 

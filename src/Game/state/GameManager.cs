@@ -1,7 +1,9 @@
 using System.Collections;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Hud;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Sequences;
 
 namespace IronPatrol.Game.State;
 

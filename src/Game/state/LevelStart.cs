@@ -1,4 +1,4 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Settings;
 
 namespace IronPatrol.Game.State;
 

@@ -1,4 +1,5 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Settings;
 
 namespace IronPatrol.Game.State;
 

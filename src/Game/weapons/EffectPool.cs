@@ -1,5 +1,5 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Game.Weapons;
 

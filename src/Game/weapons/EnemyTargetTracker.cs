@@ -1,4 +1,4 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Weapons;

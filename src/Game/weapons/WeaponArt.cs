@@ -1,6 +1,9 @@
 using System.Numerics;
 using IronPatrol.Game.Player;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Rendering;
 
 namespace IronPatrol.Game.Weapons;
 

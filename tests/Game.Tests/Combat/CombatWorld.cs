@@ -2,9 +2,14 @@ using System.Numerics;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Player;
-using IronPatrol.Game.Scenes;
+using IronPatrol.Game.Scenes.Gameplay;
+using IronPatrol.Game.Scenes.Player;
 using IronPatrol.Game.Tests.Player;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Tests.Combat;

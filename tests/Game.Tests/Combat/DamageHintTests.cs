@@ -42,9 +42,9 @@ public sealed class DamageHintTests : GameStaticsTest
         var hint = world.Runtime.FindObjectsOfType<DamageHint>()[0];
         hint.view!.Rotation = Quaternion.Identity;
         var enemy = world.Enemy(new Vector3(12f, 0f, 0f));
-        enemy.Transform.Rotation = IronPatrol.Platform.MathUtil.LookRotation(-Vector3.UnitX);
+        enemy.Transform.Rotation = IronPatrol.Platform.Engine.Core.MathUtil.LookRotation(-Vector3.UnitX);
         // Slim, so its shots leave its own body.
-        enemy.GetComponent<IronPatrol.Platform.CapsuleCollider>()!.Radius = 0.4f;
+        enemy.GetComponent<IronPatrol.Platform.Engine.Physics.CapsuleCollider>()!.Radius = 0.4f;
         var gun = enemy.Owner.AddComponent<EnemyAttack>();
         gun.BaseSpread = gun.SpreadPerMetre = gun.SpreadPerSpeed = 0f;
         var brain = enemy.Owner.AddComponent<EnemyBrain>();

@@ -1,7 +1,7 @@
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.LevelFrame;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Time;
 
 namespace IronPatrol.Game.Tests.Combat;
 

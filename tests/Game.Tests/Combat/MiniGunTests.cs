@@ -1,7 +1,26 @@
 using System.Numerics;
-using IronPatrol.Game.Player;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Assets;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Files;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Host;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.Messages;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Physics.BroadPhase;
+using IronPatrol.Platform.Engine.Physics.Shapes;
+using IronPatrol.Platform.Engine.Random;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.Sequences;
+using IronPatrol.Platform.Engine.Settings;
+using IronPatrol.Platform.Engine.Time;
+using IronPatrol.Platform.Engine.UI;
+using IronPatrol.Platform.Engine.Web;
 
 namespace IronPatrol.Game.Tests.Combat;
 
@@ -129,7 +148,7 @@ public sealed class MiniGunTests : GameStaticsTest
         var gun = world.GunL;
         Assert.True(gun.firing);
         Assert.True(gun.Spin > 0.9f);
-        Assert.True(gun.bulletTracer!.GetComponent<IronPatrol.Platform.ParticleEffect>()!.Emitting);
+        Assert.True(gun.bulletTracer!.GetComponent<IronPatrol.Platform.Engine.Rendering.ParticleEffect>()!.Emitting);
         bool flashed = false, beamed = false;
         for (int i = 0; i < 10; i++)
         {
@@ -157,7 +176,7 @@ public sealed class MiniGunTests : GameStaticsTest
         Assert.Equal(0f, gun.Spin);
         Assert.False(gun.muzzleFlash!.ActiveSelf);
         Assert.False(gun.tracerBeam!.Owner.ActiveSelf);
-        Assert.False(gun.bulletTracer!.GetComponent<IronPatrol.Platform.ParticleEffect>()!.Emitting);
+        Assert.False(gun.bulletTracer!.GetComponent<IronPatrol.Platform.Engine.Rendering.ParticleEffect>()!.Emitting);
     }
 
     [Fact]

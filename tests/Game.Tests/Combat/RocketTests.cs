@@ -2,7 +2,10 @@ using System.Numerics;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Game.Weapons;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Tests.Combat;

@@ -1,6 +1,11 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
 
 namespace IronPatrol.Game.Tests.Content;
 

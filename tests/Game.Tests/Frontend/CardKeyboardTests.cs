@@ -1,6 +1,7 @@
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Tests.Frontend;
 
@@ -42,9 +43,9 @@ public sealed class CardKeyboardTests : GameStaticsTest
     {
         OpenLevelSelection(1);
 
-        Key(Platform.Key.Right); // shows the focus
+        Key(Platform.Engine.Input.Key.Right); // shows the focus
         var path = new List<string?> { Focused };
-        foreach (var k in new[] { Platform.Key.Right, Platform.Key.Right, Platform.Key.Down, Platform.Key.Down, Platform.Key.Left })
+        foreach (var k in new[] { Platform.Engine.Input.Key.Right, Platform.Engine.Input.Key.Right, Platform.Engine.Input.Key.Down, Platform.Engine.Input.Key.Down, Platform.Engine.Input.Key.Left })
         {
             Key(k);
             path.Add(Focused);
@@ -52,7 +53,7 @@ public sealed class CardKeyboardTests : GameStaticsTest
 
         // A locked card's video offer is a stop of its own, below the card.
         Assert.Equal(["LevelCard0", "LevelCard1", "LevelCard2", "LevelCard2/video", "LevelCard8", "LevelCard7"], path);
-        Key(Platform.Key.Enter);
+        Key(Platform.Engine.Input.Key.Enter);
         Assert.True(_world.Runner.RunUntil(() => _world.IsActive("LevelHandler1"), 5));
         Assert.Equal(7, GameConstants.currentLevel);
     }
@@ -62,7 +63,7 @@ public sealed class CardKeyboardTests : GameStaticsTest
     {
         OpenLevelSelection(1);
 
-        Key(Platform.Key.Escape);
+        Key(Platform.Engine.Input.Key.Escape);
 
         Assert.True(_world.Runner.RunUntil(() => _world.IsActive("MainMenu"), 10));
     }
@@ -74,7 +75,7 @@ public sealed class CardKeyboardTests : GameStaticsTest
         _world.Click("LevelCard0");
         Assert.True(_world.IsActive("RobotSelection"));
 
-        Key(Platform.Key.Escape);
+        Key(Platform.Engine.Input.Key.Escape);
 
         Assert.True(_world.IsActive("LevelSelection2"));
         Assert.False(_world.IsActive("RobotSelection"));

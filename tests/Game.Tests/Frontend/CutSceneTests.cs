@@ -1,6 +1,7 @@
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Tests.Levels;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
 
 namespace IronPatrol.Game.Tests.Frontend;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
-using IronPatrol.Game.Scenes;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Assets;
+using IronPatrol.Platform.Engine.Settings;
+using IronPatrol.Platform.Engine.UI;
+using IronPatrol.Platform.Engine.Web;
 using IronPatrol.Testing;
 
 namespace IronPatrol.Game.Tests.Frontend;

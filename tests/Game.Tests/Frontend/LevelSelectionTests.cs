@@ -2,7 +2,9 @@ using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Publisher;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Host;
+using IronPatrol.Platform.Engine.Settings;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Testing;
 
 namespace IronPatrol.Game.Tests.Frontend;

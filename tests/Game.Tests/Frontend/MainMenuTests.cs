@@ -2,7 +2,14 @@ using System.Numerics;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Host;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Settings;
+using IronPatrol.Platform.Engine.Time;
+using IronPatrol.Platform.Engine.UI;
+using IronPatrol.Platform.Engine.Web;
 using IronPatrol.Testing;
 
 namespace IronPatrol.Game.Tests.Frontend;

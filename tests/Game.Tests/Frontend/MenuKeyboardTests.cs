@@ -1,6 +1,7 @@
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Tests.Frontend;
 
@@ -35,15 +36,15 @@ public sealed class MenuKeyboardTests : GameStaticsTest
         var seen = new List<string?>();
         for (int i = 0; i < 8 && MenuNavigator.Of(world.Runtime).Focused?.Owner.Name != "SettingsButton"; i++)
         {
-            Key(world, Platform.Key.Down);
+            Key(world, Platform.Engine.Input.Key.Down);
             seen.Add(MenuNavigator.Of(world.Runtime).Focused?.Owner.Name);
         }
         Assert.True(MenuNavigator.Of(world.Runtime).Focused?.Owner.Name == "SettingsButton", $"the focus went {string.Join(" > ", seen)}");
 
-        Key(world, Platform.Key.Enter);
+        Key(world, Platform.Engine.Input.Key.Enter);
         Assert.True(world.IsActive("SettingsDialog"));
 
-        Key(world, Platform.Key.Escape);
+        Key(world, Platform.Engine.Input.Key.Escape);
         Assert.True(world.Runner.RunUntil(() => world.IsActive("MainMenu") && !world.IsActive("SettingsDialog"), 10));
     }
 
@@ -52,21 +53,21 @@ public sealed class MenuKeyboardTests : GameStaticsTest
     {
         var world = MainMenu();
 
-        Key(world, Platform.Key.Escape);
+        Key(world, Platform.Engine.Input.Key.Escape);
         Assert.Contains(world.Log.Lines, l => l.Contains("接口：KelvoExit()没有实现", StringComparison.Ordinal));
         var confirmation = QuitConfirmation.Find(world.Runtime)!;
         Assert.True(confirmation.IsOpen);
         Assert.Equal(0f, world.Runtime.Time.TimeScale);
 
         // Escape again means "no": back to the menu, time running again.
-        Key(world, Platform.Key.Escape);
+        Key(world, Platform.Engine.Input.Key.Escape);
         Assert.False(confirmation.IsOpen);
         Assert.Equal(1f, world.Runtime.Time.TimeScale);
         Assert.False(world.Runtime.QuitRequested);
 
-        Key(world, Platform.Key.Escape);
-        Key(world, Platform.Key.Left); // shows the focus on QUIT
-        Key(world, Platform.Key.Enter);
+        Key(world, Platform.Engine.Input.Key.Escape);
+        Key(world, Platform.Engine.Input.Key.Left); // shows the focus on QUIT
+        Key(world, Platform.Engine.Input.Key.Enter);
         Assert.True(world.Runtime.QuitRequested);
     }
 }

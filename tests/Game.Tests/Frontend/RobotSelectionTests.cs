@@ -1,7 +1,9 @@
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Tests.Frontend;
 

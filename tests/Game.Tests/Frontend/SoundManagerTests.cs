@@ -1,6 +1,7 @@
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Tests.Frontend;
 

@@ -2,7 +2,12 @@ using System.Numerics;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Tests.Levels;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Joystick;
 
 namespace IronPatrol.Game.Tests.Frontend;

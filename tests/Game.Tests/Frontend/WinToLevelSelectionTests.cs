@@ -22,7 +22,7 @@ public sealed class WinToLevelSelectionTests : GameStaticsTest
         GamePlayManager.instance!.LevelCompleteHandler();
         world.Runner.RunFrames(5);
         // Pressed as its own listeners hear it; what covers the dialog is the HUD's business.
-        world.Get<Platform.Button>("NextButton").OnClick.Invoke();
+        world.Get<Platform.Engine.UI.Button>("NextButton").OnClick.Invoke();
 
         Assert.True(world.Runner.RunUntil(() => world.IsActive("LevelSelection1"), 60));
         world.Runner.Frame();

@@ -1,5 +1,5 @@
 using IronPatrol.Host;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Diagnostics;
 
 namespace IronPatrol.Game.Tests.Host;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using IronPatrol.Game.Publisher;
-using IronPatrol.Host;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Host;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Tests.Host;
 

@@ -1,7 +1,7 @@
 using System.Reflection;
 using IronPatrol.Game.State;
 using IronPatrol.Host;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Kits.Joystick;
 
 namespace IronPatrol.Game.Tests.Layers;

@@ -1,8 +1,6 @@
-using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
 
 namespace IronPatrol.Game.Tests.LevelFrame;
 

@@ -3,7 +3,9 @@ using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Settings;
 
 namespace IronPatrol.Game.Tests.LevelFrame;
 

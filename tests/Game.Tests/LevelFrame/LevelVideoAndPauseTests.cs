@@ -1,7 +1,7 @@
 using IronPatrol.Game.Publisher;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Host;
 using IronPatrol.Testing;
 
 namespace IronPatrol.Game.Tests.LevelFrame;

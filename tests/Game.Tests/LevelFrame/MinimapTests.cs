@@ -1,6 +1,5 @@
-using IronPatrol.Game.Scenes;
+using IronPatrol.Game.Scenes.Levels;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
 using IronPatrol.Platform.Kits.Minimap;
 using IronPatrol.Platform.Kits.Shooter;
 

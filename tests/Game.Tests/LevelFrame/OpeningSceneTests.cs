@@ -1,7 +1,7 @@
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Tests.LevelFrame;
 

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
-using IronPatrol.Game.Content;
+using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Levels.Data;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Diagnostics;
 
 namespace IronPatrol.Game.Tests.Levels;
 

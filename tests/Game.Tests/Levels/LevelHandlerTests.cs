@@ -1,9 +1,9 @@
 using System.Numerics;
 using IronPatrol.Game.Levels;
-using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
 
 namespace IronPatrol.Game.Tests.Levels;
 

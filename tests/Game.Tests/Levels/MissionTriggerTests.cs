@@ -1,9 +1,11 @@
 using System.Numerics;
-using IronPatrol.Game.Levels;
 using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Rendering;
 
 namespace IronPatrol.Game.Tests.Levels;
 

@@ -1,9 +1,13 @@
 using System.Numerics;
-using IronPatrol.Game.Levels;
 using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Waypoints;
 
 namespace IronPatrol.Game.Tests.Levels;

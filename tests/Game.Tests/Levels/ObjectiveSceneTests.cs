@@ -1,8 +1,8 @@
 using System.Numerics;
-using IronPatrol.Game.Levels;
 using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Kits.Waypoints;
 
 namespace IronPatrol.Game.Tests.Levels;

@@ -2,7 +2,10 @@ using System.Numerics;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Input;
 
 namespace IronPatrol.Game.Tests.Player;
 

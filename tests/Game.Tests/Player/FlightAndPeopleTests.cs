@@ -1,7 +1,9 @@
 using IronPatrol.Game.Player;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Kits.Character;
 
 namespace IronPatrol.Game.Tests.Player;

@@ -1,8 +1,8 @@
 using IronPatrol.Game.Hud;
-using IronPatrol.Game.Scenes;
+using IronPatrol.Game.Scenes.Player;
 using IronPatrol.Game.Tests.LevelFrame;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Input;
 
 namespace IronPatrol.Game.Tests.Player;
 

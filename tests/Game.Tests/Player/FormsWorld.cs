@@ -1,9 +1,13 @@
-using System.Numerics;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Player;
-using IronPatrol.Game.Scenes;
-using IronPatrol.Platform;
+using IronPatrol.Game.Scenes.Player;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.Settings;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Flight;
 using IronPatrol.Platform.Kits.Minimap;
 

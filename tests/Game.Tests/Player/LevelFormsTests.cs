@@ -4,7 +4,11 @@ using IronPatrol.Game.Levels;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.Tests.LevelFrame;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Flight;
 using IronPatrol.Platform.Kits.Shooter;
 

@@ -1,8 +1,12 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
+using IronPatrol.Game.Content.City;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Rendering;
 
 namespace IronPatrol.Game.Tests.Player;
 
@@ -159,7 +163,7 @@ public sealed class TransformationTests : GameStaticsTest
     {
         GameConstants.currentLevel = 3;
         var w = new FormsWorld();
-        float level = Scenes.PlayerBuilder.HealthPerLevel()[3];
+        float level = Scenes.Player.PlayerBuilder.HealthPerLevel()[3];
         Assert.Equal(2f * level, w.Extension.totalHealth);
         w.Extension.ApplyDamage(level / 2f);
         Assert.Equal(0.75f, w.Extension.normalizeHealth(), 4);

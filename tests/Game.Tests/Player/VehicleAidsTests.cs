@@ -3,7 +3,10 @@ using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Kits.Flight;
 
 namespace IronPatrol.Game.Tests.Player;

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
+using IronPatrol.Platform.Engine.Web;
 using IronPatrol.Testing;
 using OrblCrossPromoSystem;
 

@@ -1,7 +1,10 @@
 using IronPatrol.Game.Publisher;
-using IronPatrol.Game.Scenes;
+using IronPatrol.Game.Scenes.Publisher;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Messages;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Tests.Publisher;
 

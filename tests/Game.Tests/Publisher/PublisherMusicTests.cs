@@ -1,7 +1,9 @@
 using System.Numerics;
 using IronPatrol.Game.Publisher;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Tests.Publisher;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Publisher;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Assets;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Tests.Publisher;
 

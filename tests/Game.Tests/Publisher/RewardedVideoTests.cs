@@ -1,6 +1,6 @@
 using IronPatrol.Game.Publisher;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Scenes;
 
 namespace IronPatrol.Game.Tests.Publisher;
 

@@ -1,6 +1,6 @@
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Rendering;
 
 namespace IronPatrol.Game.Tests.State;
 

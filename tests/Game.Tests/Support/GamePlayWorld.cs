@@ -1,6 +1,12 @@
-using IronPatrol.Game.State;
 using IronPatrol.Game.Scenes;
-using IronPatrol.Platform;
+using IronPatrol.Game.State;
+using IronPatrol.Platform.Engine.Assets;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Settings;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Tests.Support;
 

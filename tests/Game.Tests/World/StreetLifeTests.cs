@@ -2,7 +2,8 @@ using System.Numerics;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Kits.Waypoints;
 
 namespace IronPatrol.Game.Tests.World;

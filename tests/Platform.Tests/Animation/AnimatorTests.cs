@@ -1,4 +1,4 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
 
 namespace IronPatrol.Platform.Tests.Animation;
 

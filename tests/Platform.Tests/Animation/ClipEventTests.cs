@@ -1,5 +1,5 @@
-using IronPatrol.Platform;
-using Anim = IronPatrol.Platform.Animation;
+using IronPatrol.Platform.Engine.Animation;
+using Anim = IronPatrol.Platform.Engine.Animation.Animation;
 
 namespace IronPatrol.Platform.Tests.Animation;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using IronPatrol.Platform;
-using Anim = IronPatrol.Platform.Animation;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using Anim = IronPatrol.Platform.Engine.Animation.Animation;
 
 namespace IronPatrol.Platform.Tests.Animation;
 

@@ -1,4 +1,5 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Assets;
+using IronPatrol.Platform.Engine.Diagnostics;
 
 namespace IronPatrol.Platform.Tests.Assets;
 

@@ -1,5 +1,6 @@
 using System.Collections;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Sequences;
 
 namespace IronPatrol.Platform.Tests.Core;
 

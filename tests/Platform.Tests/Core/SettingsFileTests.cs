@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Files;
+using IronPatrol.Platform.Engine.Settings;
 
 namespace IronPatrol.Platform.Tests.Core;
 

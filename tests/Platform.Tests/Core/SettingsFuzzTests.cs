@@ -1,5 +1,5 @@
 using System.Text;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Settings;
 
 namespace IronPatrol.Platform.Tests.Core;
 

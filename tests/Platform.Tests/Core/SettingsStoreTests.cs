@@ -1,4 +1,5 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.Settings;
 
 namespace IronPatrol.Platform.Tests.Core;
 

@@ -1,4 +1,8 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Host;
+using IronPatrol.Platform.Engine.Messages;
 using IronPatrol.Testing;
 
 namespace IronPatrol.Platform.Tests.Host;

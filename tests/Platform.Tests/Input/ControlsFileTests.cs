@@ -1,4 +1,5 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Input;
 
 namespace IronPatrol.Platform.Tests.Input;
 

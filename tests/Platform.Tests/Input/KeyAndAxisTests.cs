@@ -1,4 +1,4 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Input;
 
 namespace IronPatrol.Platform.Tests.Input;
 

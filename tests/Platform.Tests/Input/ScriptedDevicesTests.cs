@@ -1,3 +1,4 @@
+using IronPatrol.Platform.Engine.Input;
 using IronPatrol.Platform.Tests.Ui;
 
 namespace IronPatrol.Platform.Tests.Input;

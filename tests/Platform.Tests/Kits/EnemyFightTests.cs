@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Platform.Tests.Kits;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Flight;
 using IronPatrol.Platform.Tests.Physics;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Settings;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Minimap;
 
 namespace IronPatrol.Platform.Tests.Kits;

@@ -1,4 +1,5 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
 
 namespace IronPatrol.Platform.Tests.Physics;
 

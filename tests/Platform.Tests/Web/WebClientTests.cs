@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Web;
 using IronPatrol.Testing;
 
 namespace IronPatrol.Platform.Tests.Web;

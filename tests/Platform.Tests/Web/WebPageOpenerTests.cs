@@ -1,3 +1,4 @@
+using IronPatrol.Platform.Engine.Web;
 using IronPatrol.Testing;
 
 namespace IronPatrol.Platform.Tests.Web;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Random;
+using IronPatrol.Platform.Engine.Rendering;
 
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Content.City;
 
 /// <summary>Fills one block of a city: its buildings, or a park, a plaza, the police station, the petrol station or the hospital.</summary>
 internal static class BlockBuilder

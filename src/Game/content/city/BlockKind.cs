@@ -1,4 +1,4 @@
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Content.City;
 
 /// <summary>What a city block between four streets holds.</summary>
 public enum BlockKind

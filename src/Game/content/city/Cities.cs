@@ -1,6 +1,6 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Rendering;
 
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Content.City;
 
 /// <summary>The two campaign cities, each laid out once per process on first use.</summary>
 public static class Cities

@@ -1,7 +1,7 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Rendering;
 
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Content.City;
 
 /// <summary>Textures and small shared meshes of the cities, made once per process.</summary>
 public static class CityArt

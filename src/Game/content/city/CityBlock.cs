@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Content.City;
 
 /// <summary>The land between four streets: a raised pavement ring around what the block holds.</summary>
 public sealed record CityBlock(int X, int Z, BlockKind Kind, Vector2 Min, Vector2 Max)

@@ -1,7 +1,9 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Random;
+using IronPatrol.Platform.Engine.Rendering;
 
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Content.City;
 
 /// <summary>
 /// Lays out a city from its plan: a square grid of streets with a highway along one side and a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Content.City;
 
 /// <summary>
 /// The plan of one city, as data: its ground (roads, pavements, lawns, water), its solid boxes

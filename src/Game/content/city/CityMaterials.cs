@@ -1,6 +1,6 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Rendering;
 
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Content.City;
 
 /// <summary>
 /// The materials one city is drawn with, one per sub-mesh of its cell meshes: vertex-coloured

@@ -1,7 +1,7 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Rendering;
 
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Content.City;
 
 /// <summary>
 /// A city's drawable geometry, merged into one mesh per 160 m cell (plain, facade and glow

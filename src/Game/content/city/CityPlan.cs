@@ -1,6 +1,6 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Rendering;
 
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Content.City;
 
 /// <summary>
 /// What a city is made from: its street grid, its special blocks, its palette and the seed that

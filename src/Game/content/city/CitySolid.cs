@@ -1,7 +1,7 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Rendering;
 
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Content.City;
 
 /// <summary>A solid axis-aligned box of the city (a building, a canopy, a lamp post), with its paint.</summary>
 public sealed record CitySolid(SolidKind Kind, Vector3 Min, Vector3 Max, Color Color, string Name)

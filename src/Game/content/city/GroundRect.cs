@@ -1,7 +1,7 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Rendering;
 
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Content.City;
 
 /// <summary>A flat piece of ground of the city plan: a road, a pavement, a lawn; <see cref="Height"/> is its top.</summary>
 public sealed record GroundRect(Vector2 Min, Vector2 Max, SurfaceKind Kind, float Height, Color Color)

@@ -1,4 +1,4 @@
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Content.City;
 
 /// <summary>The kind of a solid box of the city; every one gets a collider.</summary>
 public enum SolidKind

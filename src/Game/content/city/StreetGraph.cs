@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Content.City;
 
 /// <summary>
 /// The streets of a city as a graph: crossings and street ends as nodes, street segments as

@@ -1,4 +1,4 @@
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Content.City;
 
 /// <summary>What stands at a point of a city's ground plan.</summary>
 public enum SurfaceKind

@@ -1,5 +1,6 @@
-using IronPatrol.Game.Content;
-using IronPatrol.Platform;
+using IronPatrol.Game.Content.City;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Files;
 
 namespace IronPatrol.Game.Levels.Data;
 

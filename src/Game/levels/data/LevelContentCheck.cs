@@ -1,5 +1,5 @@
 using System.Numerics;
-using IronPatrol.Game.Content;
+using IronPatrol.Game.Content.City;
 
 namespace IronPatrol.Game.Levels.Data;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using IronPatrol.Game.Content;
+using IronPatrol.Game.Content.City;
 
 namespace IronPatrol.Game.Levels.Data;
 

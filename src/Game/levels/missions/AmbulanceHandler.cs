@@ -1,6 +1,7 @@
 using System.Collections;
 using IronPatrol.Game.Frontend;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Sequences;
 using IronPatrol.Platform.Kits.Waypoints;
 
 namespace IronPatrol.Game.Levels.Missions;

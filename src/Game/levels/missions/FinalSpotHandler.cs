@@ -2,7 +2,8 @@ using System.Collections;
 using System.Globalization;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Player;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Sequences;
 
 namespace IronPatrol.Game.Levels.Missions;
 

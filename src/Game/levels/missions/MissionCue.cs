@@ -1,5 +1,7 @@
 using System.Collections;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Sequences;
 
 namespace IronPatrol.Game.Levels.Missions;
 

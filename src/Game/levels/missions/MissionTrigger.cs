@@ -1,4 +1,6 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Rendering;
 
 namespace IronPatrol.Game.Levels.Missions;
 

@@ -1,4 +1,4 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Game.Levels.Missions;
 

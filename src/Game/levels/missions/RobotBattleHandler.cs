@@ -1,5 +1,7 @@
 using System.Collections;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Sequences;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Levels.Missions;

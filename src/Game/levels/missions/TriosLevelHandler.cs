@@ -1,5 +1,9 @@
 using System.Collections;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Sequences;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Waypoints;
 
 namespace IronPatrol.Game.Levels.Missions;

@@ -1,6 +1,10 @@
 using System.Collections;
 using IronPatrol.Game.Publisher;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Sequences;
+using IronPatrol.Platform.Engine.UI;
+using IronPatrol.Platform.Engine.Web;
 
 namespace OrblCrossPromoSystem;
 

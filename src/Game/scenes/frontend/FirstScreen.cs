@@ -1,8 +1,10 @@
 using System.Numerics;
 using IronPatrol.Game.Frontend;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.UI;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Frontend;
 
 /// <summary>
 /// The first scene: the loading screen and the splash with its agreement panel (a toggle to agree,

@@ -1,7 +1,8 @@
 using IronPatrol.Game.Frontend;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Scenes;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Frontend;
 
 /// <summary>The sound manager, the main menu, both level selections, the robot selection and the picker that opens a campaign's selection.</summary>
 internal static class FrontEndBuilder

@@ -1,8 +1,13 @@
 using System.Numerics;
 using IronPatrol.Game.Frontend;
-using IronPatrol.Platform;
+using IronPatrol.Game.Scenes.Publisher;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.UI;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Frontend;
 
 /// <summary>
 /// The main menu over its moving backdrop, inactive as authored, with its dialogs: consent, about,

@@ -1,9 +1,11 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Frontend;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Frontend;
 
 /// <summary>
 /// The moving scene behind the main menu: a street, the police robot on the kerb, the police car

@@ -1,8 +1,10 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Frontend;
 
 /// <summary>
 /// The robot selection's pictures: each robot, the player's model in its skin, stands on a

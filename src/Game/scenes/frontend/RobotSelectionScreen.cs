@@ -1,8 +1,12 @@
 using System.Numerics;
 using IronPatrol.Game.Frontend;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.UI;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Frontend;
 
 /// <summary>
 /// The robot selection before a mission 2 level, inactive as authored: the turning picture of the

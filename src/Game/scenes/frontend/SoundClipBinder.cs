@@ -1,7 +1,8 @@
 using IronPatrol.Game.Content;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Frontend;
 
 /// <summary>Gives each source its clip as the scene comes up (waiting for the sounds if they are not made yet).</summary>
 internal sealed class SoundClipBinder : Component

@@ -1,8 +1,9 @@
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Frontend;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.Scenes;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Frontend;
 
 /// <summary>
 /// The sound manager's object: one audio source per music and per effect, each on a child named

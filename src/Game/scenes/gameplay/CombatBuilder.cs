@@ -3,11 +3,17 @@ using IronPatrol.Game.Content;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Player;
+using IronPatrol.Game.Scenes.Hud;
+using IronPatrol.Game.Scenes.Player;
 using IronPatrol.Game.Weapons;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Flight;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Gameplay;
 
 /// <summary>
 /// The fight's part of "GamePlay": two miniguns on the robot (slid out by "gun_open"), on the tiger

@@ -1,10 +1,12 @@
 using System.Numerics;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Player;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
 using IronPatrol.Platform.Kits.Character;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Gameplay;
 
 /// <summary>The objects a level runs on, inactive as authored: the people, the level camera, the gameplay manager and the ads.</summary>
 internal static class GameplayBuilder

@@ -2,9 +2,11 @@ using System.Numerics;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Hud;
 
 /// <summary>The HUD's dialogs, each on a shade that takes every tap (and so every bound key) meant for the HUD beneath.</summary>
 internal static class HudDialogs

@@ -1,10 +1,12 @@
 using System.Numerics;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Minimap;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Hud;
 
 /// <summary>
 /// The campaigns' minimaps on the HUD, top right beside the pause button: "map" (mission 1) and

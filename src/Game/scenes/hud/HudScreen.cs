@@ -1,9 +1,12 @@
 using System.Numerics;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.UI;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Hud;
 
 /// <summary>
 /// The HUD canvas of a level, inactive as authored: meters along the top, the counter below the

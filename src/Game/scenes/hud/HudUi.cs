@@ -1,7 +1,9 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Hud;
 
 /// <summary>The HUD's look: corner anchoring, meters, round control buttons, dialogs on a shade.</summary>
 internal static class HudUi
@@ -103,7 +105,7 @@ internal static class HudUi
         label.Color = MenuUi.Highlight;
         label.Bold = true;
         label.Overflow = TextOverflow.Shrink;
-        var prompt = button.AddComponent<Hud.KeyPrompt>();
+        var prompt = button.AddComponent<Game.Hud.KeyPrompt>();
         prompt.badge = badge.Owner;
         prompt.label = label;
     }

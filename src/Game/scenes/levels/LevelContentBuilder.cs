@@ -1,11 +1,15 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
+using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.Levels.Missions;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Levels;
 
 /// <summary>Fills one level record from its data: the model, the rescue spots, the injured persons, the enemies, landing zones and the staged content.</summary>
 internal static class LevelContentBuilder

@@ -1,9 +1,10 @@
-using IronPatrol.Game.Content;
+using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Levels.Data;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Scenes;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Levels;
 
 /// <summary>
 /// The level records of a campaign's container, story levels 0 to 16 and free-play levels 17 and

@@ -1,11 +1,11 @@
-using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Player;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Scenes;
 using IronPatrol.Platform.Kits.Joystick;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Levels;
 
 /// <summary>The level containers of both campaigns, inactive as authored, each with its level records.</summary>
 internal static class LevelsBuilder

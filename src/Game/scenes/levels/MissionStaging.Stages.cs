@@ -3,10 +3,13 @@ using IronPatrol.Game.Content;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.Levels.Missions;
-using IronPatrol.Platform;
-using IronPatrol.Platform.Kits.Waypoints;
+using IronPatrol.Game.Scenes.World;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Rendering;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Levels;
 
 /// <summary>The multi-stage missions, the cut scenes and the tutorial.</summary>
 internal static partial class MissionStaging

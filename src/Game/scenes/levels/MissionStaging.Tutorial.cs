@@ -4,9 +4,12 @@ using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.Levels.Missions;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Levels;
 
 /// <summary>The tutorial's objects: its instruction panel, fly button, hints, map, fade and the two marked points.</summary>
 internal static partial class MissionStaging

@@ -1,11 +1,11 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
-using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.Levels.Missions;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Levels;
 
 /// <summary>
 /// Stages each kind of level content: the mission component on its own object under the level

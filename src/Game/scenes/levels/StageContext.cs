@@ -1,8 +1,8 @@
-using IronPatrol.Game.Content;
+using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Levels.Data;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Levels;
 
 /// <summary>What the staging of one piece of level content may use: the record and the level's spots, persons and enemies.</summary>
 internal sealed record StageContext(

@@ -1,13 +1,34 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
+using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Game.Weapons;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Assets;
+using IronPatrol.Platform.Engine.Audio;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Files;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Host;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.Messages;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Physics.BroadPhase;
+using IronPatrol.Platform.Engine.Physics.Shapes;
+using IronPatrol.Platform.Engine.Random;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.Sequences;
+using IronPatrol.Platform.Engine.Settings;
+using IronPatrol.Platform.Engine.Time;
+using IronPatrol.Platform.Engine.UI;
+using IronPatrol.Platform.Engine.Web;
 using IronPatrol.Platform.Kits.Minimap;
 using IronPatrol.Platform.Kits.Waypoints;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Levels;
 
 /// <summary>The small pieces the level content is staged with: placed models, movers, cameras, effects and the rescue spots.</summary>
 internal static class StageKit

@@ -1,6 +1,6 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Levels;
 
 /// <summary>Object creation for level content, which is built while a level record comes up rather than with the scene.</summary>
 internal static class StageObjects

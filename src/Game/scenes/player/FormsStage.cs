@@ -1,10 +1,12 @@
 using System.Numerics;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
-using IronPatrol.Platform;
+using IronPatrol.Game.Scenes.Hud;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Scenes;
 using IronPatrol.Platform.Kits.Minimap;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Player;
 
 /// <summary>
 /// The player's forms on a flat lot with the level HUD and the gameplay manager wired to them, and

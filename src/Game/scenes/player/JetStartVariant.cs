@@ -1,9 +1,10 @@
 using System.Numerics;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Levels;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Player;
 
 /// <summary>
 /// The player variant of the levels flown from the first moment: when the scene set-up switches it

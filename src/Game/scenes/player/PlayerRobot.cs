@@ -1,9 +1,11 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Player;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Scenes;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Player;
 
 /// <summary>The player's robot: a capsule on a dynamic body with the character controller and the game's extension.</summary>
 internal static class PlayerRobot

@@ -1,8 +1,12 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.Sequences;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Player;
 
 /// <summary>
 /// "PlayerForms": the player's forms side by side on a lot, the two conversion models playing their

@@ -1,9 +1,10 @@
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Player;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.UI;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Player;
 
 /// <summary>
 /// Hands the HUD's transformation buttons to the gameplay manager, which switches them off when a

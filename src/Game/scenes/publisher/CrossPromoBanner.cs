@@ -1,9 +1,11 @@
 using System.Numerics;
 using IronPatrol.Game.Publisher;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 using OrblCrossPromoSystem;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Publisher;
 
 /// <summary>The cross-promotion banner: a pressable picture in a corner of a menu, its servers from the product settings.</summary>
 internal static class CrossPromoBanner

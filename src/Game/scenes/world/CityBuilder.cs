@@ -1,8 +1,11 @@
 using System.Numerics;
-using IronPatrol.Game.Content;
-using IronPatrol.Platform;
+using IronPatrol.Game.Content.City;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.World;
 
 /// <summary>
 /// Puts a city into "GamePlay": its cell meshes as static geometry and a box collider for the

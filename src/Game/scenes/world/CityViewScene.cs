@@ -1,8 +1,11 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
-using IronPatrol.Platform;
+using IronPatrol.Game.Content.City;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.World;
 
 /// <summary>
 /// Looks at the campaign cities without playing a level: "City1Street", "City1Air", "City2Street"

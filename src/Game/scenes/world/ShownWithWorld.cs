@@ -1,6 +1,6 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.World;
 
 /// <summary>
 /// Keeps a group of one city's people out of the other city: when it comes up while its

@@ -1,10 +1,14 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
+using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Player;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.Scenes;
 using IronPatrol.Platform.Kits.Waypoints;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.World;
 
 /// <summary>
 /// Cars circling blocks on the city's lanes and people walking round them on the pavements, so

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Animation;
 
 /// <summary>
 /// Plays clips by name on its object, one at a time, in scaled time. <see cref="Play(string)"/>

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Animation;
 
 /// <summary>
 /// A call at a time of a clip. The call receives the object whose animation or animator plays the

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Animation;
 
 /// <summary>A clip as one animation component holds it: its speed and, while it plays, its time.</summary>
 public sealed class AnimationState

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Animation;
 
 /// <summary>Keyed values applied to the clip's object or to a descendant found by a path such as "a/b".</summary>
 public abstract class AnimationTrack

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Animation;
 
 /// <summary>What a clip does when its time reaches its length.</summary>
 public enum AnimationWrapMode

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Animation;
 
 /// <summary>
 /// Runs an <see cref="AnimatorController"/> on its object in scaled time: one state at a time,

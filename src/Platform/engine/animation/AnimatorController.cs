@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Animation;
 
 /// <summary>
 /// Parameters, states and transitions: a recipe with no play state, so one controller can drive

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Animation;
 
 /// <summary>A named value of a controller with the value it starts from.</summary>
 public sealed class AnimatorParameter

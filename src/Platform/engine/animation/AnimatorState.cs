@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Animation;
 
 /// <summary>A state of a controller: the clip it plays, at what speed, and where it can go next.</summary>
 public sealed class AnimatorState

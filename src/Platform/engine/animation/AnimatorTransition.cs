@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Animation;
 
 /// <summary>
 /// A move from one state (or from any state) to another, taken when every condition holds and,

@@ -1,4 +1,7 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
+
+namespace IronPatrol.Platform.Engine.Animation;
 
 /// <summary>
 /// One clip being played on one object: its time, which of its calls are still due in this pass,

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Animation;
 
 /// <summary>
 /// A keyed number handed to a setter each sample, for values that are not a transform's

@@ -1,6 +1,7 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Animation;
 
 /// <summary>A local rotation track; between keys it turns along the shorter arc at an even rate.</summary>
 public sealed class RotationTrack : AnimationTrack

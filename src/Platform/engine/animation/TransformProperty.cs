@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Animation;
 
 /// <summary>Which local value of a transform a vector track drives.</summary>
 public enum TransformProperty

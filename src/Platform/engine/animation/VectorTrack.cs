@@ -1,6 +1,7 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Animation;
 
 /// <summary>A local position, scale or Euler-angle track, linear between keys.</summary>
 public sealed class VectorTrack : AnimationTrack

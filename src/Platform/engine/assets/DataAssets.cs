@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Assets;
 
 public static class DataAssets
 {

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Files;
+
+namespace IronPatrol.Platform.Engine.Assets;
 
 /// <summary>
 /// Data assets as files of a folder: name + ".json" or ".txt". A file that cannot be read, or

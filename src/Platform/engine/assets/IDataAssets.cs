@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Assets;
 
 /// <summary>Stored data assets (text and JSON) loaded by name.</summary>
 public interface IDataAssets

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Assets;
 
 /// <summary>Data assets held in memory, for tests and built-in defaults.</summary>
 public sealed class MemoryDataAssets : IDataAssets

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Audio;
 
 /// <summary>
 /// PCM sound in memory: float samples in -1..1, interleaved when stereo. Clips are made once per

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Audio;
 
 /// <summary>
 /// The listener's pause and volume for the runtime on this thread, for code with no component at

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Audio;
 
 /// <summary>
 /// Plays a clip on its own (<see cref="Play"/>, one at a time, looping if asked) and any number of

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Audio;
 
 /// <summary>
 /// The runtime's sound: the backend, the listener's pause and master volume, and every voice the

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Audio;
 
 /// <summary>One voice of a source as the audio system tracks it.</summary>
 internal sealed class AudioVoice(AudioSource source, AudioClip clip, int id, bool oneShot, float volumeScale)

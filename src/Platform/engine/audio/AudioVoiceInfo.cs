@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Audio;
 
 /// <summary>What a <see cref="NullAudioBackend"/> voice is doing now.</summary>
 public readonly record struct AudioVoiceInfo(int Voice, string Clip, float Volume, float Pitch, bool Loop, bool OneShot, bool Paused, bool Finished, float Position)

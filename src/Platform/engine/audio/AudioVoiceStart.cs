@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Audio;
 
 /// <summary>How a backend should start a voice.</summary>
 /// <param name="Volume">0..1, master volume already applied.</param>

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Audio;
 
 /// <summary>
 /// Where voices sound. A voice is one clip playing from its start; a handle names it until

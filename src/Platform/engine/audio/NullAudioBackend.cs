@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Audio;
 
 /// <summary>
 /// Plays nothing but keeps exact time: each voice's position moves with the real time it is given,

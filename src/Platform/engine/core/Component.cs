@@ -1,6 +1,8 @@
 using System.Collections;
+using IronPatrol.Platform.Engine.Sequences;
+using IronPatrol.Platform.Engine.Time;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Core;
 
 /// <summary>
 /// A piece of behaviour or data attached to a <see cref="SceneObject"/>.

@@ -1,6 +1,7 @@
 using System.Reflection;
+using IronPatrol.Platform.Engine.Diagnostics;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Core;
 
 /// <summary>
 /// The one catch around game code that the engine calls (life-cycle calls, sequences, delayed calls,

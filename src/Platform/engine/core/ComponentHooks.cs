@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Core;
 
 /// <summary>Which frame calls a component type overrides, found once per type so idle components cost nothing per frame.</summary>
 internal sealed class ComponentHooks

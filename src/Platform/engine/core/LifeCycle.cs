@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Sequences;
+
+namespace IronPatrol.Platform.Engine.Core;
 
 /// <summary>
 /// The components' life cycle for the runtime: which objects are live in the hierarchy, the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Core;
 
 /// <summary>
 /// Angle helpers. The world is Y-up with +Z forward and +X right; Euler angles are degrees,

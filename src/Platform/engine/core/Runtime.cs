@@ -1,6 +1,14 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Assets;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Messages;
+using IronPatrol.Platform.Engine.Random;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.Sequences;
+using IronPatrol.Platform.Engine.Settings;
+using IronPatrol.Platform.Engine.Time;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Core;
 
 /// <summary>
 /// The engine: owns the scenes, the frame loop, time, sequences, delayed calls, messages, the log,

@@ -1,4 +1,10 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Assets;
+using IronPatrol.Platform.Engine.Diagnostics;
+using IronPatrol.Platform.Engine.Scenes;
+using IronPatrol.Platform.Engine.Settings;
+using IronPatrol.Platform.Engine.Time;
+
+namespace IronPatrol.Platform.Engine.Core;
 
 /// <summary>What a runtime is made from. Everything has a headless default. A record, so a copy with one
 /// option changed (<c>options with { Clock = c }</c>) keeps every other option, new ones included.</summary>

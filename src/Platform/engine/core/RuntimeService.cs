@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Scenes;
+
+namespace IronPatrol.Platform.Engine.Core;
 
 /// <summary>
 /// A subsystem that hooks into the frame loop (physics world, input state, audio and the like).

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Scenes;
+
+namespace IronPatrol.Platform.Engine.Core;
 
 /// <summary>The runtime's look-ups over the scene graph: the active scene first, then the objects kept across loads.</summary>
 internal static class SceneGraph

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Scenes;
+
+namespace IronPatrol.Platform.Engine.Core;
 
 /// <summary>
 /// Scene loads for the runtime: a request waits for the start of the next frame (a background load

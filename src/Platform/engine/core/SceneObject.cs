@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Scenes;
+
+namespace IronPatrol.Platform.Engine.Core;
 
 /// <summary>
 /// An object of a scene: a name, a tag, a transform, components and children. Activation follows

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Core;
 
 /// <summary>
 /// A recipe for copies of an object: a name and the code that fills a fresh root with components and

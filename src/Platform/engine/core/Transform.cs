@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent. World values are cached

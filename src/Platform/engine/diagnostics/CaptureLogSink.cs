@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Diagnostics;
 
 /// <summary>Keeps log lines in memory for tests to read.</summary>
 public sealed class CaptureLogSink : ILogSink

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Diagnostics;
 
 /// <summary>Writes log lines to standard error, so standard output stays free for tools.</summary>
 public sealed class ConsoleLogSink : ILogSink

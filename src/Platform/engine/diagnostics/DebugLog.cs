@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Diagnostics;
 
 /// <summary>The one debug log of a runtime. Components write here; sinks decide where lines go.</summary>
 public sealed class DebugLog

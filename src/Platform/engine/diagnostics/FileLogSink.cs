@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Diagnostics;
 
 /// <summary>
 /// Writes log lines to a new file, each straight to the file (no buffer), so a crash keeps the

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Files;
 
 /// <summary>What <see cref="SafeFile"/> found at a path.</summary>
 public enum FileReadOutcome

@@ -1,4 +1,7 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Time;
+
+namespace IronPatrol.Platform.Engine.Headless;
 
 /// <summary>Runs a runtime without a window: each frame advances a manual clock by a fixed frame time.</summary>
 public sealed class HeadlessRunner

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Host;
 
 /// <summary>
 /// The way between the game and its host application. Calls go out by method name to the current

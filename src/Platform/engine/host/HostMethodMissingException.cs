@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Host;
 
 /// <summary>Thrown by a host application that has no method of the name called.</summary>
 public sealed class HostMethodMissingException : InvalidOperationException

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Host;
 
 /// <summary>Thrown by every host call while the game runs without a host application.</summary>
 public sealed class HostUnavailableException : InvalidOperationException

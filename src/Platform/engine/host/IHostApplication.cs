@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Host;
 
 /// <summary>
 /// The application that hosts the game (on a phone, the publisher's activity; on the desktop, a

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>One source of a named axis in the controls file: a key pair or a gamepad axis.</summary>
 public sealed class AxisBinding

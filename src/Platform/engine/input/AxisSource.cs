@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>One contribution to a named axis (a key pair, a stick, an on-screen control).</summary>
 public abstract class AxisSource

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>
 /// Keys, gamepad buttons and mouse buttons that press an on-screen button, named by its scene

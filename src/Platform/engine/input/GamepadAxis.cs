@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>Gamepad axes. Sticks run -1..1 with y positive when pushed up (away from the player); triggers 0..1.</summary>
 public enum GamepadAxis

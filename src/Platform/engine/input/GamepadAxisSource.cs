@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>A gamepad axis with a dead zone: inside it the axis reads 0, outside it the rest of the travel is rescaled to reach 1.</summary>
 public sealed class GamepadAxisSource : AxisSource

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>Gamepad buttons by position, so the names fit every make of pad.</summary>
 public enum GamepadButton

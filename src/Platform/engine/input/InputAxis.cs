@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>A named axis: the sum of its sources, clamped to [-1, 1].</summary>
 public sealed class InputAxis

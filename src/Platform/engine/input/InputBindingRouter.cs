@@ -1,4 +1,7 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.UI;
+
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>
 /// Puts a controls table to work. Its axis entries become sources of the input system's axes; its

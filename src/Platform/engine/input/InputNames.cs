@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>Keys, gamepad buttons and sticks as a player reads them ("1", "Left Shift", "A", "Right trigger").</summary>
 public static class InputNames

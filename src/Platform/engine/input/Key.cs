@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>Keyboard keys by what is printed on them (US layout); the desktop maps its library's codes onto these.</summary>
 public enum Key

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>
 /// A pair of keys as an axis: the positive key gives +1, the negative one -1, both or neither 0.

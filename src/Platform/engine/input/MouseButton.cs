@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>
 /// Mouse buttons a control can be bound to. The left button is the pointer itself (taps, drags) while

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>
 /// Reads one enum member by name, in any letter case. Unlike the stock string converter it refuses

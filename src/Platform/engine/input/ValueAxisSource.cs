@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>A contribution set from code: what an on-screen stick or touch pad feeds into an axis.</summary>
 public sealed class ValueAxisSource : AxisSource

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Messages;
 
 /// <summary>
 /// Delivers messages addressed to a scene object by name: finds the active object, then calls the

@@ -1,6 +1,8 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Physics.BroadPhase;
+using IronPatrol.Platform.Engine.Physics.Shapes;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics;
 
 /// <summary>
 /// Moves the bodies for the physics world, one step at a time: places <see cref="Rigidbody.MovePosition"/>

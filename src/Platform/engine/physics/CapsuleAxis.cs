@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics;
 
 /// <summary>Local axis a capsule stands along.</summary>
 public enum CapsuleAxis

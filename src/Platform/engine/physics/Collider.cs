@@ -1,6 +1,8 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics.Shapes;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics;
 
 /// <summary>
 /// A shape attached to a scene object, placed by the object's transform (scale included). It blocks

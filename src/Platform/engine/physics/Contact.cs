@@ -1,6 +1,7 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics;
 
 /// <summary>What a receiver learns when its collider starts touching another; seen from the receiver's side.</summary>
 public readonly struct Contact

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics;
 
 /// <summary>
 /// A component told once per physics step, on the step a collider starts to overlap a trigger

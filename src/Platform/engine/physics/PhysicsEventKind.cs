@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics;
 
 internal enum PhysicsEventKind
 {

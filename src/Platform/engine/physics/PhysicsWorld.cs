@@ -1,6 +1,10 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics.BroadPhase;
+using IronPatrol.Platform.Engine.Physics.Shapes;
+using IronPatrol.Platform.Engine.Scenes;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics;
 
 /// <summary>
 /// The runtime's physics: colliders and bodies register here while live. Each physics step, in order:

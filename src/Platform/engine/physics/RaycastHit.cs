@@ -1,6 +1,7 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics;
 
 /// <summary>Where a line test met a collider.</summary>
 public readonly struct RaycastHit

@@ -1,4 +1,8 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics.BroadPhase;
+using IronPatrol.Platform.Engine.Physics.Shapes;
+
+namespace IronPatrol.Platform.Engine.Physics;
 
 /// <summary>
 /// Which collider sits where for the physics world: the registered colliders and bodies, the static

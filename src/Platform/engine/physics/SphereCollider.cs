@@ -1,6 +1,8 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics.Shapes;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics;
 
 /// <summary>A sphere; its radius grows with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Random;
 
 /// <summary>The runtime's one seedable random source (xoshiro128**), the same sequence on every machine.</summary>
 public sealed class GameRandom

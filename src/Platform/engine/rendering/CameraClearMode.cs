@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>What a camera draws behind the scene.</summary>
 public enum CameraClearMode

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>Colour fringes towards the screen's edges (the jet's boost). Off by default.</summary>
 public sealed class ChromaticAberration

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>A linear RGBA colour, each channel nominally in [0, 1].</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>A directional light shining along the object's forward axis; the ambient light is in <see cref="SkySettings"/>.</summary>
 public sealed class Light : Component

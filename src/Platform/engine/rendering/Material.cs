@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: colour (multiplied by the texture and the mesh's vertex colours), an

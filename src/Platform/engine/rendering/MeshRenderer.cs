@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh with materials, one per sub-mesh (the last material serves any sub-mesh beyond

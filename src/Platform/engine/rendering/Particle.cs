@@ -1,6 +1,7 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>One live particle, in world space.</summary>
 public struct Particle

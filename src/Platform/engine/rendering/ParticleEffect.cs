@@ -1,6 +1,7 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>
 /// Sparks, dust, smoke: particles born at the object and sent along its forward axis within a

@@ -1,6 +1,6 @@
 using StbImageSharp;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>
 /// PNG bytes (from a download) into a texture, with limits: the picture's size is read from its

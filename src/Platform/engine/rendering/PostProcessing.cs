@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>Screen effects applied to what the camera on the same object draws.</summary>
 public sealed class PostProcessing : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>Ready-made low-poly meshes in one colour (white unless given, so the material colours them).</summary>
 public static class Primitives

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>A texture a camera draws into (the minimap, say); its pixels live only in the renderer.</summary>
 public sealed class RenderTexture : Texture

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>A scene's sky, fog and ambient light: <c>scene.Settings&lt;SkySettings&gt;()</c>.</summary>
 public sealed class SkySettings

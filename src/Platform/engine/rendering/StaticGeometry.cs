@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>
 /// Marks this object and everything under it as static: the renderer merges their meshes per

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>
 /// Something a material or an image can show: pixels made by the game (<see cref="Texture2D"/>) or

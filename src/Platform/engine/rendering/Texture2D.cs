@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Rendering;
 
 /// <summary>A texture from RGBA pixels (8 bits a channel, rows from the top).</summary>
 public sealed class Texture2D : Texture

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Scenes;
 
 /// <summary>A loaded scene: its root objects and per-scene settings (sky, fog and the like).</summary>
 public sealed class Scene

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Scenes;
 
 /// <summary>
 /// Handed to a scene's build code. Objects made while building stay dormant: no component is

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Scenes;
 
 /// <summary>The scenes the game can load, by name and build index, each with the code that builds it.</summary>
 public sealed class SceneCatalogue

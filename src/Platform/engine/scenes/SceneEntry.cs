@@ -1,3 +1,3 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Scenes;
 
 public sealed record SceneEntry(string Name, int BuildIndex, Action<SceneBuilder> Build);

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Scenes;
 
 /// <summary>A scene load in progress. Background loads report progress over several frames.</summary>
 public sealed class SceneLoad

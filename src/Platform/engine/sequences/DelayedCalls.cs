@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Time;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Sequences;
 
 /// <summary>
 /// Calls of a component's named parameterless operation after a delay, once or repeating, in scaled

@@ -1,6 +1,7 @@
 using System.Collections;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Sequences;
 
 /// <summary>
 /// A running timed sequence. Yield a <see cref="Sequence"/> from another sequence to wait until it

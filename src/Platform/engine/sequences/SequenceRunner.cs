@@ -1,6 +1,8 @@
 using System.Collections;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Time;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Sequences;
 
 /// <summary>Steps the timed sequences of a runtime: most in the frame's sequence pass, some at the end of the frame.</summary>
 public sealed class SequenceRunner

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Sequences;
 
 /// <summary>
 /// What a timed sequence waits for. A sequence is a C# iterator that yields these (or null for

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Text;
 using System.Text.Json;
+using IronPatrol.Platform.Engine.Files;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Settings;
 
 /// <summary>
 /// The settings store on disk: one JSON document, "settings.json" in its folder. Writes are atomic

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Settings;
 
 /// <summary>
 /// The persistent key/value store of integers, floats and strings. A key holds one kind of value;

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Settings;
 
 /// <summary>A settings store in memory; the file store builds on it.</summary>
 public class MemorySettingsStore : ISettingsStore

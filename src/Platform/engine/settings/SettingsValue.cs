@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Settings;
 
 /// <summary>One stored value with its kind.</summary>
 internal readonly record struct SettingsValue(SettingsKind Kind, long Int, double Float, string? Text)

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Settings;
 
 /// <summary>
 /// One game per settings folder: an exclusive lock on "ironpatrol.lock" in it, held while the

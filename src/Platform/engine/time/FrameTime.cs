@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Time;
 
 /// <summary>
 /// Time as the components see it. Scaled frame time is real frame time times <see cref="TimeScale"/>;

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Time;
 
 /// <summary>
 /// Today's date on the player's calendar, for what goes by days (a daily award) rather than by game

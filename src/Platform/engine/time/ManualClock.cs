@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Time;
 
 /// <summary>A clock that moves only when told to: tests and the headless runner drive frames with it.</summary>
 public sealed class ManualClock : IClock

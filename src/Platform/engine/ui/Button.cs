@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>
 /// A pressable control. <see cref="OnPress"/> runs when a pointer goes down on it, <see cref="OnRelease"/>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>
 /// The root of a piece of screen-space UI. Canvases are drawn and take the pointer in sorting order

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>How a canvas turns its own units into screen pixels.</summary>
 public enum CanvasScaleMode

@@ -1,4 +1,7 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>Something drawn on a canvas: it has a colour and, when it is a raycast target, takes the pointer.</summary>
 public abstract class Graphic : Component

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>
 /// A component told each time a pointer that went down on it moves while held, also outside its

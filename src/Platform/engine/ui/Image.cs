@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>A sprite (or a plain colour when there is none) drawn over its rectangle, optionally only partly filled.</summary>
 public sealed class Image : Graphic
@@ -13,7 +13,7 @@ public sealed class Image : Graphic
 
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
 
-    /// <summary>Where the fill starts; see <see cref="Platform.FillMethod"/> for the values of each method.</summary>
+    /// <summary>Where the fill starts; see <see cref="Platform.Engine.UI.FillMethod"/> for the values of each method.</summary>
     public int FillOrigin { get; set; }
 
     /// <summary>Direction of a radial fill.</summary>

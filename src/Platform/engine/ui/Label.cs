@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Rendering;
+
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>
 /// Text on a canvas. Measuring and breaking lines is the renderer's job (it has the font); the model

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>
 /// Marks a screen or dialog whose controls the keyboard and gamepad can walk through

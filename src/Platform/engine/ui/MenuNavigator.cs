@@ -1,6 +1,8 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Input;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>
 /// Keyboard and gamepad in the menus. The arrow keys and the d-pad move a focus between the controls

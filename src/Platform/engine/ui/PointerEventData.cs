@@ -1,6 +1,7 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>What a pointer handler is told. One instance per pointer, reused from event to event.</summary>
 public sealed class PointerEventData

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>
 /// What the host saw of one pointer since the last frame: where it is (screen pixels, top-left origin,

@@ -1,4 +1,7 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>
 /// The common part of buttons, toggles and sliders: the interactable switch, the look by state, and the

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>Where text sits in its rectangle: three rows by three columns.</summary>
 public enum TextAlignment

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>What happens to text taller than its rectangle.</summary>
 public enum TextOverflow

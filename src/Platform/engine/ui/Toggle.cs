@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>
 /// An on/off control: a click flips it. <see cref="OnValueChanged"/> runs on every change of

@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on (exactly one unless <see cref="AllowSwitchOff"/>).</summary>
 public sealed class ToggleGroup : Component

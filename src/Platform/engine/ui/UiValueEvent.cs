@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.UI;
 
 /// <summary>A list of listeners that are given the control's new value (a toggle's state, a slider's value).</summary>
 public sealed class UiValueEvent<T>

@@ -1,6 +1,7 @@
 using System.Net;
+using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Web;
 
 /// <summary>
 /// Plain HTTP GET for the game (a promotion list, icons, statistics pings). Only absolute http and

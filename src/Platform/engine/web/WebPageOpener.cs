@@ -1,4 +1,6 @@
-namespace IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+
+namespace IronPatrol.Platform.Engine.Web;
 
 /// <summary>
 /// The way from game code to the system browser. Addresses come from settings and data files, so

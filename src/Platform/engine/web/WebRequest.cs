@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Web;
 
 /// <summary>
 /// One GET request in flight. The download runs off the main thread; the frame reads

@@ -1,4 +1,8 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Platform.Kits.Car;
 

@@ -1,3 +1,5 @@
+using IronPatrol.Platform.Engine.Animation;
+
 namespace IronPatrol.Platform.Kits.Character;
 
 /// <summary>

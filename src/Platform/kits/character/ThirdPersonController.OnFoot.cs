@@ -1,4 +1,8 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.Physics;
 
 namespace IronPatrol.Platform.Kits.Character;
 

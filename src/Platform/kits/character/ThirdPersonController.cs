@@ -1,4 +1,7 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Animation;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
 
 namespace IronPatrol.Platform.Kits.Character;
 

@@ -1,3 +1,5 @@
+using IronPatrol.Platform.Engine.Core;
+
 namespace IronPatrol.Platform.Kits.Flight;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Platform.Kits.Flight;
 

@@ -1,3 +1,6 @@
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
+
 namespace IronPatrol.Platform.Kits.Flight;
 
 /// <summary>

@@ -1,4 +1,8 @@
 using System.Globalization;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Platform.Kits.Flight;
 

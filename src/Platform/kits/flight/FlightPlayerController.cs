@@ -1,3 +1,6 @@
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Input;
+
 namespace IronPatrol.Platform.Kits.Flight;
 
 /// <summary>

@@ -1,4 +1,7 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Input;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Platform.Kits.Joystick;
 

@@ -1,3 +1,6 @@
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
+
 namespace IronPatrol.Platform.Kits.Minimap;
 
 /// <summary>The markers' pictures: white shapes tinted by each marker's colour, made once per process.</summary>

@@ -1,3 +1,6 @@
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+
 namespace IronPatrol.Platform.Kits.Minimap;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using IronPatrol.Platform.Engine.Core;
+
 namespace IronPatrol.Platform.Kits.Minimap;
 
 /// <summary>The live markers of a runtime; <see cref="Version"/> moves whenever one comes or goes.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
 
 namespace IronPatrol.Platform.Kits.Shooter;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics.BroadPhase;
 
 /// <summary>An axis-aligned box in world space kept as its two corners: the form the broad phase tests fastest.</summary>
 internal readonly struct Aabb

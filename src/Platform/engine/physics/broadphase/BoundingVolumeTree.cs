@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using IronPatrol.Platform.Engine.Physics.Shapes;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics.BroadPhase;
 
 /// <summary>
 /// A bounding-volume hierarchy over colliders, built top-down by the surface-area rule (binned), then

@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics.BroadPhase;
 
 /// <summary>Two colliders found near each other by the broad phase.</summary>
 internal readonly struct ColliderPair

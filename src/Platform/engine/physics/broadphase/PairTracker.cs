@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics.BroadPhase;
 
 /// <summary>
 /// Remembers which pairs touched on the last step and turns this step's pairs into enter, stay and

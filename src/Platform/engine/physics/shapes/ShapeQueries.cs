@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics.Shapes;
 
 /// <summary>
 /// Exact distance and penetration between two world shapes. Separation is the gap between the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics.Shapes;
 
 /// <summary>
 /// Ray against one world shape. The direction is a unit vector. A ray that starts inside a shape

@@ -1,6 +1,7 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Physics.BroadPhase;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Physics.Shapes;
 
 /// <summary>
 /// A collider's shape in world space. Spheres and capsules are a core (a point or a segment A-B)
