@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using IronPatrol.Platform.Engine.Diagnostics;
 using IronPatrol.Platform.Engine.Web;
 using IronPatrol.Testing;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using IronPatrol.Game.Publisher;
 using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Sequences;
 using IronPatrol.Platform.Engine.UI;

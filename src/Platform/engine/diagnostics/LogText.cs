@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Diagnostics;
 
 /// <summary>Makes outside text (what a server sent) safe to put in a log line.</summary>
 public static class LogText

@@ -1,5 +1,6 @@
 using System.Net;
 using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
 
 namespace IronPatrol.Platform.Engine.Web;
 
