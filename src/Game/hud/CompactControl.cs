@@ -1,5 +1,7 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Hud;
 

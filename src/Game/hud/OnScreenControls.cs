@@ -1,5 +1,5 @@
 using IronPatrol.Game.State;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Game.Hud;
 

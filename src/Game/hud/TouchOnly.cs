@@ -1,4 +1,6 @@
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Hud;
 

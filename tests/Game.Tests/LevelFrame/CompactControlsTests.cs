@@ -1,5 +1,4 @@
 using System.Numerics;
-using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;

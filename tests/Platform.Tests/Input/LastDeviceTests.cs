@@ -1,5 +1,5 @@
 using System.Numerics;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Input;
 
 namespace IronPatrol.Platform.Tests.Input;
 

@@ -84,7 +84,7 @@ internal static class HudUi
     /// <summary>Gives a control its compact look (after its key prompt, which the icon shows).</summary>
     public static void Compact(SceneObject control, Label? caption, (int Column, int Row) slot, Vector2? size = null)
     {
-        var compact = control.AddComponent<Hud.CompactControl>();
+        var compact = control.AddComponent<Game.Hud.CompactControl>();
         compact.caption = caption;
         compact.column = slot.Column;
         compact.row = slot.Row;

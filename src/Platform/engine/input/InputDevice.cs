@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>Which kind of device the player used last, so prompts can name its keys or buttons.</summary>
 public enum InputDevice
