@@ -36,7 +36,7 @@ internal sealed class SoakPlayer
     private double _guideUntil;
     private int _guideFrame;
     private StuckWatch _stuck = new(0, 0);
-    private Game.Game.Content.City.CityLayout? _city;
+    private Game.Content.City.CityLayout? _city;
 
     public SoakPlayer(BotSession session, int seed)
     {
@@ -284,7 +284,7 @@ internal sealed class SoakPlayer
         _longStay = _random.Next(4) == 0;
         Summary.Stuck.AddRange(_stuck.Events);
         _stuck = new StuckWatch(campaign, level);
-        _city = Game.Game.Content.City.Cities.ForMission(campaign);
+        _city = Game.Content.City.Cities.ForMission(campaign);
         if (level <= 16 && _random.Next(3) == 0)
         {
             // A stretch played by the level bot first, so that the random play goes on from deeper in the level

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Input;
 using IronPatrol.Platform.Tests.Ui;
 
 namespace IronPatrol.Platform.Tests.Input;
