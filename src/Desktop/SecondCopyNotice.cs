@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Desktop.Rendering;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Scenes;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 

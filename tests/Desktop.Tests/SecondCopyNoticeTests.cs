@@ -1,5 +1,6 @@
-using IronPatrol.Desktop;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Headless;
+using IronPatrol.Platform.Engine.Scenes;
 
 namespace IronPatrol.Desktop.Tests;
 
