@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Levels.Missions;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Minimap;
 
 namespace IronPatrol.Game.Hud;

@@ -3,7 +3,7 @@ using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Rendering;
 
 namespace IronPatrol.Game.Tests.LevelFrame;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using IronPatrol.Game.Hud;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Minimap;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Hud;
 
 /// <summary>The goal marker over the 3D view: a dot on the goal, or an arrow at the screen's edge, over its name and distance.</summary>
 internal static class HudGoal
