@@ -1,5 +1,6 @@
 using IronPatrol.Platform.Engine.Assets;
 using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
 
 namespace IronPatrol.Game.Publisher;
 

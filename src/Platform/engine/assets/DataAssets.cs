@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using IronPatrol.Platform.Engine.Diagnostics;
 
 namespace IronPatrol.Platform.Engine.Assets;
 
