@@ -1,5 +1,6 @@
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Scenes;
+using IronPatrol.Game.Scenes.Levels;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Assets;
 using IronPatrol.Platform.Engine.Audio;

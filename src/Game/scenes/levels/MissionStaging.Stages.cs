@@ -3,11 +3,13 @@ using IronPatrol.Game.Content;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.Levels.Missions;
+using IronPatrol.Game.Scenes.Hud;
 using IronPatrol.Game.Scenes.World;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Game.Scenes.Levels;
 
