@@ -1,5 +1,6 @@
 using IronPatrol.Desktop.Rendering;
 using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
 using IronPatrol.Platform.Engine.UI;
 using Raylib_cs;
 

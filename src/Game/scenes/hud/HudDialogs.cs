@@ -2,6 +2,7 @@ using System.Numerics;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels;
+using IronPatrol.Game.Scenes.Frontend;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.UI;
