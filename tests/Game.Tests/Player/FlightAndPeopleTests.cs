@@ -2,6 +2,7 @@ using IronPatrol.Game.Player;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Diagnostics;
 using IronPatrol.Platform.Engine.Headless;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Kits.Character;

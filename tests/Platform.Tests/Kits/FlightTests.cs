@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Input;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Flight;
