@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace IronPatrol.Desktop;

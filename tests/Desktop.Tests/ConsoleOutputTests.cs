@@ -1,6 +1,5 @@
 using System.Diagnostics;
-using IronPatrol.Desktop;
-using IronPatrol.Platform;
+using IronPatrol.Platform.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace IronPatrol.Desktop.Tests;

@@ -96,7 +96,7 @@ internal sealed unsafe class LitProgram : IDisposable
             Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
             _lastEmission = emission;
         }
-        int bands = material.Texture is IronPatrol.Platform.Texture2D { Bands: > 1 } banded ? banded.Bands : 1;
+        int bands = material.Texture is IronPatrol.Platform.Engine.Rendering.Texture2D { Bands: > 1 } banded ? banded.Bands : 1;
         int t = !textured ? 0 : bands > 1 ? 2 : 1;
         if (t != _lastTextured)
         {

@@ -1,5 +1,5 @@
-using IronPatrol.Game.Content;
-using IronPatrol.Platform;
+using IronPatrol.Game.Content.City;
+using IronPatrol.Platform.Engine.Rendering;
 
 namespace IronPatrol.Game.Tests.Content;
 
