@@ -10,6 +10,42 @@ public sealed class BodyTests
 
     private Runtime Rt => _w.Runtime;
 
+    public static TheoryData<string, float, float, float, bool> PostCases => new()
+    {
+        // what stands under the middle of a 2 x 1 x 4 box dropped on it: width, depth, height; whether the box stays on top
+        { "lamp post", 0.3f, 0.3f, 6f, false },
+        { "bin", 0.6f, 0.6f, 0.9f, false },
+        { "post off the middle", 0.3f, 0.3f, 3f, false },
+        { "bench across the body", 1.8f, 0.6f, 0.5f, false },
+        { "wall top along the body", 0.3f, 6f, 1f, false },
+        { "wide block", 3f, 3f, 1f, true },
+        { "post as wide as half the body", 1.2f, 1.2f, 1f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PostCases))]
+    public void A_body_dropped_on_a_thin_post_comes_down_beside_it_not_on_top(string what, float width, float depth, float height, bool staysOnTop)
+    {
+        Scenery.Ground(Rt);
+        float off = what == "post off the middle" ? 0.6f : 0f;
+        Scenery.Box(Rt, what, new Vector3(off, height * 0.5f, off), new Vector3(width, height, depth));
+        var car = Scenery.Box(Rt, "car", new Vector3(0f, height + 1f, 0f), new Vector3(2f, 1f, 4f));
+        Scenery.Body(car);
+
+        _w.Frames(200);
+        float y = car.Transform.Position.Y;
+        if (staysOnTop)
+        {
+            Assert.Equal(height + 0.5f, y, 0.02f);
+            return;
+        }
+        Assert.Equal(0.5f, y, 0.02f);
+        // Clear of the post: its footprint no longer covers it.
+        var p = car.Transform.Position;
+        bool clear = MathF.Abs(p.X - off) >= 1f + width * 0.5f - 0.02f || MathF.Abs(p.Z - off) >= 2f + depth * 0.5f - 0.02f;
+        Assert.True(clear, $"{what} still under the body at {p}");
+    }
+
     [Theory]
     [InlineData("sphere")]
     [InlineData("box")]

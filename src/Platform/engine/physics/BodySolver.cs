@@ -218,6 +218,7 @@ internal sealed class BodySolver
         {
             float deepest = 0f;
             var normal = Vector3.Zero;
+            Collider? under = null;
             for (int k = 0; k < _candidates.Count; k++)
             {
                 var other = _candidates[k];
@@ -231,17 +232,57 @@ internal sealed class BodySolver
                     {
                         deepest = sep;
                         normal = n;
+                        under = other;
                     }
                 }
             }
             if (deepest >= 0f) return;
-            var push = b.ConstrainMotion(normal * -deepest);
+            var lift = normal * -deepest;
+            if (under != null && normal.Y > 0.7f && OffThinSolid(b, under, offset) is { } aside)
+            {
+                // A thin solid (a post, a bin) cannot carry a body much wider than it: the body goes off its side.
+                lift = aside;
+                normal = Vector3.Normalize(aside);
+            }
+            var push = b.ConstrainMotion(lift);
             if (push == Vector3.Zero) return;
             pos += push;
             TranslateSolids(b, push);
             float into = Vector3.Dot(v, normal);
             if (into < 0f) v = b.ConstrainMotion(v - normal * into);
         }
+    }
+
+    /// <summary>
+    /// For a body lifted onto a thin static solid (at most <see cref="PhysicsWorld.ThinSolidSize"/>
+    /// across one way, and less than half the body's width that way: a post, a bin, a bench, a wall's
+    /// top): the shortest level push across that way that takes the body clear of it; null for anything else.
+    /// </summary>
+    private Vector3? OffThinSolid(Rigidbody b, Collider solid, float offset)
+    {
+        if (solid.Body != null) return null;
+        var s = solid.Shape.Bounds;
+        var size = s.Max - s.Min;
+        float thin = _world.ThinSolidSize;
+        bool acrossX = size.X <= size.Z;
+        if ((acrossX ? size.X : size.Z) > thin) return null;
+        var colliders = b.Colliders;
+        Aabb own = default;
+        bool any = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].IsTrigger) continue;
+            own = any ? own.Union(colliders[i].Shape.Bounds) : colliders[i].Shape.Bounds;
+            any = true;
+        }
+        if (!any) return null;
+        var width = own.Max - own.Min;
+        if (acrossX ? width.X < 2f * size.X : width.Z < 2f * size.Z) return null;
+        float minus = acrossX ? own.Max.X - s.Min.X : own.Max.Z - s.Min.Z;
+        float plus = acrossX ? s.Max.X - own.Min.X : s.Max.Z - own.Min.Z;
+        if (minus <= 0f || plus <= 0f) return null;
+        float amount = (minus < plus ? -minus : plus) + (minus < plus ? -offset : offset);
+        return acrossX ? new Vector3(amount, 0f, 0f) : new Vector3(0f, 0f, amount);
     }
 
     private static void TranslateSolids(Rigidbody b, Vector3 delta)

@@ -56,6 +56,13 @@ public sealed class PhysicsWorld : RuntimeService
     /// <summary>Push-out passes per sub-step (a body in a corner needs one per wall).</summary>
     public int SolverIterations { get; set; } = 4;
 
+    /// <summary>
+    /// Static solids at most this wide both ways (posts, bins, hydrants) carry no body more than twice
+    /// as wide as they are: one that comes down on top is pushed off the side instead, so a car never
+    /// sits stranded on a post with its wheels in the air.
+    /// </summary>
+    public float ThinSolidSize { get; set; } = 0.8f;
+
     /// <summary>Most sub-steps a body takes in one step; only tiny, very fast shapes reach it.</summary>
     public int MaxSubsteps { get; set; } = 64;
 
