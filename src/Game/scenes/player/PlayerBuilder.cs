@@ -140,6 +140,7 @@ internal static class PlayerBuilder
         jetBody.Mass = 900f;
         jet.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.2f, 4.6f);
         var flight = jet.AddComponent<FlightSystem>();
+        jet.AddComponent<CityEdgeGuard>();
         flight.Speed = 20f;
         jet.AddComponent<FlightPlayerController>().flight = flight;
         var indicator = jet.AddComponent<FlightIndicator>();

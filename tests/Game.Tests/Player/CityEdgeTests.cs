@@ -1,0 +1,50 @@
+using System.Numerics;
+using IronPatrol.Game.Content;
+using IronPatrol.Game.Player;
+using IronPatrol.Game.Tests.LevelFrame;
+using IronPatrol.Game.Tests.Support;
+using IronPatrol.Platform;
+
+namespace IronPatrol.Game.Tests.Player;
+
+/// <summary>The flying car is turned back before the edge of the city, with a word on the HUD.</summary>
+public sealed class CityEdgeTests : GameStaticsTest
+{
+    public static TheoryData<string> Edges => new() { "east", "west", "north", "south corner" };
+
+    [Theory]
+    [MemberData(nameof(Edges))]
+    public void Flown_at_the_edge_the_flying_car_turns_back_short_of_it(string edge)
+    {
+        var run = new LevelRun(2, 1);
+        run.CloseObjective();
+        run.Seconds(1);
+        var jet = run.Manager.jet!;
+        Assert.True(jet.ActiveInHierarchy, "level 2:1 starts in the flying car");
+        var city = Cities.Mission2;
+        var mid = new Vector3((city.Min.X + city.Max.X) * 0.5f, 60f, (city.Min.Y + city.Max.Y) * 0.5f);
+        var (at, way) = edge switch
+        {
+            "east" => (mid with { X = city.Max.X - 120f }, Vector3.UnitX),
+            "west" => (mid with { X = city.Min.X + 120f }, -Vector3.UnitX),
+            "north" => (mid with { Z = city.Max.Y - 120f }, Vector3.UnitZ),
+            _ => (new Vector3(city.Min.X + 120f, 60f, city.Min.Y + 120f), Vector3.Normalize(new Vector3(-1f, 0f, -1f))),
+        };
+        jet.Transform.SetPositionAndRotation(at, MathUtil.LookRotation(way));
+
+        float closest = float.MaxValue;
+        string? said = null;
+        for (int i = 0; i < 30 * 25; i++)
+        {
+            run.Runner.Frame();
+            var p = jet.Transform.Position;
+            closest = MathF.Min(closest, MathF.Min(MathF.Min(p.X - city.Min.X, city.Max.X - p.X), MathF.Min(p.Z - city.Min.Y, city.Max.Y - p.Z)));
+            said ??= run.Hud.notice!.Showing;
+        }
+        Assert.True(closest > 15f, $"came within {closest:0.0} m of the edge");
+        Assert.Equal(CityEdgeGuard.TurnBackLine, said);
+        // Heading in again, well inside.
+        var heading = jet.Transform.Forward with { Y = 0f };
+        Assert.True(Vector3.Dot(Vector3.Normalize(heading), way) < 0f, $"still heading out: {heading}");
+    }
+}
