@@ -5,14 +5,13 @@ namespace IronPatrol.Game.Levels;
 
 /// <summary>
 /// What a level record carries besides its <see cref="LevelModel"/>, as its data file gives it:
-/// the robot's health, the timer rate, the campaign's transformation settings, and the objects of
+/// the robot's health (its health for this level), the campaign's transformation settings, and the objects of
 /// its content (rescue spots, persons, enemies, landing zones) for the components that use them.
 /// </summary>
 public sealed class LevelSetup : Component
 {
     public LevelData? data;
     public float health;
-    public float timerRate;
     public float timeToTransform;
     public int transformationUnlockLevel;
     public SceneObject? pickUpSpot;

@@ -32,7 +32,7 @@ internal static class GamePlayScene
         CombatBuilder.Build(b, forms, gameplay.Manager, hud);
         TransformationButtons.Wire(hud, gameplay.Manager);
         HudMinimap.Build(hud, gameplay.Manager);
-        LevelsBuilder.Wire(levels1, levels2, character, hud);
+        LevelsBuilder.Wire(levels1, levels2, character, hud, b.Runtime.Settings.GetInt("missionClicked", 0) == 1 ? 1 : 2);
 
         var manager = b.Create("GameManager").AddComponent<GameManager>();
         manager.mainMenu = frontEnd.MainMenu;

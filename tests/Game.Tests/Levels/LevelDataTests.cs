@@ -43,7 +43,6 @@ public sealed class LevelDataTests
         for (int i = 1; i < story.Count; i++)
         {
             Assert.True(story[i].Health >= story[i - 1].Health, $"health drops at level {i}");
-            Assert.True(story[i].TimerRate >= story[i - 1].TimerRate, $"the timer slows at level {i}");
         }
         double Early(Func<LevelData, double> f) => story.Take(6).Where(l => l.EnemyCount > 0).Average(f);
         double Late(Func<LevelData, double> f) => story.Skip(11).Where(l => l.EnemyCount > 0).Average(f);

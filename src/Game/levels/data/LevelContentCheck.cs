@@ -91,7 +91,6 @@ public static class LevelContentCheck
         if (level.IsRescue && level.Criminals != 0) Fail("criminals", "a rescue level announces no kill target");
         if (!story && level.Kind != LevelKind.Free) Fail("type", "levels above 16 are free play");
         if (story && level.Kind == LevelKind.Free) Fail("type", "free play is for levels above 16");
-        if (story && level.TimerRate <= 0f) Fail("timerRate", "a story level needs a timer that runs");
 
         bool jetLevel = mission == 2 && JetLevels.Contains(level.Level);
         if (jetLevel && level.LandingZones.Count == 0) Fail("landingZones", "mission 2 levels 1, 4, 6 and 9 start in the jet and need a landing zone");

@@ -23,11 +23,8 @@ public sealed record LevelData
 
     public IReadOnlyList<EnemyGroupData> Enemies { get; init; } = [];
 
-    /// <summary>The robot's full health for this level.</summary>
+    /// <summary>The robot's full health for this level (the robot's health per level comes from here).</summary>
     public float Health { get; init; }
-
-    /// <summary>Timer fill lost per second (before the HUD halves it).</summary>
-    public float TimerRate { get; init; }
 
     /// <summary>Injured persons lying at the scene, in the order the person switch names them.</summary>
     public IReadOnlyList<Spot> Persons { get; init; } = [];

@@ -21,7 +21,7 @@ public static class LevelDataReader
 
     private static readonly string[] TopFields = ["mission", "city", "timeToTransform", "transformationUnlockLevel", "levels"];
     private static readonly string[] LevelFields =
-        ["level", "type", "objective", "start", "pickup", "final", "drop", "criminals", "health", "timerRate", "enemies", "persons", "landingZones", "content"];
+        ["level", "type", "objective", "start", "pickup", "final", "drop", "criminals", "health", "enemies", "persons", "landingZones", "content"];
     private static readonly string[] EnemyFields = ["kind", "count", "at", "spread", "hitPoints", "shotDamage", "fireRate", "sightRange"];
     private static readonly string[] ZoneFields = ["at", "size"];
     private static readonly string[] SpotFields = ["place", "at", "offset", "facing", "look"];
@@ -113,7 +113,6 @@ public static class LevelDataReader
         var drop = c.Spot(e, "drop", standing: true, required: false);
         int criminals = c.Int(e, "criminals", required: false, min: 0);
         float health = c.Float(e, "health", required: true, min: 1f);
-        float timer = c.Float(e, "timerRate", required: kind != LevelKind.Free, min: 0f);
         var enemies = new List<EnemyGroupData>();
         foreach (var (g, path) in c.Array(e, "enemies"))
         {
@@ -150,7 +149,7 @@ public static class LevelDataReader
         return new LevelData
         {
             Level = number, Kind = kind, Objective = objective, Start = start ?? new Spot(Vector3.Zero), Pickup = pickup, Final = final, Drop = drop,
-            Criminals = criminals, Enemies = enemies, Health = health, TimerRate = timer, Persons = persons, LandingZones = zones, Content = content,
+            Criminals = criminals, Enemies = enemies, Health = health, Persons = persons, LandingZones = zones, Content = content,
         };
     }
 

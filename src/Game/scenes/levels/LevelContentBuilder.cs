@@ -48,7 +48,6 @@ internal static class LevelContentBuilder
         var setup = record.AddComponent<LevelSetup>();
         setup.data = data;
         setup.health = data.Health;
-        setup.timerRate = data.TimerRate;
         setup.timeToTransform = campaign.TimeToTransform;
         setup.transformationUnlockLevel = campaign.TransformationUnlockLevel;
         var loader = record.AddComponent<LevelContentLoader>();
@@ -114,7 +113,7 @@ internal static class LevelContentBuilder
     }
 
     /// <summary>A level whose data was left out still has its record, so every other level keeps its number; it asks nothing of the player.</summary>
-    public static void BuildStandIn(SceneBuilder b, SceneObject record, LevelModel model, CityLayout city)
+    public static void BuildStandIn(SceneBuilder b, SceneObject record, LevelModel model, CityLayout city, int level)
     {
         model.objectiveText = "This level could not be loaded. Choose another one.";
         var start = b.Create("StartPosition", record);
@@ -124,8 +123,7 @@ internal static class LevelContentBuilder
         model.pickingPosition = start.Transform;
         var setup = record.AddComponent<LevelSetup>();
         setup.isStandIn = true;
-        setup.health = 500f;
-        setup.timerRate = 0.004f;
+        setup.health = PlayerBuilder.HealthPerLevel()[level];
         setup.enemies = b.Create("Enemies", record);
     }
 }

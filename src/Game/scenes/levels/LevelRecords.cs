@@ -25,7 +25,7 @@ internal static class LevelRecords
             var model = record.AddComponent<LevelModel>();
             var data = i < campaign.Levels.Count ? campaign.Levels[i] : null;
             if (data != null) LevelContentBuilder.Record(b, record, model, data, campaign, city);
-            else LevelContentBuilder.BuildStandIn(b, record, model, city);
+            else LevelContentBuilder.BuildStandIn(b, record, model, city, i);
         }
     }
 }

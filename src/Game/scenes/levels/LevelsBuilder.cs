@@ -16,8 +16,15 @@ internal static class LevelsBuilder
     /// Joins the level content to the player and the HUD once both are built: the tutorial moves the
     /// player's robot, releases the HUD's joystick and presses the HUD's fly control with its own.
     /// </summary>
-    public static void Wire(SceneObject mission1, SceneObject mission2, SceneObject character, GpUiManager hud)
+    public static void Wire(SceneObject mission1, SceneObject mission2, SceneObject character, GpUiManager hud, int mission)
     {
+        // The robot's full health per level is the level data's, of the campaign this load of the scene plays.
+        var records = (mission == 1 ? mission1 : mission2).GetComponentsInChildren<LevelSetup>(includeInactive: true);
+        if (records.Count > 0)
+        {
+            float[] health = [.. records.Select(r => r.health)];
+            foreach (var ext in character.GetComponentsInChildren<HeroControllerExtension>(includeInactive: true)) ext.healthPerLevel = health;
+        }
         var robot = character.GetComponentInChildren<HeroCtrl>(includeInactive: true)?.Transform
             ?? (character.Transform.ChildCount > 4 ? character.Transform.GetChild(4) : character.Transform);
         var joystick = hud.Owner.GetComponentInChildren<OnScreenJoystick>(includeInactive: true)?.Owner;
