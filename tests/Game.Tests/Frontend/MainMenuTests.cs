@@ -287,6 +287,37 @@ public sealed class MainMenuTests : GameStaticsTest
         Assert.True(seen.Max(p => p.X) - seen.Min(p => p.X) > 40f);
     }
 
+    [Fact]
+    public void The_backdrop_plays_in_the_real_city_the_robot_on_its_pavement_the_car_on_its_road_the_flight_over_its_roofs()
+    {
+        _world.Store.SetInt("showConsent", 1);
+        _world.Runner.FrameTime = 0.05f;
+        MainMenu();
+        var city = IronPatrol.Game.Content.City.Cities.Mission1;
+        var offset = IronPatrol.Game.Scenes.Frontend.MenuBackdrop.StreetInCity;
+        var backdrop = _world.Find("MenuBackdrop").Transform;
+        Assert.Contains(_world.Runtime.FindObjectsOfType<MeshRenderer>(), r => r.IsActiveAndEnabled && r.Mesh?.Name.Contains("cell") == true);
+        var robot = backdrop.Find("Robot")!.Position + offset;
+        Assert.Equal(IronPatrol.Game.Content.City.SurfaceKind.Pavement, city.GroundAt(robot.X, robot.Z).Kind);
+        var car = backdrop.Find("GroundCar")!;
+        var flying = backdrop.Find("FlyingCar")!;
+        for (int i = 0; i < 80; i++)
+        {
+            _world.Runner.RunSeconds(0.5f);
+            if (car.Owner.ActiveInHierarchy)
+            {
+                var p = car.Position + offset;
+                Assert.Equal(IronPatrol.Game.Content.City.SurfaceKind.Road, city.GroundAt(p.X, p.Z).Kind);
+            }
+            if (flying.Owner.ActiveInHierarchy)
+            {
+                var p = flying.Position + offset;
+                var inside = city.Solids.FirstOrDefault(b => p.X > b.Min.X - 0.5f && p.X < b.Max.X + 0.5f && p.Z > b.Min.Z - 0.5f && p.Z < b.Max.Z + 0.5f && p.Y < b.Max.Y + 1f);
+                Assert.True(inside == null, $"the flying car at {p} flies into '{inside?.Name}' up to {inside?.Max.Y} m");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0.25f, 1f, 4, 0.2f)]
     [InlineData(0.25f, 0f, 1, 5f)]

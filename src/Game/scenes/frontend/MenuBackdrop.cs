@@ -1,6 +1,8 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
+using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Frontend;
+using IronPatrol.Game.Scenes.World;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Scenes;
@@ -8,7 +10,7 @@ using IronPatrol.Platform.Engine.Scenes;
 namespace IronPatrol.Game.Scenes.Frontend;
 
 /// <summary>
-/// The moving scene behind the main menu: a street, the police robot on the kerb, the police car
+/// The moving scene behind the main menu, in the real city: a street, the police robot on the kerb, the police car
 /// that drives off, spreads its wings into the flying car, meets a drone wave and circles over the
 /// street, with the cameras that follow it (the player's own models). It lives under the main menu, so it shows and goes with it.
 /// </summary>
@@ -22,14 +24,19 @@ internal static class MenuBackdrop
 
     private static readonly Material Paint = new("menu vehicles");
 
+    /// <summary>
+    /// The point of mission 1's city at the backdrop's origin: on the middle of a street running
+    /// north, among low blocks, so the flying car's circle at 44 m clears every roof and the
+    /// downtown towers stand behind.
+    /// </summary>
+    public static readonly Vector3 StreetInCity = new(-80f, 0f, -140f);
+
     public static SceneObject Build(SceneBuilder b, SceneObject parent)
     {
         var root = b.Create("MenuBackdrop", parent);
-        SceneArt.Ground(b, root, SceneArt.Asphalt);
-        SceneArt.Street(b, root, 0f, SceneArt.Brick, seed: 1);
-        var farStreet = b.Create("FarStreet", root);
-        farStreet.Transform.LocalPosition = new Vector3(0f, 0f, 192f);
-        SceneArt.Street(b, farStreet, 0f, SceneArt.Concrete, seed: 4);
+        // Mission 1's city, moved so that one of its streets runs through the backdrop's middle.
+        var city = CityBuilder.Scenery(b, b.Create("City", root), Cities.Mission1, WorldBuilder.Mission1Materials);
+        city.Transform.LocalPosition = -StreetInCity;
 
         var robot = Place(b, root, "Robot", new Vector3(-7.5f, 0.15f, 2f));
         robot.Transform.LocalEulerAngles = new Vector3(0f, 150f, 0f);

@@ -19,11 +19,7 @@ internal static class CityBuilder
 
     public static SceneObject Build(SceneBuilder b, SceneObject root, CityLayout city, CityMaterials materials)
     {
-        root.AddComponent<StaticGeometry>();
-        var meshes = CityMeshes.Of(city);
-        Renderer(b, root, "Surround", meshes.Surround, [materials.Plain]);
-        Renderer(b, root, "Water", meshes.Water, [materials.Water]);
-        foreach (var (_, mesh) in meshes.Cells) Renderer(b, root, mesh.Name, mesh, materials.Cell);
+        Scenery(b, root, city, materials);
 
         var colliders = b.Create("Colliders", root);
         colliders.Tag = SceneryTag;
@@ -39,6 +35,17 @@ internal static class CityBuilder
         }
         AddBox(colliders, new Vector3(landMin.X, city.SeabedLevel - 4f, landMin.Y), new Vector3(landMax.X, 0f, landMax.Y));
         AddBox(colliders, new Vector3(city.WaterMin.X, city.SeabedLevel - 4f, city.WaterMin.Y), new Vector3(city.WaterMax.X, city.SeabedLevel, city.WaterMax.Y));
+        return root;
+    }
+
+    /// <summary>Only what a city looks like (its static meshes, no colliders), for a backdrop.</summary>
+    public static SceneObject Scenery(SceneBuilder b, SceneObject root, CityLayout city, CityMaterials materials)
+    {
+        root.AddComponent<StaticGeometry>();
+        var meshes = CityMeshes.Of(city);
+        Renderer(b, root, "Surround", meshes.Surround, [materials.Plain]);
+        Renderer(b, root, "Water", meshes.Water, [materials.Water]);
+        foreach (var (_, mesh) in meshes.Cells) Renderer(b, root, mesh.Name, mesh, materials.Cell);
         return root;
     }
 

@@ -13,7 +13,7 @@ namespace IronPatrol.Game.Scenes.World;
 /// </summary>
 internal static class WorldBuilder
 {
-    private static readonly CityMaterials Mission1Materials = new("mission 1", Color.Black, Color.FromHex(0x2F6F9A));
+    public static readonly CityMaterials Mission1Materials = new("mission 1", Color.Black, Color.FromHex(0x2F6F9A));
     private static readonly CityMaterials Mission2Materials = new("mission 2", new Color(0.95f, 0.68f, 0.32f), Color.FromHex(0x2A4A6E));
 
     private const int TrafficCars = 14;
