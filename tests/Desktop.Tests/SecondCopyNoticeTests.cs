@@ -7,23 +7,30 @@ namespace IronPatrol.Desktop.Tests;
 public sealed class SecondCopyNoticeTests
 {
     [Theory]
-    [InlineData(false, 0.0, true)]   // the first screen, at once
-    [InlineData(false, 600.0, true)] // the first screen, however long it stays
-    [InlineData(true, 3.0, true)]    // a short splash does not take it away
-    [InlineData(true, 10.0, false)]
-    public void The_notice_stands_on_the_first_screen_and_at_least_ten_seconds(bool sceneChanged, double seconds, bool shown)
+    [InlineData(1, 0.0, true)]   // the splash, at once
+    [InlineData(2, 600.0, true)] // the menu after it, however long it stays
+    [InlineData(3, 3.0, true)]   // quick scene changes do not take it away before ten seconds
+    [InlineData(3, 10.0, false)] // the first level
+    public void The_notice_stands_on_the_first_two_screens_and_at_least_ten_seconds(int screens, double seconds, bool shown)
     {
-        var scenes = new SceneCatalogue().Add("First", _ => { }).Add("Menu", _ => { });
+        var scenes = new SceneCatalogue().Add("Splash", _ => { }).Add("Menu", _ => { });
         var runner = new HeadlessRunner(new RuntimeOptions { Scenes = scenes, ThrowOnComponentError = true });
-        runner.Runtime.LoadScene("First");
-        runner.RunFrames(2);
         double now = 0;
+        // Made as the game makes it: the first scene is asked for, but not up before the first frame.
+        runner.Runtime.LoadScene("Splash");
         var notice = new SecondCopyNotice(runner.Runtime, () => now);
-
-        if (sceneChanged) runner.Runtime.LoadScene("Menu");
+        Assert.True(notice.IsShown);
         runner.RunFrames(2);
-        now = seconds;
+        Assert.True(notice.IsShown);
+        // The menu is loaded again for each screen change, as "GamePlay" is.
+        for (int i = 1; i < screens; i++)
+        {
+            runner.Runtime.LoadScene("Menu");
+            runner.RunFrames(2);
+            Assert.True(notice.IsShown);
+        }
 
+        now = seconds;
         Assert.Equal(shown, notice.IsShown);
     }
 }
