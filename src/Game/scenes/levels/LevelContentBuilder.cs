@@ -123,7 +123,7 @@ internal static class LevelContentBuilder
         model.pickingPosition = start.Transform;
         var setup = record.AddComponent<LevelSetup>();
         setup.isStandIn = true;
-        setup.health = PlayerBuilder.HealthPerLevel()[level];
+        setup.health = IronPatrol.Game.Scenes.Player.PlayerBuilder.HealthPerLevel()[level];
         setup.enemies = b.Create("Enemies", record);
     }
 }
