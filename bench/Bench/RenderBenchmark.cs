@@ -8,7 +8,8 @@ namespace IronPatrol.Bench;
 /// The renderer under a virtual screen with software GL: the scaled demonstration city
 /// (2,000 buildings, 50 robots, 20 vehicles) at 1280 × 720 without v-sync, and the time from
 /// process start to the first drawn frame; the main menu over its moving street and the busiest
-/// level of each campaign. Each figure comes from separate runs of the game's own executable,
+/// level of each campaign, and those two at 1920 × 1080 at render scales 100, 75 and 50 (also alone:
+/// the "render-scale" benchmark). Each figure comes from separate runs of the game's own executable,
 /// which reports its frame times with --stats.
 /// </summary>
 public sealed partial class RenderBenchmark : IBenchmark
@@ -58,6 +59,8 @@ public sealed partial class RenderBenchmark : IBenchmark
                 report.Figure($"level {level} 1280x720 median frames per second", Median(levelFps), "fps", limit: 60, lowerIsBetter: false);
             }
 
+            RenderScales(report, exe, store);
+
             // Every way in: the menus, a level started straight from the command line, the demonstration city.
             foreach (var start in new[] { new[] { "--scene", "FirstScene" }, new[] { "--level", "1:1" }, new[] { "--scene", "DemoCity" } })
             {
@@ -69,6 +72,40 @@ public sealed partial class RenderBenchmark : IBenchmark
         finally
         {
             Directory.Delete(store, recursive: true);
+        }
+    }
+
+    private const int ScaleFrames = 300;
+
+    /// <summary>Render scales measured against each other; the options offer 50 to 100.</summary>
+    internal static readonly int[] Scales = [100, 75, 50];
+
+    /// <summary>
+    /// The busiest level of each campaign at 1920x1080 with the 3D view at each render scale, side by
+    /// side: the runs take turns (100, 75, 50, 100, ...), so a change in the machine's load falls on
+    /// every scale alike. At 75 per cent the level must run at least 1.25 times as fast as at 100.
+    /// </summary>
+    internal static void RenderScales(BenchReport report, string exe, string store)
+    {
+        foreach (var level in new[] { "1:16", "2:16" })
+        {
+            var fps = Scales.ToDictionary(s => s, _ => new List<double>());
+            for (int i = 0; i < FpsRuns; i++)
+            {
+                foreach (int scale in Scales)
+                {
+                    var s = RunGame(exe, store, "--level", level, "--width", "1920", "--height", "1080", "--render-scale", scale.ToString(CultureInfo.InvariantCulture),
+                        "--no-vsync", "--frames", ScaleFrames.ToString(CultureInfo.InvariantCulture));
+                    if ((int)s["render_scale"] != scale) throw new InvalidOperationException($"the game drew at {s["render_scale"]}% when asked for {scale}%");
+                    fps[scale].Add(s["median_fps"]);
+                }
+            }
+            foreach (int scale in Scales)
+            {
+                report.Figure($"level {level} 1920x1080 render scale {scale}% median frames per second", Median(fps[scale]), "fps");
+            }
+            report.Figure($"level {level} 1920x1080: frames per second at 75% over 100%", Median(fps[75]) / Median(fps[100]), "x", limit: 1.25, lowerIsBetter: false);
+            report.Figure($"level {level} 1920x1080: frames per second at 50% over 100%", Median(fps[50]) / Median(fps[100]), "x");
         }
     }
 
@@ -90,7 +127,7 @@ public sealed partial class RenderBenchmark : IBenchmark
         return beside;
     }
 
-    private static Dictionary<string, double> RunGame(string exe, string store, params string[] args)
+    internal static Dictionary<string, double> RunGame(string exe, string store, params string[] args)
     {
         var psi = new ProcessStartInfo("xvfb-run")
         {

@@ -29,7 +29,8 @@ namespace IronPatrol.Game.Frontend;
 /// binding and its pad binding. Pressing one of the two then waits for the new key or mouse button
 /// (or pad button); the menus' keys are the player's choice while it waits, Esc gives up, and so do
 /// six seconds without a press. A key another action had is swapped: that action gets the old one,
-/// and the line under the rows says so. Below: mouse sensitivity, invert Y, the on-screen controls
+/// and the line under the rows says so. The movement axes follow the actions as rows that only
+/// show their keys and sticks (an axis takes a pair of keys: controls.json changes them). Below: mouse sensitivity, invert Y, the on-screen controls
 /// and the minimap, stored at once, and a reset of the whole page to the defaults.
 /// </summary>
 public sealed class ControlsOptions : Component
@@ -57,6 +58,8 @@ public sealed class ControlsOptions : Component
 
     private readonly bool[] _previousMouse = new bool[3];
     private List<BindingRow> _rows = new();
+    // The movement axes, listed after the buttons: shown for the whole picture, changed in controls.json.
+    private readonly List<(string Label, string Keys, string Pad)> _axes = new();
     private int _page;
     private int _waitRow = -1;
     private bool _waitPad;
@@ -81,7 +84,7 @@ public sealed class ControlsOptions : Component
         moreButton?.OnClick.AddListener(() =>
         {
             SoundManager.instance?.PlayButtonClickSound();
-            _page = (_page + 1) * rows.Length < _rows.Count ? _page + 1 : 0;
+            _page = (_page + 1) * rows.Length < _rows.Count + _axes.Count ? _page + 1 : 0;
             Fill();
         });
         sensitivity.OnValueChanged.AddListener(v => Changed(() => OptionSettings.MouseSensitivity.Set(Runtime.Settings, v * SensitivityStep)));
@@ -135,20 +138,38 @@ public sealed class ControlsOptions : Component
     {
         var table = InputSystem.Of(Runtime).Bindings;
         _rows = table == null ? new List<BindingRow>() : BindingEditor.Rows(table, defaults());
-        if (_page * rows.Length >= _rows.Count) _page = 0;
+        _axes.Clear();
+        foreach (var axis in table?.Axes.Select(a => a.Axis).Distinct() ?? [])
+        {
+            var sources = table!.Axes.Where(a => a.Axis == axis).ToList();
+            string keys = string.Join(", ", sources.Where(a => a.GamepadAxis == null).Select(InputNames.Of));
+            string pad = string.Join(", ", sources.Where(a => a.GamepadAxis != null).Select(InputNames.Of).Distinct());
+            _axes.Add((InputBindings.AxisLabel(axis), keys.Length > 0 ? keys : "-", pad.Length > 0 ? pad : "-"));
+        }
+        int total = _rows.Count + _axes.Count;
+        if (_page * rows.Length >= total) _page = 0;
         for (int i = 0; i < rows.Length; i++)
         {
             int index = _page * rows.Length + i;
-            bool used = index < _rows.Count;
-            rows[i].SetActive(used);
-            if (!used) continue;
+            rows[i].SetActive(index < total);
+            if (index >= total) continue;
+            bool action = index < _rows.Count;
+            keyButtons[i].Interactable = padButtons[i].Interactable = action;
+            if (!action)
+            {
+                var (label, keys, pad) = _axes[index - _rows.Count];
+                rowLabels[i].Text = label;
+                SetCaption(keyButtons[i], keys);
+                SetCaption(padButtons[i], pad);
+                continue;
+            }
             var row = _rows[index];
             rowLabels[i].Text = row.Label;
             bool waitingHere = _waitRow == index;
             SetCaption(keyButtons[i], waitingHere && !_waitPad ? "press a key..." : Side(row.KeyboardSide));
             SetCaption(padButtons[i], waitingHere && _waitPad ? "press a button..." : Side(row.PadSide));
         }
-        moreButton?.Owner.SetActive(_rows.Count > rows.Length);
+        moreButton?.Owner.SetActive(total > rows.Length);
 
         _filling = true;
         try

@@ -251,6 +251,24 @@ public sealed class OptionsScreenTests : GameStaticsTest
     }
 
     [Fact]
+    public void Every_action_of_the_table_has_a_row_and_the_movement_axes_follow_without_a_press()
+    {
+        var (world, devices) = MainMenu();
+        devices.Bindings.Buttons.Add(ButtonBinding.Of("MapButton", "Map", [Key.M], GamepadButton.Select));
+        world.Click("SettingsButton");
+        world.Click("ControlsTab");
+        var page = world.Get<ControlsOptions>("ControlsPanel");
+        Assert.Equal(devices.Bindings.Buttons.Select(b => b.Button), page.Actions.SelectMany(r => r.Buttons));
+        var labels = page.rowLabels.Where(l => l.Owner.ActiveInHierarchy).Select(l => l.Text).ToList();
+        Assert.Contains("Map", labels);
+        int move = labels.IndexOf("Move forward / back");
+        Assert.True(move >= 0, $"no row for walking among {string.Join(", ", labels)}");
+        Assert.Equal("S / W, Down arrow / Up arrow", ButtonText(world, "KeyBinding" + move));
+        Assert.Equal("left stick", ButtonText(world, "PadBinding" + move));
+        Assert.False(world.Get<Button>("KeyBinding" + move).Interactable);
+    }
+
+    [Fact]
     public void The_controls_page_settings_store_the_keys_the_camera_and_the_hud_read()
     {
         var (world, _) = MainMenu();

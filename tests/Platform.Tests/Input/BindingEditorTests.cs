@@ -63,6 +63,9 @@ public sealed class BindingEditorTests
         // A mouse button in place of a key: the key goes, the other row gets the key at the end.
         { "FireButton", BoundInput.Of(MouseButton.Middle), "MouseMiddle MouseLeft PadRightTrigger", "R K J MouseRight PadLeftTrigger PadRightShoulder", "RocketButton", "Middle mouse button was Rocket's: Rocket now has J" },
         { "FireButton", BoundInput.Of(GamepadButton.FaceDown), "J MouseLeft PadFaceDown", "Q PadRightTrigger", "FlyButton", "A was Fly / land's: Fly / land now has Right trigger" },
+        // A key an axis reads stays the axis's too: the note names it.
+        { "FireButton", BoundInput.Of(Key.Space), "Space MouseLeft PadRightTrigger", "Q PadFaceDown", "FlyButton", "Space also works Descend / climb (flying)" },
+        { "RocketButton", BoundInput.Of(Key.J), "J K MouseRight MouseMiddle PadLeftTrigger PadRightShoulder", "R MouseLeft PadRightTrigger", "FireButton", "J was Fire (hold)'s: Fire (hold) now has R" },
     };
 
     [Theory]

@@ -47,7 +47,8 @@ public static class BindingEditor
     /// Makes <paramref name="input"/> the first input of its side of <paramref name="row"/> (a key or
     /// mouse button the keyboard side, a pad button the pad side), in place of the one there before.
     /// Another row that held it gets that old input instead. Returns what the player should read
-    /// about a conflict ("K was Rocket's: Rocket now has J"), or null when there was none.
+    /// about a conflict ("K was Rocket's: Rocket now has J"; a key that also moves is named, not
+    /// swapped), or null when there was none.
     /// </summary>
     public static string? Rebind(InputBindings table, InputBindings defaults, BindingRow row, BoundInput input)
     {
@@ -80,6 +81,14 @@ public static class BindingEditor
         }
         // An input the row already had moves to the front; otherwise it takes the old first one's place.
         foreach (var e in row.Entries) e.Replace(had ? null : old, input, first: true);
+        // Movement keys are not swapped (an axis needs its pair), but the player should know.
+        var axes = table.Axes.Where(a => input.IsKey && (a.Negative == input.KeyValue || a.Positive == input.KeyValue))
+            .Select(a => InputBindings.AxisLabel(a.Axis)).Distinct().ToList();
+        if (axes.Count > 0)
+        {
+            string also = $"{input} also works {string.Join(", ", axes)}";
+            note = note == null ? also : $"{note}; {also}";
+        }
         return note;
     }
 
