@@ -60,7 +60,7 @@ internal sealed class ControlsHelpOverlay
             _lines[i] = label;
         }
 
-        var footer = UiFactory.CreateLabel(panel.Owner, "Footer", $"Change the keys in {filePath}", Vector2.Zero, new Vector2(-60f, 28f), fontSize: 16);
+        var footer = UiFactory.CreateLabel(panel.Owner, "Footer", $"Change the keys in the options (SETTINGS, then CONTROLS) or in {filePath}", Vector2.Zero, new Vector2(-60f, 28f), fontSize: 16);
         var f = footer.Rect!;
         f.AnchorMin = new Vector2(0f, 0f);
         f.AnchorMax = new Vector2(1f, 0f);
