@@ -151,7 +151,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Raylib.BeginTextureMode(_screen);
                 DrawCamera(world, main, sky, tw, th);
                 Raylib.EndTextureMode();
-                Raylib.ClearBackground(RlColor.Black);
+                // No clear: the stretched view covers every pixel of the screen.
                 if (post != null)
                 {
                     Raylib.BeginShaderMode(_chromatic);

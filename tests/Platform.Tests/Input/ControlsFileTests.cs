@@ -21,15 +21,10 @@ public sealed class ControlsFileTests : IDisposable
 
     [Theory]
     [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"keys\": [\"Space\"] ", "not JSON to the end")]
-    [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"keys\": [\"Spacebar\"] } ] }", "a key that does not exist")]
     [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"key\": [\"Space\"] } ] }", "a misspelt field")]
     [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\" } ] }", "a button bound to nothing")]
     [InlineData("{ \"axes\": [ { \"axis\": \"Horizontal\", \"negative\": \"A\" } ] }", "half a key pair")]
     [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"keys\": [3] } ] }", "a key given as a number")]
-    [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"keys\": [\"Keypad9, KeypadMinus\"] } ] }", "two keys run together into one that does not exist")]
-    [InlineData("{ \"axes\": [ { \"axis\": \"Horizontal\", \"negative\": \"A, D\", \"positive\": \"W\" } ] }", "two keys run together into a third")]
-    [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"gamepad\": [\"FaceDown, Start\"] } ] }", "two pad buttons run together")]
-    [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"mouse\": [\"Side\"] } ] }", "a mouse button that does not exist")]
     [InlineData("{ \"buttons\": [ { \"button\": \"FireButton\", \"mouse\": [] } ] }", "a button bound to an empty mouse list only")]
     [InlineData("null", "an empty document")]
     [InlineData("", "an empty file")]
@@ -43,6 +38,43 @@ public sealed class ControlsFileTests : IDisposable
         var line = Assert.Single(_sink.Lines);
         Assert.Contains(FilePath, line, StringComparison.Ordinal);
         Assert.Equal(content, File.ReadAllText(FilePath));
+    }
+
+    // A name that is no key, pad or mouse button (a typo, two run together) is left out with one
+    // line; a button left with nothing gets its default binding; everything else in the file holds.
+    [Theory]
+    [InlineData("""{ "axes": [], "buttons": [ { "button": "FireButton", "keys": ["Spacebar", "K"] }, { "button": "RocketButton", "keys": ["R"] } ] }""", "K|-|-", "\"Spacebar\" is no key")]
+    [InlineData("""{ "axes": [], "buttons": [ { "button": "FireButton", "keys": ["K"], "gamepad": ["FaceDown, Start"] }, { "button": "RocketButton", "keys": ["R"] } ] }""", "K|-|-", "\"FaceDown, Start\" is no pad button")]
+    [InlineData("""{ "axes": [], "buttons": [ { "button": "FireButton", "keys": ["Keypad9, KeypadMinus"] }, { "button": "RocketButton", "keys": ["R"] } ] }""", "J|RightTrigger|Left", "gets its default binding")]
+    [InlineData("""{ "axes": [], "buttons": [ { "button": "FireButton", "mouse": ["Side"] }, { "button": "RocketButton", "keys": ["R"] } ] }""", "J|RightTrigger|Left", "gets its default binding")]
+    [InlineData("""{ "axes": [], "buttons": [ { "button": "FireButton", "keys": ["K"] }, { "button": "ClimbButton", "keys": ["Nope"] }, { "button": "RocketButton", "keys": ["R"] } ] }""", "K|-|-", "(ClimbButton) has nothing left; it is left out")]
+    public void An_unknown_name_is_left_out_in_one_line_and_the_rest_of_the_file_holds(string content, string fire, string said)
+    {
+        File.WriteAllText(FilePath, content);
+
+        var loaded = InputBindings.Load(_folder, _log);
+
+        var f = loaded.Buttons.Single(b => b.Button == "FireButton");
+        string Of<T>(IEnumerable<T>? list) => list == null || !list.Any() ? "-" : string.Join(" ", list);
+        Assert.Equal(fire, $"{Of(f.Keys)}|{Of(f.Gamepad)}|{Of(f.Mouse)}");
+        Assert.Equal([Key.R], loaded.Buttons.Single(b => b.Button == "RocketButton").Keys);
+        Assert.Equal(["FireButton", "RocketButton"], loaded.Buttons.Select(b => b.Button));
+        Assert.Contains(_sink.Lines, l => l.Contains(said, StringComparison.Ordinal) && l.Contains(FilePath, StringComparison.Ordinal));
+        Assert.DoesNotContain(_sink.Lines, l => l.Contains("damaged", StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void An_axis_entry_with_a_key_that_does_not_exist_is_left_out_and_the_others_hold()
+    {
+        const string content = """{ "axes": [ { "axis": "Horizontal", "negative": "A, D", "positive": "W" }, { "axis": "Vertical", "negative": "S", "positive": "W" } ], "buttons": [] }""";
+        File.WriteAllText(FilePath, content);
+
+        var loaded = InputBindings.Load(_folder, _log);
+
+        var axis = Assert.Single(loaded.Axes);
+        Assert.Equal(("Vertical", Key.S, Key.W), (axis.Axis, axis.Negative, axis.Positive));
+        Assert.Contains("\"A, D\" is no key; the entry is left out", Assert.Single(_sink.Lines), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -98,7 +98,8 @@ public sealed class InputBindings
         try
         {
             if (outcome == FileReadOutcome.Refused) throw new FormatException(problem);
-            var read = Parse(text, out var missing);
+            var read = Parse(text, out var missing, out var dropped);
+            foreach (var line in dropped) log.Warning($"Controls file {path}: {line}");
             foreach (var list in missing) log.Warning($"Controls file {path} has no {list} list; using the default {list}");
             foreach (var line in read.UnknownNames()) log.Warning($"Controls file {path}: {line}");
             return read;
@@ -132,16 +133,28 @@ public sealed class InputBindings
     public static InputBindings Parse(string json) => Parse(json, out _);
 
     /// <summary>As <see cref="Parse(string)"/>; a list the document leaves out ("axes", "buttons") is the default one, named in <paramref name="missing"/>.</summary>
-    public static InputBindings Parse(string json, out List<string> missing)
+    public static InputBindings Parse(string json, out List<string> missing) => Parse(json, out missing, out _);
+
+    /// <summary>
+    /// As <see cref="Parse(string, out List{string})"/>; a key, pad or mouse button name that does
+    /// not exist is dropped from its button's list, and an axis entry with such a key is dropped,
+    /// one line each in <paramref name="dropped"/>; a button left bound to nothing by that gets its
+    /// default binding back (or goes, when it has none). The rest of the file holds.
+    /// </summary>
+    public static InputBindings Parse(string json, out List<string> missing, out List<string> dropped)
     {
         missing = new List<string>();
+        dropped = new List<string>();
         InputBindings? read;
         try
         {
+            var emptied = new HashSet<int>();
+            json = DropUnknownNames(json, dropped, emptied);
             read = JsonSerializer.Deserialize<InputBindings>(json, Json);
+            if (read != null) RestoreEmptied(read, emptied, dropped);
             if (read != null)
             {
-                using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                using var doc = JsonDocument.Parse(json, DocumentOptions);
                 var defaults = CreateDefaults();
                 if (!doc.RootElement.TryGetProperty("axes", out _))
                 {
@@ -163,6 +176,90 @@ public sealed class InputBindings
         var problem = read.Problem();
         if (problem != null) throw new FormatException(problem);
         return read;
+    }
+
+    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>The document without the names that are no key, pad or mouse button; anything it cannot read is left for the reader to refuse.</summary>
+    private static string DropUnknownNames(string json, List<string> dropped, HashSet<int> emptied)
+    {
+        System.Text.Json.Nodes.JsonNode? root;
+        try
+        {
+            root = System.Text.Json.Nodes.JsonNode.Parse(json, documentOptions: DocumentOptions);
+        }
+        catch (JsonException)
+        {
+            return json;
+        }
+        if (root is not System.Text.Json.Nodes.JsonObject doc) return json;
+        bool changed = false;
+        if (doc["buttons"] is System.Text.Json.Nodes.JsonArray buttons)
+        {
+            for (int i = 0; i < buttons.Count; i++)
+            {
+                if (buttons[i] is not System.Text.Json.Nodes.JsonObject entry) continue;
+                int before = 0, after = 0;
+                foreach (var (field, valid) in new (string, Func<string, bool>)[]
+                {
+                    ("keys", t => EnumNames.TryParse<Key>(t, out var k) && k != Key.None),
+                    ("gamepad", t => EnumNames.TryParse<GamepadButton>(t, out _)),
+                    ("mouse", t => EnumNames.TryParse<MouseButton>(t, out _)),
+                })
+                {
+                    if (entry[field] is not System.Text.Json.Nodes.JsonArray list) continue;
+                    before += list.Count;
+                    for (int j = list.Count - 1; j >= 0; j--)
+                    {
+                        if (list[j] is not System.Text.Json.Nodes.JsonValue v || !v.TryGetValue<string>(out var name) || valid(name)) continue;
+                        dropped.Add($"buttons[{i}] ({entry["button"]}): \"{name}\" is no {(field == "keys" ? "key" : field == "gamepad" ? "pad button" : "mouse button")}; left out");
+                        list.RemoveAt(j);
+                        changed = true;
+                    }
+                    after += list.Count;
+                }
+                if (before > 0 && after == 0) emptied.Add(i);
+            }
+        }
+        if (doc["axes"] is System.Text.Json.Nodes.JsonArray axes)
+        {
+            for (int i = axes.Count - 1; i >= 0; i--)
+            {
+                if (axes[i] is not System.Text.Json.Nodes.JsonObject entry) continue;
+                foreach (var side in new[] { "negative", "positive" })
+                {
+                    if (entry[side] is not System.Text.Json.Nodes.JsonValue v || !v.TryGetValue<string>(out var name)) continue;
+                    if (EnumNames.TryParse<Key>(name, out var k) && k != Key.None) continue;
+                    dropped.Add($"axes[{i}] ({entry["axis"]}): \"{name}\" is no key; the entry is left out");
+                    axes.RemoveAt(i);
+                    changed = true;
+                    break;
+                }
+            }
+        }
+        return changed ? doc.ToJsonString() : json;
+    }
+
+    /// <summary>A button whose every name was dropped gets its default binding, or goes when it has none.</summary>
+    private static void RestoreEmptied(InputBindings read, HashSet<int> emptied, List<string> dropped)
+    {
+        if (emptied.Count == 0) return;
+        var defaults = CreateDefaults();
+        for (int i = read.Buttons.Count - 1; i >= 0; i--)
+        {
+            if (!emptied.Contains(i) || read.Buttons[i] is not { } b) continue;
+            var own = defaults.Buttons.FirstOrDefault(d => d.Button == b.Button);
+            if (own != null)
+            {
+                (b.Keys, b.Gamepad, b.Mouse) = (own.Keys, own.Gamepad, own.Mouse);
+                dropped.Add($"buttons[{i}] ({b.Button}) has nothing left; it gets its default binding {InputNames.Of(b)}");
+            }
+            else
+            {
+                read.Buttons.RemoveAt(i);
+                dropped.Add($"buttons[{i}] ({b.Button}) has nothing left; it is left out");
+            }
+        }
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);

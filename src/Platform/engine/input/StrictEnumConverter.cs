@@ -14,19 +14,9 @@ public sealed class StrictEnumConverter<T> : JsonConverter<T> where T : struct, 
     {
         if (reader.TokenType != JsonTokenType.String) throw new JsonException($"a {typeof(T).Name} is written as its name in quotes");
         var text = reader.GetString() ?? "";
-        if (IsPlainName(text) && Enum.TryParse<T>(text, ignoreCase: true, out var value) && Enum.IsDefined(value)) return value;
+        if (EnumNames.TryParse<T>(text, out var value)) return value;
         throw new JsonException($"\"{text}\" is not a {typeof(T).Name}");
     }
 
     public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) => writer.WriteStringValue(value.ToString());
-
-    private static bool IsPlainName(string text)
-    {
-        if (text.Length == 0 || !char.IsAsciiLetter(text[0])) return false;
-        foreach (var ch in text)
-        {
-            if (!char.IsAsciiLetterOrDigit(ch)) return false;
-        }
-        return true;
-    }
 }
