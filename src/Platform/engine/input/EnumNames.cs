@@ -1,4 +1,4 @@
-namespace IronPatrol.Platform;
+namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>Enum members by their plain name in any letter case: no numbers, no comma lists ("A, D").</summary>
 public static class EnumNames
