@@ -5,6 +5,7 @@ using IronPatrol.Game.Weapons;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Engine.Sequences;
+using IronPatrol.Platform.Kits.Character;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Player;
@@ -13,7 +14,8 @@ namespace IronPatrol.Game.Player;
 /// A rocket launcher of the robot or the tiger. A shot greys the rocket button out for 10 seconds,
 /// turns the launch sound on and, one frame later, sends a homing rocket from
 /// <see cref="rocketSpawn_Point"/>. Before that it puts its aim marker (tagged "Target", what the
-/// rocket homes on) on the enemy nearest its line, or, with none about, where its line meets a wall.
+/// rocket homes on) on the enemy nearest its line (the crosshair's, while the form's camera shows),
+/// or, with none about, where that line meets a wall.
 /// </summary>
 public class LauncherMechanics_Handler : Component
 {
@@ -81,8 +83,22 @@ public class LauncherMechanics_Handler : Component
     private void PlaceAim()
     {
         if (aimMarker == null) return;
+        var best = PickTarget(out var point);
+        if (best != null) aimMarker.Follow(best.Transform, Vector3.UnitY * (best.EyeHeight * 0.7f));
+        else aimMarker.Follow(null, point);
+    }
+
+    /// <summary>
+    /// What a rocket sent now would home on: the enemy (null when none qualifies) and the point it
+    /// aims at. The line is the view's centre line while the form's own camera draws the screen (the
+    /// crosshair), else the launcher's facing.
+    /// </summary>
+    public EnemyBrain? PickTarget(out Vector3 point)
+    {
         var origin = rocketSpawn_Point?.Transform.Position ?? Transform.Position;
-        var forward = Flat(Body().Forward);
+        var body = Body();
+        var view = CrosshairAim.ViewOf(Runtime, body.Owner.GetComponent<ThirdPersonController>());
+        var forward = Flat(view?.Transform.Forward ?? body.Forward);
         EnemyBrain? best = null;
         float bestScore = float.MaxValue;
         var perception = Runtime.GetService<ShooterPerception>();
@@ -109,14 +125,15 @@ public class LauncherMechanics_Handler : Component
         }
         if (best != null)
         {
-            aimMarker.Follow(best.Transform, Vector3.UnitY * (best.EyeHeight * 0.7f));
-            return;
+            point = best.Transform.Position + Vector3.UnitY * (best.EyeHeight * 0.7f);
+            return best;
         }
-        var dir = Body().Forward;
+        if (view != null && CrosshairAim.TryPoint(Runtime, body.Owner.GetComponent<ThirdPersonController>(), out point)) return null;
+        var dir = body.Forward;
         var physics = PhysicsWorld.Of(Runtime);
-        var point = origin + dir * aimRange;
+        point = origin + dir * aimRange;
         if (physics.Raycast(origin + dir * 1.5f, dir, out var hit, aimRange)) point = hit.Point;
-        aimMarker.Follow(null, point);
+        return null;
     }
 
     private Transform Body()

@@ -7,6 +7,7 @@ using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Sequences;
+using IronPatrol.Platform.Kits.Character;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Player;
@@ -87,6 +88,9 @@ public class MiniGun_FireScript_Handler : Component
 
     public float aimAssistRange = 70f;
 
+    /// <summary>Degrees the mount turns at most from the body's facing toward the point under the crosshair.</summary>
+    public const float MaxMountTurn = 80f;
+
     private float _reportDebt;
     private float _spin;
     private float _flashClock;
@@ -95,6 +99,7 @@ public class MiniGun_FireScript_Handler : Component
     private Transform? _body;
     private MeshRenderer? _blur;
     private EnemyDamage? _locked;
+    private ThirdPersonController? _controller;
     private int _burstShells;
     private int _burstHits;
     private float _burstSeconds;
@@ -128,6 +133,7 @@ public class MiniGun_FireScript_Handler : Component
         {
             if (t.Owner.Tag != "Player") continue;
             _body = t;
+            _controller = t.Owner.GetComponent<ThirdPersonController>();
             break;
         }
         var rotator = miniGun_FrontSideRotator?.Transform;
@@ -173,6 +179,8 @@ public class MiniGun_FireScript_Handler : Component
         }
         if (!live) Stop();
         else Fire();
+        // Firing, the form faces the view's way, so the guns point where the player looks.
+        if (_controller != null) _controller.faceCamera = live && CrosshairAim.ViewOf(Runtime, _controller) != null;
         Beam(from, LineEnd);
     }
 
@@ -264,6 +272,7 @@ public class MiniGun_FireScript_Handler : Component
     private void Idle()
     {
         if (firing) LogBurst();
+        if (_controller != null) _controller.faceCamera = false;
         if (firing) SoundManager.instance?.SetMiniGunFiredSound(false);
         gunStartFiring = false;
         firing = false;
@@ -303,7 +312,8 @@ public class MiniGun_FireScript_Handler : Component
         tracerBeam.LocalScale = new Vector3(s.X, s.Y, len / MathF.Max(parentScale.Z, 1e-3f));
     }
 
-    // The aim assist: the locked enemy while it lives; else, while firing, the enemy nearest the line; else back to rest.
+    // The aim: the locked enemy while it lives; else the point under the crosshair (forms with a
+    // third-person camera); else, while firing, the enemy nearest the line (the car); else back to rest.
     private void Aim(float dt)
     {
         if (ParentTransform == null) return;
@@ -314,12 +324,65 @@ public class MiniGun_FireScript_Handler : Component
             ParentTransform.LookAt(newTarget.Position, Vector3.UnitY);
             return;
         }
-        if (firing && Nearest() is { } point)
+        // No lock: the mount turns to what the player looks at (while firing, to an enemy close to the
+        // crosshair's line), and the lock takes over once the line of fire rests on an enemy.
+        var view = CrosshairAim.ViewOf(Runtime, _controller);
+        if (view != null)
+        {
+            if (firing && NearestToView(view) is { } near && InFront(near))
+            {
+                ParentTransform.LookAt(near, Vector3.UnitY);
+                return;
+            }
+            if (CrosshairAim.TryPoint(Runtime, _controller, out var aimed) && InFront(aimed))
+            {
+                ParentTransform.LookAt(aimed, Vector3.UnitY);
+                return;
+            }
+        }
+        if (firing && _controller == null && Nearest() is { } point)
         {
             ParentTransform.LookAt(point, Vector3.UnitY);
             return;
         }
         ParentTransform.LocalRotation = Quaternion.Slerp(ParentTransform.LocalRotation, _restRotation, MathF.Min(1f, dt * 8f));
+    }
+
+    // A mount turns no further than this from the body's facing (the form swings round while it fires).
+    private bool InFront(Vector3 point)
+    {
+        if (_body == null) return true;
+        var to = point - ParentTransform!.Position;
+        float d = to.Length();
+        return d > 1e-3f && Vector3.Dot(to / d, _body.Forward) > MathF.Cos(MaxMountTurn * MathUtil.Deg2Rad);
+    }
+
+    /// <summary>While firing with no lock, an enemy this close to the crosshair's line (degrees, seen from the camera) draws the aim.</summary>
+    public float crosshairAssistAngle = 12f;
+
+    private Vector3? NearestToView(Camera view)
+    {
+        var perception = Runtime.GetService<ShooterPerception>();
+        if (perception == null) return null;
+        var eye = view.Transform.Position;
+        var forward = view.Transform.Forward;
+        float bestCos = MathF.Cos(crosshairAssistAngle * MathUtil.Deg2Rad);
+        Vector3? best = null;
+        var enemies = perception.Enemies;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (e.GetComponent<EnemyDamage>() is not { IsDead: false }) continue;
+            var point = e.Transform.Position + Vector3.UnitY * (e.EyeHeight * 0.75f);
+            var to = point - eye;
+            float d = to.Length();
+            if (d < 1f || d > aimAssistRange) continue;
+            float cos = Vector3.Dot(to / d, forward);
+            if (cos <= bestCos) continue;
+            bestCos = cos;
+            best = point;
+        }
+        return best;
     }
 
     private Vector3? Nearest()

@@ -1,3 +1,4 @@
+using IronPatrol.Platform.Kits.Character;
 using System.Numerics;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
@@ -82,6 +83,17 @@ internal sealed class CombatWorld
         o.Transform.Position = new Vector3(0f, 3f, z);
         o.AddComponent<BoxCollider>().Size = new Vector3(40f, 6f, 1f);
         return o;
+    }
+
+    /// <summary>The player looks straight along the robot's line: the robot's camera level and right behind it, so the crosshair is on that line.</summary>
+    public void LookAlongTheRobot()
+    {
+        var orbit = Forms.RobotCamera.GetComponent<OrbitCamera>()!;
+        orbit.sideOffset = 0f;
+        orbit.minAngleY = orbit.maxAngleY = 0;
+        orbit.pitch = 0f;
+        orbit.tilt = 0f;
+        Runner.Frame();
     }
 
     /// <summary>Both robot guns' fire input, as the fire button sets it once the guns are open.</summary>

@@ -67,6 +67,7 @@ public sealed class RocketTests : GameStaticsTest
     {
         var world = new CombatWorld();
         var enemy = world.Enemy(new Vector3(0f, 0f, 20f), hitPoints: 3000f);
+        world.LookAlongTheRobot(); // the crosshair on the enemy
         var reported = new List<SceneObject>();
         HomingMissile_Launcher.RocketFired += (e, _) => reported.Add(e);
         var rocket = Launch(world);
@@ -85,6 +86,7 @@ public sealed class RocketTests : GameStaticsTest
     {
         var world = new CombatWorld();
         var wall = world.Wall(25f);
+        world.LookAlongTheRobot(); // the crosshair on the wall
         int reports = 0;
         HomingMissile_Launcher.RocketFired += (_, _) => reports++;
         var rocket = Launch(world);

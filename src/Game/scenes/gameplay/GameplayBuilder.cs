@@ -27,6 +27,13 @@ internal static class GameplayBuilder
         orbit.maxAngleY = 50;
         orbit.pitch = 14f;
         orbit.distance = 7f;
+        // The flight limits hold the orbit at one angle on the ground; mouse look still tilts the view to aim up or down.
+        orbit.tiltUp = 25f;
+        orbit.tiltDown = 20f;
+        // The view rests a little above the orbit's angle: the crosshair sits on the street some 25 m on, not at the robot's feet.
+        orbit.tilt = -8f;
+        // Over the right shoulder: the crosshair in the middle of the screen stays clear of the form.
+        orbit.sideOffset = 1.1f;
         var gpManager = b.Create("GamePlayManager", active: false);
         var manager = gpManager.AddComponent<GamePlayManager>();
         manager.playerCam = mainCam;

@@ -27,6 +27,7 @@ internal static class HudScreen
         var root = MenuUi.Canvas(b, "GpUiManager", sortingOrder: 10, active: false);
         var hud = root.AddComponent<GpUiManager>();
         root.AddComponent<MouseLook>();
+        HudCrosshair.Build(root, hud);
         hud.timeDecreaseAmount = TimeDecrease;
         hud.staminaDecreaseAmount = StaminaDecrease;
         hud.staminaIncreaseAmount = StaminaIncrease;

@@ -327,6 +327,8 @@ internal static class PlayerBuilder
         // The flight limits hold the orbit at one angle on the ground; mouse look still tilts the view to aim up or down.
         orbit.tiltUp = 25f;
         orbit.tiltDown = 20f;
+        // Over the right shoulder: the crosshair in the middle of the screen stays clear of the form.
+        orbit.sideOffset = 1.1f;
         return camObj;
     }
 

@@ -31,6 +31,9 @@ public sealed class OrbitCamera : Component
 
     public float distance = 5.5f;
 
+    /// <summary>Metres the camera stands to the right of the target (over the shoulder), so the middle of the screen is not the target's head.</summary>
+    public float sideOffset;
+
     /// <summary>Closest the camera comes when pulled in.</summary>
     public float minDistance = 0.8f;
 
@@ -184,10 +187,11 @@ public sealed class OrbitCamera : Component
 
         var rotation = MathUtil.Euler(pitch, yaw, 0f);
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-        float allowed = ClearDistance(_pivot, back, rotation);
+        var pivot = _pivot + Vector3.Transform(Vector3.UnitX, MathUtil.Euler(0f, yaw, 0f)) * sideOffset;
+        float allowed = ClearDistance(pivot, back, rotation);
         _distance = allowed < _distance || dt <= 0f ? allowed : MathF.Min(allowed, _distance + pullOutSpeed * dt);
 
-        Rig.Position = _pivot + back * _distance;
+        Rig.Position = pivot + back * _distance;
         Rig.Rotation = tilt == 0f ? rotation : MathUtil.Euler(pitch + tilt, yaw, 0f);
     }
 
