@@ -312,8 +312,9 @@ public class MiniGun_FireScript_Handler : Component
         tracerBeam.LocalScale = new Vector3(s.X, s.Y, len / MathF.Max(parentScale.Z, 1e-3f));
     }
 
-    // The aim: the locked enemy while it lives; else the point under the crosshair (forms with a
-    // third-person camera); else, while firing, the enemy nearest the line (the car); else back to rest.
+    // The aim: the locked enemy while it lives; else the point under the crosshair (forms whose own
+    // camera is on the screen); else, while firing, the enemy nearest the body's line (the car, or no
+    // crosshair); else back to rest.
     private void Aim(float dt)
     {
         if (ParentTransform == null) return;
@@ -340,7 +341,7 @@ public class MiniGun_FireScript_Handler : Component
                 return;
             }
         }
-        if (firing && _controller == null && Nearest() is { } point)
+        if (firing && view == null && Nearest() is { } point)
         {
             ParentTransform.LookAt(point, Vector3.UnitY);
             return;

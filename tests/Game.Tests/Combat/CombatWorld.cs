@@ -96,6 +96,16 @@ internal sealed class CombatWorld
         Runner.Frame();
     }
 
+    /// <summary>
+    /// The robot's own camera off the screen (as in a staged shot): no crosshair, so the guns and the
+    /// launcher aim by the robot's facing alone.
+    /// </summary>
+    public void WithoutCrosshair()
+    {
+        Forms.RobotCamera.SetActive(false);
+        Runner.Frame();
+    }
+
     /// <summary>Both robot guns' fire input, as the fire button sets it once the guns are open.</summary>
     public void Fire(bool on) => Manager.OnFirePressed(on);
 }

@@ -234,6 +234,7 @@ public sealed class MiniGunTests : GameStaticsTest
     public void While_firing_the_mounts_turn_to_a_living_enemy_within_20_degrees_and_70_m(float degrees, float metres, bool dead, bool turns)
     {
         var world = new CombatWorld();
+        world.WithoutCrosshair(); // the assist by the robot's facing
         float rad = degrees * MathF.PI / 180f;
         var enemy = world.Enemy(new Vector3(metres * MathF.Sin(rad), 0f, metres * MathF.Cos(rad)));
         enemy.GetComponent<CapsuleCollider>()!.Radius = 0.3f;

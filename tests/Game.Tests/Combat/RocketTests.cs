@@ -253,6 +253,7 @@ public sealed class RocketTests : GameStaticsTest
     public void An_enemys_rocket_zone_does_not_end_the_next_flight_of_the_same_rocket()
     {
         var world = new CombatWorld();
+        world.WithoutCrosshair(); // the launcher's own line
         var enemy = world.Enemy(new Vector3(0f, 0f, 20f), hitPoints: 1e6f);
         var zone = world.Runtime.CreateObject("zone", enemy.Owner);
         zone.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
@@ -306,6 +307,7 @@ public sealed class RocketTests : GameStaticsTest
     public void The_rocket_homes_on_the_enemy_nearest_the_launchers_line(float degA, float metresA, float degB, float metresB, string picked)
     {
         var world = new CombatWorld();
+        world.WithoutCrosshair(); // the launcher's own line
         EnemyDamage Place(string name, float degrees, float metres)
         {
             float rad = degrees * MathF.PI / 180f;
@@ -338,6 +340,7 @@ public sealed class RocketTests : GameStaticsTest
     public void With_no_enemy_about_the_rocket_homes_on_the_first_wall_along_the_launchers_line()
     {
         var world = new CombatWorld();
+        world.WithoutCrosshair(); // the launcher's own line
         world.Wall(30f);
         var rocket = Launch(world);
         var marker = world.Weapons.RobotLauncher.aimMarker!;
