@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Kits.Shooter;
 
@@ -266,5 +267,74 @@ public sealed class EnemyFightTests
 
         Assert.True(enemy.IsEngaged);
         Assert.True(enemy.SeesTarget);
+    }
+
+    // An enemy jet 40 m up and 150 m out, nose toward the player's street.
+    private static EnemyBrain Jet(ShooterStreet street, float sightRange)
+    {
+        var o = street.Rt.CreateObject("enemy jet");
+        o.Tag = "Enemy";
+        o.Transform.Position = new Vector3(0f, 40f, 150f);
+        o.Transform.Rotation = MathUtil.LookRotation(-Vector3.UnitZ);
+        o.AddComponent<BoxCollider>().Size = new Vector3(6f, 1.5f, 8f);
+        o.AddComponent<EnemyDamage>().MaxHitPoints = 100f;
+        o.AddComponent<EnemyAttack>();
+        var brain = o.AddComponent<EnemyBrain>();
+        brain.Kind = EnemyKind.Jet;
+        brain.SightRange = sightRange;
+        brain.FieldOfView = 360f;
+        return brain;
+    }
+
+    [Fact]
+    public void An_enemy_jet_that_sees_the_player_makes_firing_runs_over_them_and_comes_round_again_above_the_roofs()
+    {
+        using var street = new ShooterStreet();
+        var jet = Jet(street, sightRange: 400f);
+        var gun = jet.GetComponent<EnemyAttack>()!;
+        int passes = 0;
+        bool over = false;
+        float lowest = float.MaxValue;
+        var last = jet.Transform.Position;
+        for (int frame = 0; frame < 60 * 40; frame++)
+        {
+            street.Frames(1);
+            var at = jet.Transform.Position;
+            lowest = MathF.Min(lowest, at.Y);
+            // 28 m/s whatever it does.
+            Assert.Equal(28f / 60f, Vector3.Distance(last, at), 0.01f);
+            last = at;
+            bool overNow = new Vector2(at.X, at.Z).Length() < 12f;
+            if (overNow && !over) passes++;
+            over = overNow;
+        }
+        Assert.True(gun.ShotsFired > 0, "the jet never fired");
+        Assert.True(passes >= 2, $"{passes} passes over the player in 40 s");
+        // It dives at 30 degrees at most: its runs stay well up.
+        Assert.True(lowest > 15f, $"down to {lowest} m");
+    }
+
+    [Fact]
+    public void An_enemy_jet_that_sees_no_one_circles_its_post_at_its_height_and_holds_its_fire()
+    {
+        using var street = new ShooterStreet();
+        var jet = Jet(street, sightRange: 20f);
+        var gun = jet.GetComponent<EnemyAttack>()!;
+        var post = jet.Transform.Position;
+        float furthest = 0f;
+        var seen = new HashSet<int>();
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            street.Frames(1);
+            var off = jet.Transform.Position - post;
+            furthest = MathF.Max(furthest, new Vector2(off.X, off.Z).Length());
+            Assert.Equal(40f, jet.Transform.Position.Y, 0.5f);
+            // Which way round it is: the quarter of the circle it is in.
+            seen.Add((int)MathF.Floor((MathF.Atan2(off.Z, off.X) + MathF.PI) / (MathF.PI / 2f)) % 4);
+        }
+        Assert.False(jet.IsEngaged);
+        Assert.Equal(0, gun.ShotsFired);
+        Assert.InRange(furthest, 20f, 70f);
+        Assert.Equal(4, seen.Count);
     }
 }
