@@ -102,4 +102,22 @@ public sealed class LevelVideoAndPauseTests : GameStaticsTest
         Assert.Equal(["JetControls"], sets.Where(run.World.IsActive).ToArray());
         Assert.False(run.Hud.isGamePaused);
     }
+
+    [Theory]
+    [InlineData("PauseRestartButton", "GamePlayManager")]
+    [InlineData("PauseHomeButton", "MainMenu")]
+    public void Restart_on_the_pause_dialog_plays_the_level_again_and_home_opens_the_main_menu(string button, string opened)
+    {
+        var run = new LevelRun(1, 3);
+        run.CloseObjective();
+        run.Seconds(1.0);
+        run.World.Click("PauseButton");
+        Assert.True(run.Runtime.Time.TimeScale < 0.01f);
+        run.World.Click(button);
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+        run.UntilReloaded();
+        Assert.True(run.Runner.RunUntil(() => run.World.IsActive(opened), 60 * 10), $"{opened} never opened after {button}");
+        Assert.Equal(opened == "GamePlayManager", run.World.IsActive("GamePlayManager"));
+        Assert.Equal(3, GameConstants.currentLevel);
+    }
 }
