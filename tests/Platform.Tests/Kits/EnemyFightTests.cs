@@ -294,6 +294,8 @@ public sealed class EnemyFightTests
         var gun = jet.GetComponent<EnemyAttack>()!;
         int passes = 0;
         bool over = false;
+        // How far it flies on past the player between its first and its second pass.
+        float beyond = 0f;
         float lowest = float.MaxValue;
         var last = jet.Transform.Position;
         for (int frame = 0; frame < 60 * 40; frame++)
@@ -304,12 +306,16 @@ public sealed class EnemyFightTests
             // 28 m/s whatever it does.
             Assert.Equal(28f / 60f, Vector3.Distance(last, at), 0.01f);
             last = at;
-            bool overNow = new Vector2(at.X, at.Z).Length() < 12f;
+            float flat = new Vector2(at.X, at.Z).Length();
+            bool overNow = flat < 12f;
             if (overNow && !over) passes++;
             over = overNow;
+            if (passes == 1) beyond = MathF.Max(beyond, flat);
         }
         Assert.True(gun.ShotsFired > 0, "the jet never fired");
         Assert.True(passes >= 2, $"{passes} passes over the player in 40 s");
+        // Straight on for its 60 m run before it turns back, not round in a tight circle over the player.
+        Assert.True(beyond > 65f, $"only {beyond} m out between the passes");
         // It dives at 30 degrees at most: its runs stay well up.
         Assert.True(lowest > 15f, $"down to {lowest} m");
     }
