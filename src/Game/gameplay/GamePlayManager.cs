@@ -4,7 +4,6 @@ using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Game.Player;
-using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Audio;
 using IronPatrol.Platform.Engine.Core;
@@ -21,7 +20,10 @@ namespace IronPatrol.Game.Gameplay;
 /// handler, and hears every gameplay event: it subscribes to all 54 when it becomes active and
 /// drops the same set when it becomes inactive (also when its scene unloads), so nothing reaches a
 /// manager of an earlier load. One class over three files: this one (fields, life cycle, wiring
-/// and the plain forwards), GamePlayManager.Transformations and GamePlayManager.Combat.
+/// and the plain forwards), GamePlayManager.Transformations and GamePlayManager.Combat, which keep
+/// the operations the events and the scene reach and hand the work to the classes beside it:
+/// FormChanges (the player's forms), LevelCombat (fire buttons and hits), LevelOutcome (kill
+/// count, warning, death and win) and LevelReload (leaving the level).
 /// </summary>
 public sealed partial class GamePlayManager : Component
 {
@@ -128,10 +130,21 @@ public sealed partial class GamePlayManager : Component
     public Sequence? fireCoCar;
     public Sequence? fireCoTiger;
 
-    private bool _reloadRequested;
+    private readonly FormChanges _forms;
+    private readonly LevelCombat _combat;
+    private readonly LevelOutcome _outcome;
+    private readonly LevelReload _reload;
+
+    public GamePlayManager()
+    {
+        _forms = new FormChanges(this);
+        _combat = new LevelCombat(this);
+        _outcome = new LevelOutcome(this);
+        _reload = new LevelReload(this);
+    }
 
     /// <summary>True once next, restart or home has asked for the reload that ends this level.</summary>
-    public bool IsReloading => _reloadRequested;
+    public bool IsReloading => _reload.Requested;
 
     /// <summary>
     /// True (with a log line naming the press) while the live manager is already leaving the level:
@@ -397,17 +410,6 @@ public sealed partial class GamePlayManager : Component
     /// <summary>Kills reported by the enemy-death component of enemy jets.</summary>
     public static void EnemyDied() => instance?.EnemyKilled();
 
-    // Next, restart and home all end here: one loading screen and one background load, however
-    // often they are pressed before the new scene arrives.
-    private void ReloadGamePlay()
-    {
-        if (_reloadRequested)
-        {
-            Runtime.Log.Info("reload of GamePlay already requested; this one is ignored");
-            return;
-        }
-        _reloadRequested = true;
-        gpUiManager.ShowLoading();
-        Runtime.LoadSceneInBackground(SceneNames.GamePlay);
-    }
+    // Next, restart and home all end here: one loading screen and one background load.
+    private void ReloadGamePlay() => _reload.Reload();
 }
