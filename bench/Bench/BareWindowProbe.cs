@@ -20,7 +20,9 @@ public static class BareWindowProbe
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        #pragma warning disable RS0030 // the process start time is only known on the wall clock
         double ms = (DateTime.UtcNow - started).TotalMilliseconds;
+        #pragma warning restore RS0030
         Raylib.CloseWindow();
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stats: first_frame_ms={ms:0}"));
         return 0;

@@ -21,7 +21,9 @@ internal sealed class WindowStats
     public void FirstFrameShown()
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        #pragma warning disable RS0030 // the process start time is only known on the wall clock
         FirstFrameMs = (DateTime.UtcNow - started).TotalMilliseconds;
+        #pragma warning restore RS0030
     }
 
     public void FrameDone(int drawCalls, int triangles)

@@ -63,7 +63,9 @@ public sealed class CrossPromoTests : GameStaticsTest
         {
             Assert.True(clock.Elapsed.TotalSeconds < realSeconds, "timed out waiting");
             _w.Runner.Frame();
+            #pragma warning disable RS0030 // the local server answers in real time
             Thread.Sleep(1);
+            #pragma warning restore RS0030
         }
     }
 
