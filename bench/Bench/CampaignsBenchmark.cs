@@ -2,6 +2,7 @@ using System.Diagnostics;
 using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.State;
+using IronPatrol.GameReset;
 using IronPatrol.Platform.Engine.Audio;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Diagnostics;

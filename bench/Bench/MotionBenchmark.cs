@@ -1,4 +1,4 @@
-using IronPatrol.Desktop.Demo;
+using IronPatrol.Demo;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Headless;
 using IronPatrol.Platform.Engine.Physics;

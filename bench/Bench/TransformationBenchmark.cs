@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using IronPatrol.Game.Scenes.Player;
 using IronPatrol.Game.State;
+using IronPatrol.GameReset;
 using IronPatrol.Platform.Engine.Audio;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Headless;

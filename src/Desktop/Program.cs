@@ -1,20 +1,11 @@
 using System.Runtime.InteropServices;
-using IronPatrol.Desktop.Audio;
-using IronPatrol.Desktop.Demo;
+using IronPatrol.Demo;
 using IronPatrol.Desktop.Input;
 using IronPatrol.Desktop.Rendering;
 using IronPatrol.Desktop.Web;
 using IronPatrol.Game.Content;
-using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Scenes;
-using IronPatrol.Game.Scenes.Frontend;
-using IronPatrol.Game.Scenes.Gameplay;
-using IronPatrol.Game.Scenes.Hud;
-using IronPatrol.Game.Scenes.Levels;
-using IronPatrol.Game.Scenes.Player;
-using IronPatrol.Game.Scenes.Publisher;
-using IronPatrol.Game.Scenes.World;
 using IronPatrol.Game.State;
 using IronPatrol.Host;
 using IronPatrol.Platform.Engine.Assets;
@@ -183,7 +174,6 @@ public static class Program
         }
     }
 
-    /// <summary>The game's scenes, then the demonstration scenes ("Demo", "DemoCity", "KitsDemo").</summary>
     /// <summary>The scene to start in; --level leaves the level card's requests and starts in "GamePlay".</summary>
     internal static string FirstSceneOf(CommandLine cmd, ISettingsStore store)
     {
@@ -192,13 +182,11 @@ public static class Program
         return SceneNames.GamePlay;
     }
 
+    /// <summary>The game's scenes, then the demonstration scenes (src/Demo).</summary>
     public static SceneCatalogue CreateCatalogue()
     {
         var catalogue = GameScenes.CreateCatalogue();
-        DemoScene.AddTo(catalogue);
-        IronPatrol.Game.Scenes.World.CityViewScene.AddTo(catalogue);
-        KitsDemoScene.AddTo(catalogue);
-        IronPatrol.Game.Scenes.Player.PlayerShowroom.AddTo(catalogue);
+        DemoScenes.AddTo(catalogue);
         return catalogue;
     }
 

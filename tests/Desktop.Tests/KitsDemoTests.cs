@@ -1,5 +1,5 @@
 using System.Numerics;
-using IronPatrol.Desktop.Demo;
+using IronPatrol.Demo;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Headless;
 using IronPatrol.Platform.Engine.Input;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using IronPatrol.GameReset;
 
 namespace IronPatrol.PlayBot;
 
@@ -89,7 +90,7 @@ internal static class BotCommand
     public static LevelResult PlayOne(int campaign, int level, int seed, bool verbose = false, bool trace = false)
     {
         var wall = System.Diagnostics.Stopwatch.StartNew();
-        Game.State.GameStatics.ResetForTests();
+        GameStatics.ResetForTests();
         var session = new BotSession(seed);
         session.Watch.Echo = verbose;
         MenuDriver.SeedProgress(session.Store);

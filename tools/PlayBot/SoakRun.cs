@@ -1,3 +1,5 @@
+using IronPatrol.GameReset;
+
 namespace IronPatrol.PlayBot;
 
 /// <summary>The soak from the command line: one seeded game, a summary, exit code 1 on any exception, error line or stuck event.</summary>
@@ -9,7 +11,7 @@ internal static class SoakRun
     public static SoakSummary Soak(int seed, double minutes, bool verbose, TextWriter? progress)
     {
         var wall = System.Diagnostics.Stopwatch.StartNew();
-        Game.State.GameStatics.ResetForTests();
+        GameStatics.ResetForTests();
         var session = new BotSession(seed);
         session.Watch.Echo = verbose;
         MenuDriver.SeedProgress(session.Store);

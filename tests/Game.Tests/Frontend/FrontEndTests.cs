@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
+using IronPatrol.GameReset;
 using IronPatrol.Platform.Engine.Assets;
 using IronPatrol.Platform.Engine.Settings;
 using IronPatrol.Platform.Engine.UI;

@@ -1,6 +1,7 @@
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
+using IronPatrol.GameReset;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.UI;

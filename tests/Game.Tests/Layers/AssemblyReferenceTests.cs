@@ -1,4 +1,5 @@
 using System.Reflection;
+using IronPatrol.Demo;
 using IronPatrol.Game.State;
 using IronPatrol.Host;
 using IronPatrol.Platform.Engine.Core;
@@ -6,7 +7,7 @@ using IronPatrol.Platform.Kits.Joystick;
 
 namespace IronPatrol.Game.Tests.Layers;
 
-/// <summary>Only the desktop draws: the engine, the kits, the game and the stand-in host run headless and never load Raylib.</summary>
+/// <summary>Only the desktop draws: the engine, the kits, the game, the demonstration scenes and the stand-in host run headless and never load Raylib.</summary>
 public sealed class AssemblyReferenceTests
 {
     public static TheoryData<string> HeadlessAssemblies => new()
@@ -15,6 +16,7 @@ public sealed class AssemblyReferenceTests
         typeof(GameConstants).Assembly.GetName().Name!,
         typeof(StandInHost).Assembly.GetName().Name!,
         typeof(OnScreenJoystick).Assembly.GetName().Name!,
+        typeof(DemoScenes).Assembly.GetName().Name!,
     };
 
     [Theory]

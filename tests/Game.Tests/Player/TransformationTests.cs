@@ -1,6 +1,5 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
-using IronPatrol.Game.Content.City;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform.Engine.Animation;

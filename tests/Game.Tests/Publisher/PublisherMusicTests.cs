@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Game.Publisher;
 using IronPatrol.Game.Tests.Support;
+using IronPatrol.GameReset;
 using IronPatrol.Platform.Engine.Audio;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.UI;
@@ -90,5 +91,5 @@ public sealed class PublisherMusicTests : GameStaticsTest
         Assert.Same(again, QX_BgmManager.instance);
     }
 
-    private static void GameStaticsResetKeeping() => IronPatrol.Game.State.GameStatics.ResetForTests();
+    private static void GameStaticsResetKeeping() => GameStatics.ResetForTests();
 }

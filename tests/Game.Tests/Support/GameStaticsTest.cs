@@ -1,4 +1,4 @@
-using IronPatrol.Game.State;
+using IronPatrol.GameReset;
 
 namespace IronPatrol.Game.Tests.Support;
 

@@ -3,14 +3,15 @@ using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.Publisher;
+using IronPatrol.Game.State;
 using IronPatrol.Platform.Kits.Shooter;
 
-namespace IronPatrol.Game.State;
+namespace IronPatrol.GameReset;
 
-/// <summary>Everything process-wide in the game layer, put back as a fresh process has it (tests only).</summary>
-internal static class GameStatics
+/// <summary>Everything process-wide in the game layer, put back as a fresh process has it (tests and tools that run many games in one process).</summary>
+public static class GameStatics
 {
-    internal static void ResetForTests()
+    public static void ResetForTests()
     {
         GameConstants.ResetForTests();
         RixAnimatorHandler.ResetForTests();

@@ -6,7 +6,7 @@ using IronPatrol.Platform.Engine.Scenes;
 using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Flight;
 
-namespace IronPatrol.Desktop.Demo;
+namespace IronPatrol.Demo;
 
 /// <summary>The kits demo's canvas: which form is driven, its speed and the demo's keys.</summary>
 internal sealed class KitsDemoHud : Component

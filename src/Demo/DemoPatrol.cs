@@ -1,7 +1,7 @@
 using System.Numerics;
 using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Desktop.Demo;
+namespace IronPatrol.Demo;
 
 /// <summary>Walks or drives round a loop of points at a steady speed, facing the way it goes.</summary>
 internal sealed class DemoPatrol : Component

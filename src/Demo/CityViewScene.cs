@@ -1,11 +1,12 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Content.City;
+using IronPatrol.Game.Scenes.World;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Scenes;
 
-namespace IronPatrol.Game.Scenes.World;
+namespace IronPatrol.Demo;
 
 /// <summary>
 /// Looks at the campaign cities without playing a level: "City1Street", "City1Air", "City2Street"

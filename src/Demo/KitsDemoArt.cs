@@ -3,7 +3,7 @@ using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Kits.Character;
 
-namespace IronPatrol.Desktop.Demo;
+namespace IronPatrol.Demo;
 
 /// <summary>Shared pieces of the kits demo, made once per process.</summary>
 internal static class KitsDemoArt

@@ -4,7 +4,7 @@ using IronPatrol.Platform.Engine.Input;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Kits.Shooter;
 
-namespace IronPatrol.Desktop.Demo;
+namespace IronPatrol.Demo;
 
 /// <summary>
 /// The demo robot's gun: held G, Ctrl or the right trigger fires 12 rounds a second along the camera's

@@ -4,7 +4,7 @@ using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Scenes;
 using IronPatrol.Platform.Engine.UI;
 
-namespace IronPatrol.Desktop.Demo;
+namespace IronPatrol.Demo;
 
 /// <summary>
 /// The demonstration's canvas: a title, a minimap fed by a camera, meters filled three ways, and a

@@ -4,7 +4,7 @@ using IronPatrol.Platform.Engine.Random;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Scenes;
 
-namespace IronPatrol.Desktop.Demo;
+namespace IronPatrol.Demo;
 
 /// <summary>
 /// The demonstration scenes: "Demo", a city block with roads, buildings, robots, cars, a light, a

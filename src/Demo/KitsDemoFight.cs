@@ -7,7 +7,7 @@ using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Minimap;
 using IronPatrol.Platform.Kits.Shooter;
 
-namespace IronPatrol.Desktop.Demo;
+namespace IronPatrol.Demo;
 
 /// <summary>
 /// The fight of the kits demo: a handful of enemies of the shooter kit in the town's streets (criminals

@@ -5,7 +5,7 @@ using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Minimap;
 using IronPatrol.Platform.Kits.Shooter;
 
-namespace IronPatrol.Desktop.Demo;
+namespace IronPatrol.Demo;
 
 /// <summary>
 /// The kits demo's fight: the robot's health against the enemies' shots, the kill count from

@@ -8,7 +8,7 @@ using IronPatrol.Platform.Kits.Car;
 using IronPatrol.Platform.Kits.Character;
 using IronPatrol.Platform.Kits.Flight;
 
-namespace IronPatrol.Desktop.Demo;
+namespace IronPatrol.Demo;
 
 /// <summary>
 /// The kits demo's own keys. 1, 2 and 3 (or Tab, or the pad's Select) switch between the robot, the

@@ -10,7 +10,7 @@ using IronPatrol.Platform.Kits.Car;
 using IronPatrol.Platform.Kits.Character;
 using IronPatrol.Platform.Kits.Flight;
 
-namespace IronPatrol.Desktop.Demo;
+namespace IronPatrol.Demo;
 
 /// <summary>
 /// "KitsDemo": a few solid streets (kerbs, buildings with colliders) where the gameplay kits can be

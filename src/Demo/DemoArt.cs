@@ -1,7 +1,7 @@
 using System.Numerics;
 using IronPatrol.Platform.Engine.Rendering;
 
-namespace IronPatrol.Desktop.Demo;
+namespace IronPatrol.Demo;
 
 /// <summary>Meshes and materials of the demonstration city, made once per process and shared by every load.</summary>
 internal static class DemoArt

@@ -4,7 +4,7 @@ using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Kits.Shooter;
 
-namespace IronPatrol.Desktop.Demo;
+namespace IronPatrol.Demo;
 
 /// <summary>A streak of light along a shot, shown for a few hundredths of a second.</summary>
 internal sealed class KitsDemoTracer : Component

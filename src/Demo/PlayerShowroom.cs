@@ -6,7 +6,7 @@ using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Scenes;
 using IronPatrol.Platform.Engine.Sequences;
 
-namespace IronPatrol.Game.Scenes.Player;
+namespace IronPatrol.Demo;
 
 /// <summary>
 /// "PlayerForms": the player's forms side by side on a lot, the two conversion models playing their

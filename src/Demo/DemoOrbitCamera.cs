@@ -1,7 +1,7 @@
 using System.Numerics;
 using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Desktop.Demo;
+namespace IronPatrol.Demo;
 
 /// <summary>Circles a point at a height (or swings to and fro over an arc), always looking at it.</summary>
 internal sealed class DemoOrbitCamera : Component

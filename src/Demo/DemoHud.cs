@@ -3,7 +3,7 @@ using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.UI;
 
-namespace IronPatrol.Desktop.Demo;
+namespace IronPatrol.Demo;
 
 /// <summary>Animates the demonstration's meters and answers its controls.</summary>
 internal sealed class DemoHud : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Desktop.Demo;
+namespace IronPatrol.Demo;
 
 /// <summary>Keeps a top-down camera above its target (the minimap's view), north up.</summary>
 internal sealed class DemoFollowAbove : Component
