@@ -60,18 +60,15 @@ else
     if line=$(wait_log "Minigun .*: fired for .* [1-9][0-9]* cartridges" 10); then ok "the held left button fired the guns: ${line#*Minigun }"; else fail "holding the left button fired no gun"; fi
 
     # The full-screen map: M opens it (and pauses the level, which frees the pointer), M closes it.
-    if grep -qiE '"m"' "$out/store/controls.json" 2>/dev/null; then
-        before=$(grep -ciE 'map.*(open|shown)' "$log" || true)
-        xdotool key m
-        sleep 1
-        if [ "$(grep -ciE 'map.*(open|shown)' "$log" || true)" -gt "$before" ]; then ok "M opened the map"; else fail "M opened no map"; fi
-        before=$(grep -ciE 'map.*(clos|hidden)' "$log" || true)
-        xdotool key m
-        sleep 1
-        if [ "$(grep -ciE 'map.*(clos|hidden)' "$log" || true)" -gt "$before" ]; then ok "M closed the map"; else fail "M did not close the map"; fi
-    else
-        echo "skip the map: no key M in the controls table yet (the full-screen map is not built); the map steps were not run"
-    fi
+    before=$(grep -c 'Map opened' "$log" || true)
+    released=$(grep -c 'Mouse look: pointer released' "$log" || true)
+    xdotool key m
+    if wait_log "Map opened" 10 >/dev/null && [ "$(grep -c 'Map opened' "$log" || true)" -gt "$before" ]; then ok "M opened the map"; else fail "M opened no map"; fi
+    sleep 1
+    if [ "$(grep -c 'Mouse look: pointer released' "$log" || true)" -gt "$released" ]; then ok "the open map freed the pointer"; else fail "the pointer stayed captured with the map open"; fi
+    before=$(grep -c 'Map closed' "$log" || true)
+    xdotool key m
+    if wait_log "Map closed" 10 >/dev/null && [ "$(grep -c 'Map closed' "$log" || true)" -gt "$before" ]; then ok "M closed the map"; else fail "M did not close the map"; fi
 fi
 
 if ! kill -0 $game 2>/dev/null; then

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Settings;
 using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Minimap;
@@ -157,5 +158,51 @@ public sealed class MinimapTests
         second.World.Frame();
         Assert.Equal(90f, second.Minimap.Height);
         Assert.Equal(90f, second.Minimap.MapCamera!.Transform.Position.Y);
+    }
+    [Theory]
+    [InlineData(0, -1, true)]
+    [InlineData(1, -1, true)]
+    [InlineData(1, 0b101, false)]
+    [InlineData(2, 0b101, true)]
+    [InlineData(0, 0b110, false)]
+    public void A_map_shows_only_the_marker_groups_of_its_mask(int group, int mask, bool shown)
+    {
+        var map = new Map();
+        map.Minimap.GroupMask = mask;
+        var m = map.Marker("m", new Vector3(5f, 0f, 5f));
+        m.Group = group;
+        map.World.Frame();
+        map.World.Frame();
+        Assert.Equal(shown, map.Minimap.IconOf(m) != null);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(90f, 90f)]
+    [InlineData(180f, 180f)]
+    [InlineData(-45f, 315f)]
+    public void On_a_north_up_map_an_arrow_points_the_way_its_object_faces(float facing, float pictured)
+    {
+        var map = new Map();
+        map.Minimap.RotateWithTarget = false;
+        var m = map.Marker("arrow", new Vector3(5f, 0f, 5f));
+        m.Shape = MinimapIconShape.Arrow;
+        m.Transform.Rotation = MathUtil.Euler(0f, facing, 0f);
+        map.World.Frame();
+        map.World.Frame();
+        var image = map.Minimap.IconOf(m)!.Owner.GetComponent<Image>()!;
+        Assert.Same(MinimapArt.ArrowPointing(pictured), image.Sprite);
+    }
+
+    [Fact]
+    public void The_turned_arrows_point_their_way()
+    {
+        // The tip of the upright arrow is near the top; turned a quarter clockwise it is near the right.
+        var right = (Texture2D)MinimapArt.ArrowPointing(90f).Texture!;
+        var up = (Texture2D)MinimapArt.ArrowPointing(0f).Texture!;
+        int n = up.Width;
+        Assert.True(up.GetPixel(n / 2, 2).A > 0.5f, "no tip at the top of the upright arrow");
+        Assert.True(right.GetPixel(n - 3, n / 2).A > 0.5f, "no tip at the right of the arrow turned right");
+        Assert.True(right.GetPixel(n / 2, 2).A < 0.5f, "the arrow turned right still has its tip at the top");
     }
 }

@@ -23,8 +23,9 @@ internal static class HudMinimap
     public static void Build(GpUiManager hud, GamePlayManager manager)
     {
         var root = hud.Owner;
-        manager.map = Frame(root, "map", out manager.miniMapMission1);
-        manager.map2 = Frame(root, "map2", out manager.miniMapMission2);
+        var full = HudFullMap.Build(root, hud);
+        manager.map = Frame(root, "map", full, out manager.miniMapMission1);
+        manager.map2 = Frame(root, "map2", full, out manager.miniMapMission2);
         foreach (var form in new[] { manager.myPlayer, manager.groundCar, manager.jet, manager.myTiger })
         {
             if (form == null || form.GetComponent<MinimapMarker>() != null) continue;
@@ -39,7 +40,7 @@ internal static class HudMinimap
         manager.miniMapMission2!.Target = start;
     }
 
-    private static SceneObject Frame(SceneObject root, string name, out Minimap? map)
+    private static SceneObject Frame(SceneObject root, string name, FullMap full, out Minimap? map)
     {
         var frame = HudUi.Pin(UiFactory.CreateImage(root, name, Vector2.Zero, new Vector2(MapSize + 8f, MapSize + 8f), new Color(0.06f, 0.08f, 0.12f, 0.85f), active: false),
             Vector2.One, new Vector2(-98f, -12f));
@@ -49,6 +50,13 @@ internal static class HudMinimap
         map.ViewRadius = 80f;
         map.Height = 150f;
         map.TextureSize = 192;
+        map.GroupMask = MapGroups.MinimapMask;
+        frame.Owner.AddComponent<MinimapNorthUp>().map = map;
+        // A click on the map, or the map key (bound to this name), opens the full map.
+        var open = UiFactory.CreateButton(frame.Owner, "MapButton", Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0f));
+        open.Owner.GetComponent<UiRect>()!.Stretch();
+        open.OnClick.AddListener(full.Open);
+        HudUi.KeyPromptOn(open.Owner);
         return frame.Owner;
     }
 }

@@ -68,6 +68,7 @@ internal static class EnemyBuilder
         var mark = o.AddComponent<MinimapMarker>();
         mark.Color = EnemyMark;
         mark.Size = 10f;
+        mark.Group = IronPatrol.Game.Hud.MapGroups.LiveEnemies;
     }
 
     /// <summary>Enemies' dots on the minimap.</summary>

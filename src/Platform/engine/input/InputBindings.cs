@@ -73,6 +73,8 @@ public sealed class InputBindings
             ButtonBinding.Of("Action2Button", "Action move 2", [Key.Digit2], GamepadButton.DPadDown),
             ButtonBinding.Of("Action3Button", "Action move 3", [Key.Digit3], GamepadButton.DPadRight),
             ButtonBinding.Of("PauseButton", "Pause", [Key.Escape, Key.P], GamepadButton.Start),
+            ButtonBinding.Of("MapButton", "Map", [Key.M], GamepadButton.Select),
+            ButtonBinding.Of("MapCloseButton", "Map", [Key.M], GamepadButton.Select),
         ],
     };
 

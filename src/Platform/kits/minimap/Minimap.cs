@@ -57,6 +57,12 @@ public sealed class Minimap : Component
     /// <summary>Gap between an edge marker and the map's edge, in the map's units.</summary>
     public float EdgeInset { get; set; } = 4f;
 
+    /// <summary>Icons are drawn this many times their marker's size (a big map wants bigger icons).</summary>
+    public float IconScale { get; set; } = 1f;
+
+    /// <summary>Marker groups shown, one bit per <see cref="MinimapMarker.Group"/>; all by default.</summary>
+    public int GroupMask { get; set; } = -1;
+
     public Camera? MapCamera => _camera;
 
     public RenderTexture? Texture => _texture;
@@ -137,8 +143,14 @@ public sealed class Minimap : Component
         foreach (var (marker, icon) in _icons)
         {
             if (!marker.IsActiveAndEnabled) continue;
+            if ((GroupMask & (1 << (marker.Group & 31))) == 0)
+            {
+                if (icon.Owner.ActiveSelf) icon.Owner.SetActive(false);
+                continue;
+            }
+            if (marker.Shape == MinimapIconShape.Arrow) TurnArrow(marker, icon);
             var p = MapPoint(marker.Transform.Position);
-            float half = marker.Size * 0.5f;
+            float half = marker.Size * IconScale * 0.5f;
             float ex = MathF.Max(0f, hx - half - EdgeInset), ey = MathF.Max(0f, hy - half - EdgeInset);
             bool outside;
             if (Round)
@@ -158,6 +170,17 @@ public sealed class Minimap : Component
             if (icon.Owner.ActiveSelf != show) icon.Owner.SetActive(show);
             icon.AnchoredPosition = p;
         }
+    }
+
+    // An arrow points the way its object faces, measured against the map's up (straight up for the
+    // followed target of a map that turns with it).
+    private void TurnArrow(MinimapMarker marker, UiRect icon)
+    {
+        var f = marker.Transform.Forward;
+        float x = Vector3.Dot(f, _right), y = Vector3.Dot(f, _up);
+        if (x * x + y * y < 1e-8f) return;
+        var image = icon.Owner.GetComponent<Image>();
+        if (image != null) image.Sprite = MinimapArt.ArrowPointing(MathF.Atan2(x, y) * MathUtil.Rad2Deg);
     }
 
     private void PlaceCamera()
@@ -207,7 +230,7 @@ public sealed class Minimap : Component
                 icon.Owner.SetActive(true);
                 continue;
             }
-            var image = UiFactory.CreateImage(_iconLayer!, $"marker {marker.Name}", Vector2.Zero, new Vector2(marker.Size, marker.Size), marker.Color);
+            var image = UiFactory.CreateImage(_iconLayer!, $"marker {marker.Name}", Vector2.Zero, new Vector2(marker.Size, marker.Size) * IconScale, marker.Color);
             image.Sprite = MinimapArt.For(marker.Shape);
             image.RaycastTarget = false;
             var rect = image.Owner.GetComponent<UiRect>()!;

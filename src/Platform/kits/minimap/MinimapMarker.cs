@@ -25,6 +25,9 @@ public sealed class MinimapMarker : Component
     /// <summary>Drawn over markers of lower order.</summary>
     public int Order { get; set; }
 
+    /// <summary>The marker's group, 0 to 31: a map shows the groups of its <see cref="Minimap.GroupMask"/>.</summary>
+    public int Group { get; set; }
+
     /// <summary>The markers live now in a runtime, in the order they came.</summary>
     public static IReadOnlyList<MinimapMarker> AllLive(Runtime runtime) => runtime.GetService<MinimapMarkers>()?.Markers ?? Empty;
 
