@@ -2,12 +2,13 @@ using System.Numerics;
 using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Physics;
 
 namespace IronPatrol.Game.Player;
 
 /// <summary>
 /// Turns the flying car back before the edge of the play area: once it is within <see cref="margin"/>
-/// metres of the edge and heading out, it is swung round towards the middle of the city at
+/// metres of the edge (more at speed: the width of its turn is added) and heading out, it is swung round towards the middle of the city at
 /// <see cref="turnRate"/> degrees a second, level, until it heads in again, and the HUD says why.
 /// The invisible walls at the edge stay as the last stop; the car should never reach them.
 /// </summary>
@@ -39,7 +40,9 @@ public sealed class CityEdgeGuard : Component
         var heading = Transform.Forward with { Y = 0f };
         if (heading.LengthSquared() < 1e-6f) return;
         heading = Vector3.Normalize(heading);
-        var outward = Outward(at);
+        // A fast car needs room to come round: the margin grows by the width of its turn at this speed.
+        float speed = GetComponent<Rigidbody>() is { } body ? (body.Velocity with { Y = 0f }).Length() : 0f;
+        var outward = Outward(at, margin + 2f * speed / (turnRate * MathUtil.Deg2Rad));
         if (!_turning)
         {
             if (outward == Vector3.Zero || Vector3.Dot(heading, outward) <= 0.2f) return;
@@ -65,7 +68,7 @@ public sealed class CityEdgeGuard : Component
     }
 
     /// <summary>The way out of the play area at a point within the margin of its edge (the sum of the near sides' normals), or zero inside.</summary>
-    private Vector3 Outward(Vector3 at)
+    private Vector3 Outward(Vector3 at, float margin)
     {
         var c = city!;
         var o = Vector3.Zero;
