@@ -7,9 +7,10 @@ namespace IronPatrol.Bench;
 /// <summary>
 /// The renderer under a virtual screen with software GL: the scaled demonstration city
 /// (2,000 buildings, 50 robots, 20 vehicles) at 1280 × 720 without v-sync, and the time from
-/// process start to the first drawn frame; the main menu over its moving street and the busiest
-/// level of each campaign, and those two at 1920 × 1080 at render scales 100, 75 and 50 (also alone:
-/// the "render-scale" benchmark). Each figure comes from separate runs of the game's own executable,
+/// process start to the first drawn frame; the main menu over its moving street; at 1920 × 1080
+/// and 1280 × 720 the machine's ceiling (a bare window, a plain 31k-triangle scene) beside the
+/// busiest level of each campaign, and those levels at 1920 × 1080 at render scales 100, 75 and 50
+/// (also alone: the "render-scale" benchmark). Each figure comes from separate runs of the game's own executable,
 /// which reports its frame times with --stats.
 /// </summary>
 public sealed partial class RenderBenchmark : IBenchmark
@@ -48,15 +49,25 @@ public sealed partial class RenderBenchmark : IBenchmark
             }
             report.Figure("main menu 1280x720 median frames per second", Median(menuFps), "fps", limit: 60, lowerIsBetter: false);
 
-            // The busiest level of each campaign, drawn as it plays: its city, its staged scene, its enemies and the HUD.
-            foreach (var level in new[] { "1:16", "2:16" })
+            // The ceiling of this machine in the same run: a window that is only cleared and swapped, and a
+            // still field of 31,000 lit triangles; then the busiest level of each campaign, drawn as it plays
+            // (its city, its staged scene, its enemies and the HUD), against that field at the same size.
+            string frames = FpsFrames.ToString(CultureInfo.InvariantCulture);
+            foreach (var (w, h, levelLimit) in new[] { (1920, 1080, 90.0), (1280, 720, 150.0) })
             {
-                var levelFps = new List<double>();
-                for (int i = 0; i < FpsRuns; i++)
+                string size = $"{w}x{h}";
+                var bare = RunGame(exe, store, w, h, "--scene", "BareWindow", "--no-vsync", "--frames", frames);
+                report.Figure($"bare window {size}: clear and swap, frames per second", bare["median_fps"], "fps");
+                var plain = RunGame(exe, store, w, h, "--scene", "PlainScene", "--no-vsync", "--frames", frames);
+                report.Figure($"plain 31k-triangle scene {size}: frames per second", plain["median_fps"], "fps");
+                foreach (var level in new[] { "1:16", "2:16" })
                 {
-                    levelFps.Add(RunGame(exe, store, "--level", level, "--no-vsync", "--frames", FpsFrames.ToString(CultureInfo.InvariantCulture))["median_fps"]);
+                    var run = RunGame(exe, store, w, h, "--level", level, "--no-vsync", "--frames", frames);
+                    report.Figure($"level {level} {size}: frames per second", run["median_fps"], "fps", limit: levelLimit, lowerIsBetter: false);
+                    report.Figure($"level {level} {size}: draw calls at most", run["max_draw_calls"], "calls", limit: 80);
+                    report.Figure($"level {level} {size}: share of the plain scene's frame rate", run["median_fps"] / Math.Max(1e-6, plain["median_fps"]), "x",
+                        limit: w == 1920 ? 0.85 : null, lowerIsBetter: false);
                 }
-                report.Figure($"level {level} 1280x720 median frames per second", Median(levelFps), "fps", limit: 60, lowerIsBetter: false);
             }
 
             RenderScales(report, exe, store);
@@ -127,7 +138,9 @@ public sealed partial class RenderBenchmark : IBenchmark
         return beside;
     }
 
-    internal static Dictionary<string, double> RunGame(string exe, string store, params string[] args)
+    internal static Dictionary<string, double> RunGame(string exe, string store, params string[] args) => RunGame(exe, store, 1280, 720, args);
+
+    private static Dictionary<string, double> RunGame(string exe, string store, int width, int height, params string[] args)
     {
         var psi = new ProcessStartInfo("xvfb-run")
         {
@@ -135,7 +148,7 @@ public sealed partial class RenderBenchmark : IBenchmark
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", exe, "--width", "1280", "--height", "720", "--stats", "--no-host", "--store", store })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", exe, "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture), "--stats", "--no-host", "--store", store })
         {
             psi.ArgumentList.Add(a);
         }
