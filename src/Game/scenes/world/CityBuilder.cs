@@ -3,7 +3,6 @@ using IronPatrol.Game.Content.City;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Engine.Rendering;
-using IronPatrol.Platform.Engine.Scenes;
 
 namespace IronPatrol.Game.Scenes.World;
 
@@ -17,11 +16,11 @@ internal static class CityBuilder
     /// <summary>The tag every collider of the city carries (what the guns and rockets test for scenery).</summary>
     public const string SceneryTag = "Envirenment";
 
-    public static SceneObject Build(SceneBuilder b, SceneObject root, CityLayout city, CityMaterials materials)
+    public static SceneObject Build(SceneObject root, CityLayout city, CityMaterials materials)
     {
-        Scenery(b, root, city, materials);
+        Scenery(root, city, materials);
 
-        var colliders = b.Create("Colliders", root);
+        var colliders = root.Runtime.CreateObject("Colliders", root);
         colliders.Tag = SceneryTag;
         Colliders(colliders, city.Solids);
 
@@ -39,13 +38,13 @@ internal static class CityBuilder
     }
 
     /// <summary>Only what a city looks like (its static meshes, no colliders), for a backdrop.</summary>
-    public static SceneObject Scenery(SceneBuilder b, SceneObject root, CityLayout city, CityMaterials materials)
+    public static SceneObject Scenery(SceneObject root, CityLayout city, CityMaterials materials)
     {
         root.AddComponent<StaticGeometry>();
         var meshes = CityMeshes.Of(city);
-        Renderer(b, root, "Surround", meshes.Surround, [materials.Plain]);
-        Renderer(b, root, "Water", meshes.Water, [materials.Water]);
-        foreach (var (_, mesh) in meshes.Cells) Renderer(b, root, mesh.Name, mesh, materials.Cell);
+        Renderer(root, "Surround", meshes.Surround, [materials.Plain]);
+        Renderer(root, "Water", meshes.Water, [materials.Water]);
+        foreach (var (_, mesh) in meshes.Cells) Renderer(root, mesh.Name, mesh, materials.Cell);
         return root;
     }
 
@@ -62,9 +61,9 @@ internal static class CityBuilder
         box.Size = max - min;
     }
 
-    private static void Renderer(SceneBuilder b, SceneObject parent, string name, Mesh mesh, Material[] materials)
+    private static void Renderer(SceneObject parent, string name, Mesh mesh, Material[] materials)
     {
-        var r = b.Create(name, parent).AddComponent<MeshRenderer>();
+        var r = parent.Runtime.CreateObject(name, parent).AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Materials = materials;
         r.IsStatic = true;

@@ -5,7 +5,6 @@ using IronPatrol.Game.Player;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Engine.Rendering;
-using IronPatrol.Platform.Engine.Scenes;
 using IronPatrol.Platform.Kits.Waypoints;
 
 namespace IronPatrol.Game.Scenes.World;
@@ -35,9 +34,9 @@ internal static class StreetLife
     ];
 
     /// <summary>The cars, under <paramref name="parent"/> in an object named "Traffic".</summary>
-    public static SceneObject Traffic(SceneBuilder b, SceneObject parent, CityLayout city, int cars)
+    public static SceneObject Traffic(SceneObject parent, CityLayout city, int cars)
     {
-        var traffic = b.Create("Traffic", parent);
+        var traffic = parent.Runtime.CreateObject("Traffic", parent);
         var loops = city.TrafficLoops;
         for (int i = 0; i < cars && loops.Count > 0; i++)
         {
@@ -49,22 +48,20 @@ internal static class StreetLife
         return traffic;
     }
 
-    /// <summary>The people on the pavements, under <paramref name="parent"/> in an object named <paramref name="name"/>.</summary>
-    public static SceneObject Pedestrians(SceneBuilder b, SceneObject parent, string name, CityLayout city, int walkers)
+    /// <summary>The people on the pavements, into the group <paramref name="people"/>.</summary>
+    public static void Walkers(SceneObject people, CityLayout city, int walkers)
     {
-        var people = b.Create(name, parent);
         var walks = city.PavementLoops;
         for (int i = 0; i < walkers && walks.Count > 0; i++)
         {
             var walk = walks[(i * 5) % walks.Count];
-            var person = b.Create($"walker {i}", people);
+            var person = people.Runtime.CreateObject($"walker {i}", people);
             var r = person.AddComponent<MeshRenderer>();
             r.Mesh = People[i % People.Length].Value;
             r.Material = MissionArt.Paint;
             r.CastsBlobShadow = true;
             Loop(person, Rotate(walk, i % walk.Length), 1.2f + 0.1f * (i % 5));
         }
-        return people;
     }
 
     /// <summary>One traffic car on a loop: a kinematic body with its box, the mover, and the stop zone ahead.</summary>

@@ -36,25 +36,45 @@ internal static class WorldBuilder
 
     /// <summary>
     /// The people on each city's pavements, under the level's non-player characters
-    /// (<paramref name="npcManager"/>): each group shows only with its own city.
+    /// (<paramref name="npcManager"/>): each group shows only with its own city, and its walkers are
+    /// made the first time it shows.
     /// </summary>
     public static void Pedestrians(SceneBuilder b, Worlds worlds, SceneObject npcManager)
     {
-        var people1 = StreetLife.Pedestrians(b, npcManager, "Pedestrians1", Cities.Mission1, Walkers);
-        people1.AddComponent<ShownWithWorld>().world = worlds.Environment;
-        var people2 = StreetLife.Pedestrians(b, npcManager, "Pedestrians2", Cities.Mission2, Walkers);
-        people2.AddComponent<ShownWithWorld>().world = worlds.Environment2;
+        PeopleOf(b, npcManager, "Pedestrians1", worlds.Environment, () => Cities.Mission1);
+        PeopleOf(b, npcManager, "Pedestrians2", worlds.Environment2, () => Cities.Mission2);
     }
 
-    /// <summary>Only the cities, for scenes that bring their own light and sky.</summary>
+    /// <summary>
+    /// Only the cities, for scenes that bring their own light and sky. Each city's meshes, colliders and
+    /// traffic are made the first time it shows, so a load pays for the campaign it plays only.
+    /// </summary>
     public static Worlds BuildCities(SceneBuilder b)
     {
-        var environment = CityBuilder.Build(b, b.Create("Environment", active: false), Cities.Mission1, Mission1Materials);
-        var environment2 = CityBuilder.Build(b, b.Create("Environment2", active: false), Cities.Mission2, Mission2Materials);
+        var environment = b.Create("Environment", active: false);
+        environment.AddComponent<BuiltWhenShown>().build = root =>
+        {
+            CityBuilder.Build(root, Cities.Mission1, Mission1Materials);
+            StreetLife.Traffic(root, Cities.Mission1, TrafficCars);
+        };
+        var environment2 = b.Create("Environment2", active: false);
         var onlyEnviroment = b.Create("onlyEnviroment", environment2);
-        // Mission 2's traffic is part of its per-level extras, so the jet levels have empty streets.
-        StreetLife.Traffic(b, environment, Cities.Mission1, TrafficCars);
-        StreetLife.Traffic(b, onlyEnviroment, Cities.Mission2, TrafficCars);
+        environment2.AddComponent<BuiltWhenShown>().build = root =>
+        {
+            CityBuilder.Build(root, Cities.Mission2, Mission2Materials);
+            // The per-level extras stay the city's last child, behind its meshes and colliders.
+            onlyEnviroment.Transform.SetSiblingIndex(root.Transform.ChildCount - 1);
+            // Mission 2's traffic is part of its per-level extras, so the jet levels have empty streets.
+            StreetLife.Traffic(onlyEnviroment, Cities.Mission2, TrafficCars);
+        };
         return new Worlds(environment, environment2, onlyEnviroment, SceneArt.Mission2Sky());
+    }
+
+    private static void PeopleOf(SceneBuilder b, SceneObject npcManager, string name, SceneObject world, Func<CityLayout> city)
+    {
+        var people = b.Create(name, npcManager);
+        people.AddComponent<ShownWithWorld>().world = world;
+        // After the check above: a group switched off for the other city never comes this far.
+        people.AddComponent<BuiltWhenShown>().build = group => StreetLife.Walkers(group, city(), Walkers);
     }
 }
