@@ -10,11 +10,13 @@ internal static class BotCommand
         IronPatrol play bot: plays the story levels headless, driven through the input layer.
 
         Usage:
-          PlayBot [--campaign 1|2|1,2] [--level N|A..B] [--seed N|A..B] [--verbose | --trace]
+          PlayBot [--human] [--campaign 1|2|1,2] [--level N|A..B] [--seed N|A..B] [--verbose | --trace]
               plays each level (0..16 story, 17 and 18 free play) with each seed; one line per level, then a line
               per stuck event; exit code 1 when a story level was not won by any seed or the player got stuck
               (free play is never won: its line gives the time survived and the waves cleared)
               (--verbose: what the bot does and the game's log; --trace: every decision)
+              (--human: plays as a person at the window: only what the screen shows, a reaction time, mouse
+              look at a bounded rate with an aiming error, the keys and mouse buttons; deaths get a line too)
           PlayBot --soak [--minutes M] [--seed N] [--verbose]
               a seeded random player for M simulated minutes; a summary; exit code 1 on any exception, error line,
               stuck event or heap growth
@@ -25,7 +27,7 @@ internal static class BotCommand
         var campaigns = new List<int> { 1, 2 };
         var levels = Enumerable.Range(0, 17).ToList();
         var seeds = new List<int> { 1 };
-        bool soak = false, verbose = false, trace = false;
+        bool soak = false, verbose = false, trace = false, human = false;
         double minutes = 10;
         try
         {
@@ -40,6 +42,7 @@ internal static class BotCommand
                     case "--verbose": verbose = true; break;
                     case "--trace": verbose = trace = true; break;
                     case "--soak": soak = true; break;
+                    case "--human": human = true; break;
                     case "--minutes": minutes = double.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--help":
                         output.WriteLine(Usage);
@@ -54,10 +57,10 @@ internal static class BotCommand
             return 2;
         }
         if (soak) return SoakRun.Start(seeds[0], minutes, verbose, output);
-        return PlayLevels(campaigns, levels, seeds, verbose, trace, output);
+        return PlayLevels(campaigns, levels, seeds, verbose, trace, human, output);
     }
 
-    private static int PlayLevels(List<int> campaigns, List<int> levels, List<int> seeds, bool verbose, bool trace, TextWriter output)
+    private static int PlayLevels(List<int> campaigns, List<int> levels, List<int> seeds, bool verbose, bool trace, bool human, TextWriter output)
     {
         int unwon = 0, stuck = 0, story = 0;
         double game = 0;
@@ -69,9 +72,10 @@ internal static class BotCommand
                 bool any = false;
                 foreach (int seed in seeds)
                 {
-                    var result = PlayOne(campaign, level, seed, verbose, trace);
+                    var result = human ? PlayHuman(campaign, level, seed, verbose).Result : PlayOne(campaign, level, seed, verbose, trace);
                     output.WriteLine(result);
                     foreach (var e in result.Stuck) output.WriteLine("  " + e);
+                    foreach (var e in result.Deaths) output.WriteLine("  " + e);
                     stuck += result.Stuck.Count;
                     any |= result.Won;
                     game += result.GameSeconds;
@@ -96,6 +100,18 @@ internal static class BotCommand
         MenuDriver.SeedProgress(session.Store);
         var bot = new LevelBot(session, seed) { Verbose = verbose, Trace = trace };
         return bot.Play(campaign, level) with { WallSeconds = wall.Elapsed.TotalSeconds };
+    }
+
+    /// <summary>One level with one seed played by the human-like bot, in a game of its own; the bot comes back too (what it saw).</summary>
+    public static (LevelResult Result, HumanBot Bot) PlayHuman(int campaign, int level, int seed, bool verbose = false)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        Game.State.GameStatics.ResetForTests();
+        var session = new BotSession(seed);
+        session.Watch.Echo = verbose;
+        MenuDriver.SeedProgress(session.Store);
+        var bot = new HumanBot(session, seed) { Verbose = verbose };
+        return (bot.Play(campaign, level) with { WallSeconds = wall.Elapsed.TotalSeconds }, bot);
     }
 
     /// <summary>"3", "0..16" or "1,2,5" into a list, each within [lo, hi].</summary>

@@ -13,6 +13,9 @@ internal sealed record LevelResult(int Campaign, int Level, int Seed, bool Won, 
 
     public IReadOnlyList<StuckEvent> Stuck { get; init; } = [];
 
+    /// <summary>The robot's deaths (the human-like mode reports them).</summary>
+    public IReadOnlyList<DeathEvent> Deaths { get; init; } = [];
+
     public bool FreePlay { get; init; }
 
     public int WavesCleared { get; init; }
