@@ -106,7 +106,7 @@ internal static class BotCommand
     public static (LevelResult Result, HumanBot Bot) PlayHuman(int campaign, int level, int seed, bool verbose = false)
     {
         var wall = System.Diagnostics.Stopwatch.StartNew();
-        Game.State.GameStatics.ResetForTests();
+        GameStatics.ResetForTests();
         var session = new BotSession(seed);
         session.Watch.Echo = verbose;
         MenuDriver.SeedProgress(session.Store);
