@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using IronPatrol.Game.Frontend;
+using IronPatrol.Game.Player;
 using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Sequences;
 using IronPatrol.Platform.Kits.Flight;
@@ -108,6 +109,12 @@ internal sealed class LevelOutcome
         }
         m.myPlayer.SetActive(false);
         m.robotDeathScene?.SetActive(true);
+        // The controls go, and the camera pulls back and up over the falling robot.
+        m.gpUiManager.RobotControlsHide();
+        m.gpUiManager.TigerControlsHide();
+        m.gpUiManager.JetControlsHide();
+        m.gpUiManager.RccControlsHide();
+        if (m.robotDeathScene != null) m.GetComponent<DeathCamera>()?.PullBack(m.robotDeathScene.Transform);
         m.StartSequence(ManageDeathScene());
     }
 

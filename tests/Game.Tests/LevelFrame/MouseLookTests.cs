@@ -1,4 +1,7 @@
 using System.Numerics;
+using IronPatrol.Game.Hud;
+using IronPatrol.Game.Player;
+using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Input;
@@ -141,5 +144,29 @@ public sealed class MouseLookTests : GameStaticsTest
         devices.SetKey(Key.LeftControl, false);
         Assert.True(robot.Transform.Position.Y < high - 3f, "Ctrl should descend");
         Assert.True(robot.PlayerState(), "still flying");
+    }
+
+    [Fact]
+    public void At_0_health_the_controls_go_and_the_camera_pulls_back_and_up_over_the_falling_robot()
+    {
+        var (run, _) = Level();
+        Play(run);
+        var camera = RenderWorld.Of(run.Runtime).MainCamera!.Transform;
+        float nearBefore = Vector3.Distance(camera.Position, run.Manager.myPlayer.Transform.Position);
+        run.Manager.playerControllerExtension.ApplyDamage(1e6f);
+        run.Runner.RunFrames(2);
+        Assert.False(run.Hud.robotCanvas.ActiveSelf, "the controls should go");
+        var wreck = run.Manager.robotDeathScene!.Transform;
+        var lying = wreck.GetChild(0);
+        Assert.True(Vector3.Dot(lying.Up, Vector3.UnitY) > 0.8f, "the robot starts to fall from upright");
+
+        run.Seconds(3);
+        Assert.True(Vector3.Dot(lying.Up, Vector3.UnitY) < 0.4f, "and lies on the ground after its fall");
+        Assert.True(run.Manager.GetComponent<DeathCamera>()!.Running);
+        var at = camera.Position;
+        Assert.True(at.Y > wreck.Position.Y + 7f, $"the camera should be up over the wreck, at {at.Y - wreck.Position.Y:0.0} m");
+        Assert.True(Vector3.Distance(at, wreck.Position) > nearBefore + 3f, "and further back than in play");
+        var toWreck = Vector3.Normalize(wreck.Position - at);
+        Assert.True(Vector3.Dot(camera.Forward, toWreck) > 0.95f, "looking down on it");
     }
 }

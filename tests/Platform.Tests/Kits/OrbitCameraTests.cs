@@ -161,5 +161,42 @@ public sealed class OrbitCameraTests
         Assert.Equal(MathF.Sin(orbit * MathUtil.Deg2Rad) * cam.distance, back.Y, 0.01f);
     }
 
+    [Theory]
+    // rise allowed, what stands in the way, distance kept, rise reached
+    [InlineData(35f, true, 7f, 35f)]   // a body (a person): it rises and keeps its distance
+    [InlineData(0f, true, 2.4f, 0f)]   // no rise set: a body pulls it in like a wall
+    [InlineData(35f, false, 2.4f, 0f)] // a wall still pulls it in
+    public void In_a_crowd_it_rises_instead_of_closing_in(float rise, bool body, float distance, float risen)
+    {
+        var (target, cam) = Rig();
+        cam.distance = 7f;
+        cam.minAngleY = cam.maxAngleY = 5;
+        cam.pitch = 5f;
+        cam.riseInCrowd = rise;
+        _w.Frames(2);
+        // Something 3 m behind the target, right on the camera's line.
+        var blocker = Rt.CreateObject("blocker");
+        blocker.Transform.Position = target.Transform.Position + cam.targetOffset - new Vector3(0f, 0.26f, 3f);
+        blocker.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1.8f, 0.6f);
+        if (body) blocker.AddComponent<Rigidbody>().UseGravity = false;
+        _w.Frames(60);
+        Assert.Equal(distance, cam.CurrentDistance, 0.05f);
+        Assert.Equal(risen, cam.CrowdRise, 0.01f);
+        if (risen > 0f)
+        {
+            // A form 2.5 m tall at that distance fills well under 40% of the screen's height (60 degree view).
+            float share = 2.5f / (2f * cam.CurrentDistance * MathF.Tan(30f * MathUtil.Deg2Rad));
+            Assert.True(share < 0.4f, $"the form fills {share:P0}");
+            Assert.True(cam.Transform.Position.Y > target.Transform.Position.Y + cam.targetOffset.Y + 3.5f, "it should stand high over the crowd");
+
+            // The crowd gone, it settles back down after a moment.
+            blocker.SetActive(false);
+            _w.Frames(20);
+            Assert.Equal(risen, cam.CrowdRise, 0.01f);
+            _w.Frames(100);
+            Assert.Equal(0f, cam.CrowdRise, 0.01f);
+        }
+    }
+
     private static float HeadingOf(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * MathUtil.Rad2Deg;
 }

@@ -161,6 +161,7 @@ internal static class CombatBuilder
         wreck.Transform.LocalEulerAngles = new Vector3(-78f, 0f, 12f);
         var model = PlayerArt.Robot(b, wreck);
         model.Animation?.Stop();
+        wreck.AddComponent<FallOver>();
         var sparks = b.Create("Sparks", scene);
         sparks.Transform.LocalPosition = new Vector3(0.2f, 0.6f, 0.6f);
         sparks.Transform.LocalEulerAngles = new Vector3(-70f, 0f, 0f);

@@ -32,10 +32,13 @@ internal static class GameplayBuilder
         orbit.tiltDown = 20f;
         // The view rests a little above the orbit's angle: the crosshair sits on the street some 25 m on, not at the robot's feet.
         orbit.tilt = -8f;
+        // In a crowd the camera rises over the heads instead of closing in on the robot.
+        orbit.riseInCrowd = 35f;
         // Over the right shoulder: the crosshair in the middle of the screen stays clear of the form.
         orbit.sideOffset = 1.1f;
         var gpManager = b.Create("GamePlayManager", active: false);
         var manager = gpManager.AddComponent<GamePlayManager>();
+        gpManager.AddComponent<DeathCamera>();
         manager.playerCam = mainCam;
         var advertising = b.Create("AdMediation", active: false);
         return new Gameplay(npcManager, mainCam, manager, advertising);

@@ -329,6 +329,7 @@ internal static class PlayerBuilder
         orbit.tiltDown = 20f;
         // Over the right shoulder: the crosshair in the middle of the screen stays clear of the form.
         orbit.sideOffset = 1.1f;
+        orbit.riseInCrowd = 35f;
         return camObj;
     }
 

@@ -79,6 +79,22 @@ public sealed class OrbitCamera : Component
     /// <summary>Layers that pull the camera in.</summary>
     public int obstacleMask = PhysicsWorld.AllLayers;
 
+    /// <summary>
+    /// Degrees the camera rises at most while bodies (anything on a rigid body: people, cars) stand
+    /// between it and the target; 0 lets them pull it in like walls. Rising, it keeps its distance, so
+    /// in a crowd the target does not fill the view.
+    /// </summary>
+    public float riseInCrowd;
+
+    /// <summary>Degrees a second it rises or settles back.</summary>
+    public float riseSpeed = 70f;
+
+    /// <summary>Seconds the way must be clear of bodies before it settles back down.</summary>
+    public float settleDelay = 0.8f;
+
+    /// <summary>Degrees the camera stands above its orbit's angle now because of a crowd.</summary>
+    public float CrowdRise => _rise;
+
     /// <summary>Gap kept between the camera and what it was pulled in by.</summary>
     public float pullInMargin = 0.3f;
 
@@ -93,6 +109,8 @@ public sealed class OrbitCamera : Component
     private float _distance;
     private float _lastTargetYaw;
     private ThirdPersonController? _character;
+    private float _rise;
+    private float _clearFor;
 
     private Transform Rig => rig ?? Transform;
 
@@ -185,30 +203,57 @@ public sealed class OrbitCamera : Component
         float k = followLag <= 0f || dt <= 0f ? 1f : 1f - MathF.Exp(-dt / followLag);
         _pivot = Vector3.Lerp(_pivot, goal, k);
 
-        var rotation = MathUtil.Euler(pitch, yaw, 0f);
-        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
         var pivot = _pivot + Vector3.Transform(Vector3.UnitX, MathUtil.Euler(0f, yaw, 0f)) * sideOffset;
-        float allowed = ClearDistance(pivot, back, rotation);
+        if (riseInCrowd > 0f)
+        {
+            // Bodies in the way at the orbit's own angle lift the camera; a clear way lets it settle after a moment.
+            var level = MathUtil.Euler(pitch, yaw, 0f);
+            ClearDistance(pivot, -Vector3.Transform(Vector3.UnitZ, level), level, out bool crowded);
+            _clearFor = crowded ? 0f : _clearFor + dt;
+            float riseGoal = crowded ? riseInCrowd : _clearFor < settleDelay ? _rise : 0f;
+            _rise = dt <= 0f ? riseGoal : MathUtil.MoveTowards(_rise, riseGoal, riseSpeed * dt);
+        }
+        else
+        {
+            _rise = 0f;
+        }
+        var rotation = MathUtil.Euler(Math.Min(pitch + _rise, 89f), yaw, 0f);
+        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        float allowed = ClearDistance(pivot, back, rotation, out _);
         _distance = allowed < _distance || dt <= 0f ? allowed : MathF.Min(allowed, _distance + pullOutSpeed * dt);
 
         Rig.Position = pivot + back * _distance;
-        Rig.Rotation = tilt == 0f ? rotation : MathUtil.Euler(pitch + tilt, yaw, 0f);
+        Rig.Rotation = tilt == 0f ? rotation : MathUtil.Euler(Math.Min(pitch + _rise, 89f) + tilt, yaw, 0f);
     }
 
     /// <summary>How far back the camera may stand: the nearest hit of five rays (the middle and the corners of a small frame round it).</summary>
-    private float ClearDistance(Vector3 pivot, Vector3 back, Quaternion rotation)
+    private float ClearDistance(Vector3 pivot, Vector3 back, Quaternion rotation, out bool bodyInWay)
     {
         var world = PhysicsWorld.Of(Runtime);
         var right = Vector3.Transform(Vector3.UnitX, rotation) * 0.25f;
         var up = Vector3.Transform(Vector3.UnitY, rotation) * 0.18f;
         float best = distance;
+        float reach = distance + pullInMargin;
         var body = target!.Owner.GetComponent<Rigidbody>();
+        bodyInWay = false;
         for (int i = 0; i < 5; i++)
         {
             var start = pivot + i switch { 1 => right + up, 2 => right - up, 3 => -right + up, 4 => -right - up, _ => Vector3.Zero } * 0.5f;
-            if (!world.Raycast(start, back, out var hit, distance + pullInMargin, obstacleMask)) continue;
-            if (body != null && hit.Rigidbody == body) continue;
-            best = MathF.Min(best, hit.Distance - pullInMargin);
+            float travelled = 0f;
+            // Past the target's own body, and (rising in a crowd) past other bodies, to the first solid.
+            for (int pass = 0; pass < 4 && travelled < reach; pass++)
+            {
+                if (!world.Raycast(start + back * travelled, back, out var hit, reach - travelled, obstacleMask)) break;
+                bool own = body != null && hit.Rigidbody == body;
+                bool crowd = !own && riseInCrowd > 0f && hit.Rigidbody != null;
+                if (!own && !crowd)
+                {
+                    best = MathF.Min(best, travelled + hit.Distance - pullInMargin);
+                    break;
+                }
+                bodyInWay |= crowd;
+                travelled += hit.Distance + 0.05f;
+            }
         }
         return MathF.Max(minDistance, best);
     }
