@@ -7,9 +7,8 @@ namespace IronPatrol.PlayBot;
 
 /// <summary>
 /// The fight: while the criminals counter still wants kills, the nearest enemy standing within
-/// range (and then the same one while it stands) is turned to with the turn stick, which swings the
-/// standing robot round with its camera; the aim is the robot's own facing (its guns point where it
-/// looks, not where the camera looks), offset so that the right-hand gun's line meets the target.
+/// range (and then the same one while it stands) is brought under the middle of the screen with the
+/// view sticks (the guns turn toward the point under the crosshair, and the robot faces the view while it fires).
 /// The fire key is held from the last of the turn on and a rocket goes now and then once on target.
 /// When the kills stop coming the bot closes in, as a player would who sees the shots miss.
 /// </summary>
@@ -55,7 +54,10 @@ internal sealed partial class LevelBot
             // A jet overhead: the guns fire level, the rockets home; face it and send one whenever the launcher is ready.
             _pilot.Stop();
             HoldFire(false);
-            float off = _pilot.Look(flier.Transform.Position - at, body);
+            // The rockets pick their target round the view's line: the view is turned onto the jet and raised towards it.
+            var view = _eyes.Camera?.Owner.Transform ?? body;
+            float off = _pilot.Look(flier.Transform.Position - at, view);
+            _pilot.Pitch(Vector3.Normalize(flier.Transform.Position - view.Position).Y, view);
             if (_session.Seconds >= _nextRocket)
             {
                 _session.Devices.TapKey(Key.R);
@@ -71,7 +73,10 @@ internal sealed partial class LevelBot
         }
         var to = enemy.Transform.Position - at;
         _pilot.Stop();
-        float angle = _pilot.Look(GunLine(to, body), body);
+        // The guns turn toward the point under the middle of the screen: the view is what is aimed.
+        var aimView = _eyes.Camera?.Owner.Transform ?? body;
+        float angle = _pilot.Look(to, aimView);
+        _pilot.Pitch(Vector3.Normalize(enemy.Transform.Position + Vector3.UnitY - aimView.Position).Y, aimView);
         bool onTarget = MathF.Abs(angle) < AimTolerance;
         // The guns take a moment to come out and spin up: held through the last of the turn, not only once on target.
         HoldFire(MathF.Abs(angle) < FireWhileTurning);
@@ -82,20 +87,6 @@ internal sealed partial class LevelBot
         }
         Say($"fighting {enemy.Name} ({StreetNavigator.Flat(to):0} m, aim off by {angle:0}°, health {_eyes.Health:0.00})");
         return true;
-    }
-
-    /// <summary>
-    /// The way to face so that the right-hand gun's line runs through the target: the guns sit on the
-    /// shoulders and fire straight ahead, so at close range a target dead ahead passes between them.
-    /// </summary>
-    private Vector3 GunLine(Vector3 to, Transform body)
-    {
-        float side = _eyes.GunSide(body.Owner);
-        float d = StreetNavigator.Flat(to);
-        if (side <= 0f || d <= side * 1.5f) return to;
-        float turn = MathF.Asin(side / d);
-        // Turned left by that much, the gun's line (side metres to the right) meets the target.
-        return Vector3.Transform(to, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
     }
 
     /// <summary>
