@@ -72,7 +72,7 @@ public static class Program
         Task<FontLibrary.Raster>? glyphs = null;
         Task<StoreSetUp> storeSetUp = Task.Run(() => StoreSetUp.Open(storeFolder, cmd.Verbose));
         // Reading (or first writing) controls.json costs most of 100 ms at a cold start: it waits only for the log.
-        Task<InputBindings>? bindings = cmd.Headless ? null : storeSetUp.ContinueWith(t => InputBindings.Load(storeFolder, t.Result.Log), TaskScheduler.Default);
+        Task<InputBindings>? bindings = cmd.Headless ? null : storeSetUp.ContinueWith(t => InputBindings.Load(storeFolder, t.Result.Log, DefaultControls.Create), TaskScheduler.Default);
         DisplayChoice? display = null;
         OptionReader? displayReader = null;
         if (!cmd.Headless)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Desktop.Input;
+using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Headless;
 using IronPatrol.Platform.Engine.Input;
@@ -20,7 +21,7 @@ public sealed class ControlsHelpTests
         var menu = UiFactory.CreateCanvas(runtime, "menu", sortingOrder: 5, active: false);
         menu.Owner.AddComponent<MenuNavigation>();
         UiFactory.CreateButton(menu.Owner, "Play", Vector2.Zero, new Vector2(300, 80));
-        var help = new ControlsHelpOverlay(runtime, InputBindings.CreateDefaults(), "controls.json");
+        var help = new ControlsHelpOverlay(runtime, DefaultControls.Create(), "controls.json");
         runner.Frame();
 
         help.Toggle();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Demo;
+using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Headless;
 using IronPatrol.Platform.Engine.Input;
@@ -20,7 +21,7 @@ public sealed class KitsDemoTests
         KitsDemoScene.AddTo(scenes);
         _runner = new HeadlessRunner(new RuntimeOptions { Scenes = scenes, ThrowOnComponentError = true }, frameTime: 1f / 50f);
         _input = InputSystem.Of(_runner.Runtime);
-        new InputBindingRouter(InputBindings.CreateDefaults()).ApplyAxes(_input);
+        new InputBindingRouter(DefaultControls.Create()).ApplyAxes(_input);
         _runner.Runtime.LoadScene(KitsDemoScene.Name);
         _runner.RunFrames(5);
     }

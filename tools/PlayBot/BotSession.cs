@@ -1,4 +1,5 @@
 using IronPatrol.Game.Scenes;
+using IronPatrol.Game.State;
 using IronPatrol.Host;
 using IronPatrol.Platform.Engine.Assets;
 using IronPatrol.Platform.Engine.Audio;
@@ -32,7 +33,7 @@ internal sealed class BotSession
         }, FrameSeconds);
         Runtime.AddService(new AudioSystem(new NullAudioBackend()));
         Host = StandInHost.Install(Runtime, host ?? new HostSettings { AdMode = AdMode.Log });
-        Devices = new ScriptedDevices(Runtime);
+        Devices = new ScriptedDevices(Runtime, DefaultControls.Create());
         Runner.BeforeFrame = Devices.BeforeFrame;
         Eyes = new Eyes(Runtime);
     }

@@ -49,7 +49,7 @@ public sealed class ControlsOptions : Component
     public Label sensitivityValue = null!, invertYValue = null!, onScreenValue = null!, northUpValue = null!;
 
     /// <summary>The controls a reset brings back; the game's default table unless a test gives another.</summary>
-    public Func<InputBindings> defaults = InputBindings.CreateDefaults;
+    public Func<InputBindings> defaults = DefaultControls.Create;
 
     public static readonly string[] OnScreenNames = ["Large", "Compact", "Hidden"];
 

@@ -1,5 +1,6 @@
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Hud;
+using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.LevelFrame;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform.Engine.Input;
@@ -18,7 +19,7 @@ public sealed class OptionsScreenTests : GameStaticsTest
     {
         var world = new GamePlayWorld();
         world.Store.SetInt("showConsent", 1);
-        var devices = new ScriptedDevices(world.Runtime);
+        var devices = new ScriptedDevices(world.Runtime, DefaultControls.Create());
         world.Runner.BeforeFrame = devices.BeforeFrame;
         world.LoadGamePlay();
         world.Runner.Frame();
@@ -275,7 +276,7 @@ public sealed class OptionsScreenTests : GameStaticsTest
     public void From_the_pause_the_options_close_back_to_it_and_a_rebinding_shows_and_fires_at_once()
     {
         var run = new LevelRun(1, 3);
-        var devices = new ScriptedDevices(run.Runtime);
+        var devices = new ScriptedDevices(run.Runtime, DefaultControls.Create());
         run.Runner.BeforeFrame = devices.BeforeFrame;
         run.CloseObjective();
         run.Seconds(0.5);

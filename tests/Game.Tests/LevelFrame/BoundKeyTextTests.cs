@@ -1,6 +1,7 @@
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Scenes;
 using IronPatrol.Game.Scenes.Levels;
+using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Assets;
 using IronPatrol.Platform.Engine.Audio;
@@ -36,13 +37,13 @@ public sealed class BoundKeyTextTests
     [InlineData("Half {FlyButton", "Half {FlyButton")]
     public void Names_in_braces_become_the_keys_of_the_default_table(string text, string shown)
     {
-        Assert.Equal(shown, BoundKeyText.Fill(text, InputBindings.CreateDefaults()));
+        Assert.Equal(shown, BoundKeyText.Fill(text, DefaultControls.Create()));
     }
 
     [Fact]
     public void A_changed_binding_changes_the_text_and_no_table_leaves_the_names()
     {
-        var table = InputBindings.CreateDefaults();
+        var table = DefaultControls.Create();
         table.Axes.First(a => a.Axis == "Climb" && a.Positive != null).Positive = Key.E;
         Assert.Equal("E climbs", BoundKeyText.Fill("{Climb+} climbs", table));
         Assert.Equal("Climb climbs", BoundKeyText.Fill("{Climb+} climbs", null));
@@ -51,7 +52,7 @@ public sealed class BoundKeyTextTests
     [Fact]
     public void The_tutorials_flight_steps_name_the_climbing_keys_and_the_pad()
     {
-        var table = InputBindings.CreateDefaults();
+        var table = DefaultControls.Create();
         foreach (int step in new[] { 3, 5 })
         {
             string text = BoundKeyText.Fill(MissionStaging.TutorialTexts[step], table);

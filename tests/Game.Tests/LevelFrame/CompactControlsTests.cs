@@ -16,7 +16,7 @@ public sealed class CompactControlsTests : GameStaticsTest
         var store = new MemorySettingsStore();
         if (mode is { } m) GameSettings.OnScreenControls.Set(store, (int)m);
         var run = new LevelRun(mission, level, store);
-        var devices = new ScriptedDevices(run.Runtime);
+        var devices = new ScriptedDevices(run.Runtime, DefaultControls.Create());
         run.Runner.BeforeFrame = devices.BeforeFrame;
         run.CloseObjective();
         run.Seconds(1);

@@ -17,7 +17,7 @@ public sealed class FullMapTests : GameStaticsTest
     private static (LevelRun Run, ScriptedDevices Devices) Start(int mission = 1, int level = 3, ISettingsStore? store = null)
     {
         var run = new LevelRun(mission, level, store);
-        var devices = new ScriptedDevices(run.Runtime);
+        var devices = new ScriptedDevices(run.Runtime, DefaultControls.Create());
         run.Runner.BeforeFrame = devices.BeforeFrame;
         run.CloseObjective();
         run.Seconds(1);
@@ -99,7 +99,7 @@ public sealed class FullMapTests : GameStaticsTest
     public void The_map_does_not_open_over_the_pause_or_the_objective()
     {
         var run = new LevelRun(1, 3);
-        var devices = new ScriptedDevices(run.Runtime);
+        var devices = new ScriptedDevices(run.Runtime, DefaultControls.Create());
         run.Runner.BeforeFrame = devices.BeforeFrame;
         run.Seconds(1);
         Map(run).Open();

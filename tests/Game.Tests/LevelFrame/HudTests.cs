@@ -292,13 +292,13 @@ public sealed class HudTests : GameStaticsTest
         var fly = run.World.Find("FlyButton").GetComponent<KeyPrompt>()!;
         Assert.False(fly.badge.ActiveSelf);
 
-        var table = InputBindings.CreateDefaults();
+        var table = DefaultControls.Create();
         input.Bindings = table;
         run.Runner.Frame();
         Assert.True(fly.badge.ActiveSelf);
         Assert.Equal(KeyPrompt.KeyName(table.Buttons.First(b => b.Button == "FlyButton").Keys[0]), fly.label.Text);
 
-        var changed = InputBindings.CreateDefaults();
+        var changed = DefaultControls.Create();
         changed.Buttons.First(b => b.Button == "FlyButton").Keys.Insert(0, Key.Digit9);
         input.Bindings = changed;
         run.Runner.Frame();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using IronPatrol.Game.Hud;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
@@ -16,7 +15,7 @@ public sealed class MouseLookTests : GameStaticsTest
     private static (LevelRun Run, ScriptedDevices Devices) Level(int mission = 1, int level = 3)
     {
         var run = new LevelRun(mission, level);
-        var devices = new ScriptedDevices(run.Runtime);
+        var devices = new ScriptedDevices(run.Runtime, DefaultControls.Create());
         run.Runner.BeforeFrame = devices.BeforeFrame;
         return (run, devices);
     }

@@ -1,5 +1,6 @@
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Scenes.Player;
+using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.LevelFrame;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform.Engine.Input;
@@ -66,7 +67,7 @@ public sealed class FormKeysTests : GameStaticsTest
     private static (LevelRun Run, ScriptedDevices Devices) Start(bool pad)
     {
         var run = new LevelRun(1, 3);
-        var devices = new ScriptedDevices(run.Runtime);
+        var devices = new ScriptedDevices(run.Runtime, DefaultControls.Create());
         devices.Input.SetGamepadConnected(pad);
         run.Runner.BeforeFrame = devices.BeforeFrame;
         run.CloseObjective();

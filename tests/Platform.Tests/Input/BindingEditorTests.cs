@@ -1,4 +1,5 @@
 
+using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Assets;
 using IronPatrol.Platform.Engine.Audio;
@@ -26,7 +27,7 @@ namespace IronPatrol.Platform.Tests.Input;
 /// <summary>Rebinding from the options: rows, swaps on a conflict, reset, and what the prompts and the file see.</summary>
 public sealed class BindingEditorTests
 {
-    private static readonly InputBindings Defaults = InputBindings.CreateDefaults();
+    private static readonly InputBindings Defaults = DefaultControls.Create();
 
     private static BindingRow RowOf(InputBindings table, string button) =>
         BindingEditor.Rows(table, Defaults).Single(r => r.Buttons.Contains(button));
@@ -49,7 +50,7 @@ public sealed class BindingEditorTests
         Assert.Equal(Defaults.Buttons.Select(b => b.Button), all);
 
         // An action the defaults do not know (a newer table, a hand-made entry) stands alone.
-        var table = InputBindings.CreateDefaults();
+        var table = DefaultControls.Create();
         table.Buttons.Add(ButtonBinding.Of("ClimbButton", "Climb", [Key.Q]));
         Assert.Equal(["ClimbButton"], RowOf(table, "ClimbButton").Buttons);
     }
@@ -72,21 +73,21 @@ public sealed class BindingEditorTests
     [MemberData(nameof(Rebinds))]
     public void A_new_input_takes_the_first_place_and_a_conflict_is_swapped(string button, BoundInput input, string expected, string other, string otherButton, string? note)
     {
-        var table = InputBindings.CreateDefaults();
+        var table = DefaultControls.Create();
         string? said = BindingEditor.Rebind(table, Defaults, RowOf(table, button), input);
         Assert.Equal(expected, Inputs(table, button));
         Assert.Equal(other, Inputs(table, otherButton));
         if (note == null) Assert.Null(said);
         else Assert.StartsWith(note, said, StringComparison.Ordinal);
         // The edited table is still a valid file.
-        var again = InputBindings.Parse(table.ToJson());
+        var again = InputBindings.Parse(table.ToJson(), DefaultControls.Create);
         Assert.Equal(expected, Inputs(again, button));
     }
 
     [Fact]
     public void A_pair_takes_the_new_input_together_and_its_old_one_goes_to_the_pair_that_had_it()
     {
-        var table = InputBindings.CreateDefaults();
+        var table = DefaultControls.Create();
         BindingEditor.Rebind(table, Defaults, RowOf(table, "TransformButton"), BoundInput.Of(Key.F));
         Assert.Equal("F PadFaceUp", Inputs(table, "TransformButton"));
         Assert.Equal("F PadFaceUp", Inputs(table, "RobotButton"));
@@ -97,10 +98,10 @@ public sealed class BindingEditorTests
     [Fact]
     public void Reset_puts_the_defaults_back_in_the_same_table()
     {
-        var table = InputBindings.CreateDefaults();
+        var table = DefaultControls.Create();
         BindingEditor.Rebind(table, Defaults, RowOf(table, "FireButton"), BoundInput.Of(Key.K));
         table.Axes.Clear();
-        BindingEditor.Reset(table, InputBindings.CreateDefaults());
+        BindingEditor.Reset(table, DefaultControls.Create());
         Assert.Equal(Defaults.ToJson(), table.ToJson());
     }
 
@@ -114,7 +115,7 @@ public sealed class BindingEditorTests
         input.EditBindings(_ => throw new InvalidOperationException("no table: nothing to edit"));
         Assert.Empty(told);
 
-        var table = InputBindings.CreateDefaults();
+        var table = DefaultControls.Create();
         input.Bindings = table;
         int before = table.Version;
         input.EditBindings(t => BindingEditor.Rebind(t, Defaults, RowOf(t, "FireButton"), BoundInput.Of(Key.K)));

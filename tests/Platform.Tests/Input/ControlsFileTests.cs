@@ -1,3 +1,4 @@
+using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Diagnostics;
 using IronPatrol.Platform.Engine.Input;
 
@@ -32,9 +33,9 @@ public sealed class ControlsFileTests : IDisposable
     {
         File.WriteAllText(FilePath, content);
 
-        var loaded = InputBindings.Load(_folder, _log);
+        var loaded = InputBindings.Load(_folder, _log, DefaultControls.Create);
 
-        Assert.True(loaded.ToJson() == InputBindings.CreateDefaults().ToJson(), why);
+        Assert.True(loaded.ToJson() == DefaultControls.Create().ToJson(), why);
         var line = Assert.Single(_sink.Lines);
         Assert.Contains(FilePath, line, StringComparison.Ordinal);
         Assert.Equal(content, File.ReadAllText(FilePath));
@@ -52,7 +53,7 @@ public sealed class ControlsFileTests : IDisposable
     {
         File.WriteAllText(FilePath, content);
 
-        var loaded = InputBindings.Load(_folder, _log);
+        var loaded = InputBindings.Load(_folder, _log, DefaultControls.Create);
 
         var f = loaded.Buttons.Single(b => b.Button == "FireButton");
         string Of<T>(IEnumerable<T>? list) => list == null || !list.Any() ? "-" : string.Join(" ", list);
@@ -70,7 +71,7 @@ public sealed class ControlsFileTests : IDisposable
         const string content = """{ "axes": [ { "axis": "Horizontal", "negative": "A, D", "positive": "W" }, { "axis": "Vertical", "negative": "S", "positive": "W" } ], "buttons": [] }""";
         File.WriteAllText(FilePath, content);
 
-        var loaded = InputBindings.Load(_folder, _log);
+        var loaded = InputBindings.Load(_folder, _log, DefaultControls.Create);
 
         var axis = Assert.Single(loaded.Axes);
         Assert.Equal(("Vertical", Key.S, Key.W), (axis.Axis, axis.Negative, axis.Positive));
@@ -86,9 +87,9 @@ public sealed class ControlsFileTests : IDisposable
     {
         File.WriteAllText(FilePath, content);
 
-        var loaded = InputBindings.Load(_folder, _log);
+        var loaded = InputBindings.Load(_folder, _log, DefaultControls.Create);
 
-        var defaults = InputBindings.CreateDefaults();
+        var defaults = DefaultControls.Create();
         if (missing == "axes") Assert.Equal(defaults.Axes.Count, loaded.Axes.Count);
         if (missing == "buttons") Assert.Equal(defaults.Buttons.Count, loaded.Buttons.Count);
         if (missing != "axes") Assert.True(loaded.Axes.Count <= 1);
@@ -111,9 +112,9 @@ public sealed class ControlsFileTests : IDisposable
         make(FilePath);
 
         // A start that hangs fails here (TimeoutException) instead of stopping the test run.
-        var loaded = await Task.Run(() => InputBindings.Load(_folder, _log)).WaitAsync(TimeSpan.FromSeconds(10));
+        var loaded = await Task.Run(() => InputBindings.Load(_folder, _log, DefaultControls.Create)).WaitAsync(TimeSpan.FromSeconds(10));
 
-        Assert.True(InputBindings.CreateDefaults().ToJson() == loaded.ToJson(), what);
+        Assert.True(DefaultControls.Create().ToJson() == loaded.ToJson(), what);
         Assert.Contains("damaged", Assert.Single(_sink.Lines), StringComparison.Ordinal);
     }
 
@@ -122,9 +123,9 @@ public sealed class ControlsFileTests : IDisposable
     {
         Directory.CreateDirectory(FilePath);
 
-        var loaded = InputBindings.Load(_folder, _log);
+        var loaded = InputBindings.Load(_folder, _log, DefaultControls.Create);
 
-        Assert.Equal(InputBindings.CreateDefaults().ToJson(), loaded.ToJson());
+        Assert.Equal(DefaultControls.Create().ToJson(), loaded.ToJson());
         Assert.Single(_sink.Lines);
         Assert.False(File.Exists(FilePath + ".tmp"));
     }
@@ -132,9 +133,9 @@ public sealed class ControlsFileTests : IDisposable
     [Fact]
     public void A_missing_file_is_written_with_the_defaults_and_reads_back_the_same()
     {
-        var first = InputBindings.Load(_folder, _log);
+        var first = InputBindings.Load(_folder, _log, DefaultControls.Create);
         Assert.True(File.Exists(FilePath));
-        var again = InputBindings.Load(_folder, _log);
+        var again = InputBindings.Load(_folder, _log, DefaultControls.Create);
         Assert.Equal(first.ToJson(), again.ToJson());
         Assert.Empty(_sink.Lines);
         Assert.Contains(again.Buttons, b => b.Button == "FireButton" && b.Keys.Contains(Key.J));
@@ -152,7 +153,7 @@ public sealed class ControlsFileTests : IDisposable
             }
             """);
 
-        var loaded = InputBindings.Load(_folder, _log);
+        var loaded = InputBindings.Load(_folder, _log, DefaultControls.Create);
 
         Assert.Empty(_sink.Lines);
         var axis = Assert.Single(loaded.Axes);
@@ -168,7 +169,7 @@ public sealed class ControlsFileTests : IDisposable
     [Fact]
     public void The_help_lines_name_every_axis_once_and_every_button_as_a_player_reads_them()
     {
-        var lines = InputBindings.CreateDefaults().Describe();
+        var lines = DefaultControls.Create().Describe();
         Assert.Contains("Move left / right: A / D, left stick", lines);
         Assert.Contains("Turn: Left arrow / Right arrow, right stick", lines);
         Assert.Contains("Fire (hold): J, Left mouse button  |  Right trigger", lines);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Input;
 using IronPatrol.Platform.Tests.Ui;
 
@@ -82,7 +83,7 @@ public sealed class MouseLookTests
     [Fact]
     public void A_scripted_relative_motion_and_held_button_look_and_fire_while_the_game_wants_the_pointer()
     {
-        var devices = new ScriptedDevices(_w.Runtime);
+        var devices = new ScriptedDevices(_w.Runtime, DefaultControls.Create());
         _w.World.Runner.BeforeFrame = devices.BeforeFrame;
         var canvas = _w.Canvas("hud");
         _w.Button(canvas.Owner, "FireButton", x: 400);

@@ -1,3 +1,4 @@
+using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Input;
 using IronPatrol.Platform.Tests.Ui;
 
@@ -11,7 +12,7 @@ public sealed class ScriptedDevicesTests
 
     public ScriptedDevicesTests()
     {
-        _devices = new ScriptedDevices(_w.Runtime);
+        _devices = new ScriptedDevices(_w.Runtime, DefaultControls.Create());
         _w.World.Runner.BeforeFrame = _devices.BeforeFrame;
     }
 

@@ -41,110 +41,81 @@ public sealed class InputBindings
 
     public List<ButtonBinding> Buttons { get; set; } = new();
 
-    /// <summary>The game's default controls (the names are the ones the HUD's buttons must carry).</summary>
-    public static InputBindings CreateDefaults() => new()
+    /// <summary>
+    /// Reads controls.json from <paramref name="folder"/>; see the class summary for what happens when
+    /// it is missing or damaged. <paramref name="defaults"/> makes the game's default controls (a fresh
+    /// table on each call): the table used and written when the file is missing or damaged, the lists
+    /// a file leaves out, and the names of the axes and buttons the game reads.
+    /// </summary>
+    public static InputBindings Load(string folder, DebugLog log, Func<InputBindings> defaults)
     {
-        Axes =
-        [
-            AxisBinding.Keys("Horizontal", Key.A, Key.D),
-            AxisBinding.Stick("Horizontal", GamepadAxis.LeftX),
-            AxisBinding.Keys("Vertical", Key.S, Key.W),
-            AxisBinding.Keys("Vertical", Key.Down, Key.Up),
-            AxisBinding.Stick("Vertical", GamepadAxis.LeftY),
-            AxisBinding.Keys("Horizontal_Touch", Key.Left, Key.Right),
-            AxisBinding.Stick("Horizontal_Touch", GamepadAxis.RightX),
-            AxisBinding.Keys("Climb", Key.LeftControl, Key.Space),
-        ],
-        Buttons =
-        [
-            ButtonBinding.Of("FireButton", "Fire (hold)", [Key.J], GamepadButton.RightTrigger).WithMouse(MouseButton.Left),
-            ButtonBinding.Of("RocketButton", "Rocket", [Key.R, Key.K], GamepadButton.LeftTrigger, GamepadButton.RightShoulder).WithMouse(MouseButton.Right, MouseButton.Middle),
-            ButtonBinding.Of("FlyButton", "Fly / land", [Key.Q], GamepadButton.FaceDown),
-            ButtonBinding.Of("TransformButton", "Robot to car", [Key.C], GamepadButton.FaceUp),
-            ButtonBinding.Of("RobotButton", "Car back to robot", [Key.C], GamepadButton.FaceUp),
-            ButtonBinding.Of("JetButton", "Car to flying car", [Key.F], GamepadButton.FaceRight),
-            ButtonBinding.Of("CarButton", "Flying car to car", [Key.F], GamepadButton.FaceRight),
-            ButtonBinding.Of("TigerButton", "Robot to tiger", [Key.T], GamepadButton.DPadUp),
-            ButtonBinding.Of("TigerRobotButton", "Tiger back to robot", [Key.T], GamepadButton.DPadUp),
-            ButtonBinding.Of("BoostButton", "Jet boost (hold)", [Key.LeftShift], GamepadButton.LeftShoulder),
-            ButtonBinding.Of("PickUpButton", "Pick up", [Key.E], GamepadButton.FaceLeft),
-            ButtonBinding.Of("WeaponButton", "Equip weapon", [Key.X], GamepadButton.LeftShoulder),
-            ButtonBinding.Of("Action1Button", "Action move 1", [Key.Digit1], GamepadButton.DPadLeft),
-            ButtonBinding.Of("Action2Button", "Action move 2", [Key.Digit2], GamepadButton.DPadDown),
-            ButtonBinding.Of("Action3Button", "Action move 3", [Key.Digit3], GamepadButton.DPadRight),
-            ButtonBinding.Of("PauseButton", "Pause", [Key.Escape, Key.P], GamepadButton.Start),
-            ButtonBinding.Of("MapButton", "Map", [Key.M], GamepadButton.Select),
-            ButtonBinding.Of("MapCloseButton", "Map", [Key.M], GamepadButton.Select),
-        ],
-    };
-
-    /// <summary>Reads controls.json from <paramref name="folder"/>; see the class summary for what happens when it is missing or damaged.</summary>
-    public static InputBindings Load(string folder, DebugLog log)
-    {
+        ArgumentNullException.ThrowIfNull(defaults);
         var path = Path.Combine(folder, FileName);
         // Only a regular file under the cap is read: a pipe would hang the start, a device fill the memory.
         var outcome = SafeFile.TryReadAllText(path, MaxFileBytes, out var text, out var problem);
         if (outcome == FileReadOutcome.Missing)
         {
-            var defaults = CreateDefaults();
+            var table = defaults();
             try
             {
-                defaults.Save(folder);
+                table.Save(folder);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Warning($"Controls could not be written to {path} ({e.Message}); using the default controls");
             }
-            return defaults;
+            return table;
         }
         try
         {
             if (outcome == FileReadOutcome.Refused) throw new FormatException(problem);
-            var read = Parse(text, out var missing, out var dropped);
+            var read = Parse(text, defaults, out var missing, out var dropped);
             foreach (var line in dropped) log.Warning($"Controls file {path}: {line}");
             foreach (var list in missing) log.Warning($"Controls file {path} has no {list} list; using the default {list}");
-            foreach (var line in read.UnknownNames()) log.Warning($"Controls file {path}: {line}");
+            foreach (var line in read.UnknownNames(defaults())) log.Warning($"Controls file {path}: {line}");
             return read;
         }
         catch (FormatException e)
         {
             log.Warning($"Controls file {path} is damaged ({e.Message}); using the default controls");
-            return CreateDefaults();
+            return defaults();
         }
     }
 
-    /// <summary>The axes the game reads and the on-screen buttons its controls press: the defaults' names.</summary>
-    public static IReadOnlySet<string> KnownAxes { get; } = CreateDefaults().Axes.Select(a => a.Axis).ToHashSet(StringComparer.Ordinal);
-
-    public static IReadOnlySet<string> KnownButtons { get; } = CreateDefaults().Buttons.Select(b => b.Button).ToHashSet(StringComparer.Ordinal);
-
-    /// <summary>One line for each entry that names an axis nothing reads or a button that is none of the game's controls.</summary>
-    private IEnumerable<string> UnknownNames()
+    /// <summary>
+    /// One line for each entry that names an axis nothing reads or a button that is none of the game's
+    /// controls: the axes the game reads and the on-screen buttons its controls press are the names of
+    /// <paramref name="defaults"/>.
+    /// </summary>
+    private IEnumerable<string> UnknownNames(InputBindings defaults)
     {
+        var knownAxes = defaults.Axes.Select(a => a.Axis).ToHashSet(StringComparer.Ordinal);
+        var knownButtons = defaults.Buttons.Select(b => b.Button).ToHashSet(StringComparer.Ordinal);
         for (int i = 0; i < Axes.Count; i++)
         {
-            if (!KnownAxes.Contains(Axes[i].Axis)) yield return $"axes[{i}] names the axis '{Axes[i].Axis}', which nothing reads (the axes are {string.Join(", ", KnownAxes)})";
+            if (!knownAxes.Contains(Axes[i].Axis)) yield return $"axes[{i}] names the axis '{Axes[i].Axis}', which nothing reads (the axes are {string.Join(", ", knownAxes)})";
         }
         for (int i = 0; i < Buttons.Count; i++)
         {
-            if (!KnownButtons.Contains(Buttons[i].Button)) yield return $"buttons[{i}] names '{Buttons[i].Button}', which is none of the game's controls (docs/CONTROLS.md); it may press nothing";
+            if (!knownButtons.Contains(Buttons[i].Button)) yield return $"buttons[{i}] names '{Buttons[i].Button}', which is none of the game's controls (docs/CONTROLS.md); it may press nothing";
         }
     }
 
     /// <summary>Reads a controls document; a <see cref="FormatException"/> says what is wrong and where.</summary>
-    public static InputBindings Parse(string json) => Parse(json, out _);
+    public static InputBindings Parse(string json, Func<InputBindings> defaults) => Parse(json, defaults, out _);
 
-    /// <summary>As <see cref="Parse(string)"/>; a list the document leaves out ("axes", "buttons") is the default one, named in <paramref name="missing"/>.</summary>
-    public static InputBindings Parse(string json, out List<string> missing) => Parse(json, out missing, out _);
+    /// <summary>As <see cref="Parse(string, Func{InputBindings})"/>; a list the document leaves out ("axes", "buttons") is the default one, named in <paramref name="missing"/>.</summary>
+    public static InputBindings Parse(string json, Func<InputBindings> defaults, out List<string> missing) => Parse(json, defaults, out missing, out _);
 
     /// <summary>
-    /// As <see cref="Parse(string, out List{string})"/>; a key, pad or mouse button name that does
+    /// As <see cref="Parse(string, Func{InputBindings}, out List{string})"/>; a key, pad or mouse button name that does
     /// not exist is dropped from its button's list, and an axis entry with such a key is dropped,
     /// one line each in <paramref name="dropped"/>; a button left bound to nothing by that gets its
     /// default binding back (or goes, when it has none). The rest of the file holds.
     /// </summary>
-    public static InputBindings Parse(string json, out List<string> missing, out List<string> dropped)
+    public static InputBindings Parse(string json, Func<InputBindings> defaults, out List<string> missing, out List<string> dropped)
     {
+        ArgumentNullException.ThrowIfNull(defaults);
         missing = new List<string>();
         dropped = new List<string>();
         InputBindings? read;
@@ -153,19 +124,19 @@ public sealed class InputBindings
             var emptied = new HashSet<int>();
             json = DropUnknownNames(json, dropped, emptied);
             read = JsonSerializer.Deserialize<InputBindings>(json, Json);
-            if (read != null) RestoreEmptied(read, emptied, dropped);
+            if (read != null) RestoreEmptied(read, emptied, dropped, defaults);
             if (read != null)
             {
                 using var doc = JsonDocument.Parse(json, DocumentOptions);
-                var defaults = CreateDefaults();
+                var table = defaults();
                 if (!doc.RootElement.TryGetProperty("axes", out _))
                 {
-                    read.Axes = defaults.Axes;
+                    read.Axes = table.Axes;
                     missing.Add("axes");
                 }
                 if (!doc.RootElement.TryGetProperty("buttons", out _))
                 {
-                    read.Buttons = defaults.Buttons;
+                    read.Buttons = table.Buttons;
                     missing.Add("buttons");
                 }
             }
@@ -243,10 +214,10 @@ public sealed class InputBindings
     }
 
     /// <summary>A button whose every name was dropped gets its default binding, or goes when it has none.</summary>
-    private static void RestoreEmptied(InputBindings read, HashSet<int> emptied, List<string> dropped)
+    private static void RestoreEmptied(InputBindings read, HashSet<int> emptied, List<string> dropped, Func<InputBindings> makeDefaults)
     {
         if (emptied.Count == 0) return;
-        var defaults = CreateDefaults();
+        var defaults = makeDefaults();
         for (int i = read.Buttons.Count - 1; i >= 0; i--)
         {
             if (!emptied.Contains(i) || read.Buttons[i] is not { } b) continue;

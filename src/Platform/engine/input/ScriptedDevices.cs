@@ -25,13 +25,14 @@ public sealed class ScriptedDevices
     private bool _pointerMoved;
     private Vector2 _look;
 
-    public ScriptedDevices(Runtime runtime, InputBindings? bindings = null)
+    public ScriptedDevices(Runtime runtime, InputBindings bindings)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(bindings);
         _input = InputSystem.Of(runtime);
         _ui = UiSystem.Of(runtime);
         MenuNavigator.Of(runtime);
-        _router = new InputBindingRouter(bindings ?? InputBindings.CreateDefaults());
+        _router = new InputBindingRouter(bindings);
         _router.ApplyAxes(_input);
         _input.Bindings = _router.Bindings;
         // An edit from the options: nothing stays held under an old key, and the axes follow the table.
