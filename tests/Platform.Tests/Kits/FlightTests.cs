@@ -148,6 +148,20 @@ public sealed class FlightTests
     }
 
     [Fact]
+    public void A_roll_held_for_seconds_keeps_the_jet_at_full_bank()
+    {
+        var jet = Jet(new Vector3(0f, 200f, 0f));
+        jet.SetSpeedImmediately(50f);
+        jet.roll = 1f;
+        _w.Frames(40);
+        for (int i = 0; i < 150; i++)
+        {
+            _w.Frame();
+            Assert.True(jet.BankAngle == jet.maxBankAngle, $"{i + 1} frames after full bank the wings are at {jet.BankAngle}, heading {jet.Heading}");
+        }
+    }
+
+    [Fact]
     public void The_camera_view_takes_extra_cameras_and_switches_round_them_with_one_on_at_a_time()
     {
         var jetObj = Rt.CreateObject("jet");

@@ -106,7 +106,9 @@ public class FlightSystem : Component
         var body = rb;
         if (body == null) return;
         // Placed by someone else since the last step (a transformation, a respawn): fly on from there.
-        if (!_attitudeRead || MathUtil.Angle(Transform.Rotation, _written) > 0.01f) ReadAttitude();
+        // Half a degree: the rounding of a rotation read back unchanged can come to 0.04 degrees, and
+        // taking that for a new placement levelled the wings in the middle of a held roll.
+        if (!_attitudeRead || MathUtil.Angle(Transform.Rotation, _written) > 0.5f) ReadAttitude();
         float dt = Time.FixedDeltaTime;
         if (!engineOn)
         {
