@@ -9,7 +9,7 @@ using IronPatrol.Platform.Engine.Rendering;
 
 namespace IronPatrol.Game.Tests.World;
 
-/// <summary>A load of "GamePlay" makes the city it plays in; the other campaign's city is made only if it is shown.</summary>
+/// <summary>A load of "GamePlay" makes the city it plays in; the other campaign's city and the menu's backdrop are made only if they are shown.</summary>
 public sealed class CityLoadTests : GameStaticsTest
 {
     private static GamePlayWorld Start(int mission, int level)
@@ -65,6 +65,9 @@ public sealed class CityLoadTests : GameStaticsTest
 
         Assert.Equal(0, Boxes(City(world, other)));
         Assert.Equal(0, Renderers(City(world, other)));
+        // The main menu's backdrop city waits for the menu.
+        var menuCity = world.Get<GameManager>("GameManager").mainMenu.Transform.Find("MenuBackdrop")!.Find("City")!.Owner;
+        Assert.Equal(0, Renderers(menuCity));
         var npcs = world.Get<GameManager>("GameManager").npcManager;
         Assert.Equal(0, npcs.Transform.Find($"Pedestrians{other}")!.ChildCount);
     }

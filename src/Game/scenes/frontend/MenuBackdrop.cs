@@ -35,7 +35,9 @@ internal static class MenuBackdrop
     {
         var root = b.Create("MenuBackdrop", parent);
         // Mission 1's city, moved so that one of its streets runs through the backdrop's middle.
-        var city = CityBuilder.Scenery(b.Create("City", root), Cities.Mission1, WorldBuilder.Mission1Materials);
+        // Made when the menu first shows: a load straight into a level never pays for it.
+        var city = b.Create("City", root);
+        city.AddComponent<BuiltWhenShown>().build = c => CityBuilder.Scenery(c, Cities.Mission1, WorldBuilder.Mission1Materials);
         city.Transform.LocalPosition = -StreetInCity;
 
         var robot = Place(b, root, "Robot", new Vector3(-7.5f, 0.15f, 2f));
