@@ -81,7 +81,12 @@ public sealed class FullMap : Component
         }
         for (int i = used; i < _pins.Count; i++) _pins[i].Owner.SetActive(false);
 
-        _goalPin ??= Pin("GoalPin", goalColor, 20f, MinimapIconShape.Square);
+        if (_goalPin == null)
+        {
+            // Under the spots' own dots, so the spot that is the goal still shows as a spot.
+            _goalPin = Pin("GoalPin", goalColor, 16f, MinimapIconShape.Square);
+            _goalPin.Order = -1;
+        }
         bool goal = goals.Finder.Kind != GoalKind.None;
         if (goal) _goalPin.Transform.Position = goals.Finder.Position;
         _goalPin.Owner.SetActive(goal);
