@@ -72,7 +72,7 @@ internal static class BotCommand
                 bool any = false;
                 foreach (int seed in seeds)
                 {
-                    var result = human ? PlayHuman(campaign, level, seed, verbose).Result : PlayOne(campaign, level, seed, verbose, trace);
+                    var result = human ? PlayHuman(campaign, level, seed, verbose, trace).Result : PlayOne(campaign, level, seed, verbose, trace);
                     output.WriteLine(result);
                     foreach (var e in result.Stuck) output.WriteLine("  " + e);
                     foreach (var e in result.Deaths) output.WriteLine("  " + e);
@@ -103,14 +103,14 @@ internal static class BotCommand
     }
 
     /// <summary>One level with one seed played by the human-like bot, in a game of its own; the bot comes back too (what it saw).</summary>
-    public static (LevelResult Result, HumanBot Bot) PlayHuman(int campaign, int level, int seed, bool verbose = false)
+    public static (LevelResult Result, HumanBot Bot) PlayHuman(int campaign, int level, int seed, bool verbose = false, bool trace = false)
     {
         var wall = System.Diagnostics.Stopwatch.StartNew();
         GameStatics.ResetForTests();
         var session = new BotSession(seed);
         session.Watch.Echo = verbose;
         MenuDriver.SeedProgress(session.Store);
-        var bot = new HumanBot(session, seed) { Verbose = verbose };
+        var bot = new HumanBot(session, seed) { Verbose = verbose, Trace = trace };
         return (bot.Play(campaign, level) with { WallSeconds = wall.Elapsed.TotalSeconds }, bot);
     }
 

@@ -20,7 +20,7 @@ internal sealed record DeathEvent(int Campaign, int Level, Vector3 At, double Se
 /// fires with the mouse buttons and takes the car for the long ways. Its choices come from its own
 /// seeded random source, so a seed replays the same game.
 /// </summary>
-internal sealed class HumanBot
+internal sealed partial class HumanBot
 {
     public const double MaxLevelSeconds = LevelBot.MaxLevelSeconds;
     public const double FreePlaySeconds = LevelBot.FreePlaySeconds;
@@ -70,6 +70,7 @@ internal sealed class HumanBot
     private int _wavesCleared;
     private string? _lastWaveText;
     private float _scanYaw = float.NaN;
+    private Vector3? _seenGoal;
     private readonly List<DeathEvent> _deaths = new();
 
     public HumanBot(BotSession session, int seed)
@@ -81,6 +82,9 @@ internal sealed class HumanBot
     }
 
     public bool Verbose { get; set; }
+
+    /// <summary>Every flight decision with its numbers.</summary>
+    public bool Trace { get; set; }
 
     public string Doing { get; private set; } = "";
 
@@ -226,6 +230,7 @@ internal sealed class HumanBot
             _transformedAt = now;
             return;
         }
+        WatchStamina();
         if (PickUp(now, me)) return;
         bool underFire = UnderFire(now);
         var goal = _eyes.Goal();
@@ -257,7 +262,20 @@ internal sealed class HumanBot
     /// <summary>The place to head for: the goal marker's reading, else the nearest minimap marker.</summary>
     private Vector3? GoalPoint(Vector3 at, MarkedGoal? goal)
     {
-        if (goal is { } g) return g.From(at);
+        if (goal is { } g)
+        {
+            var p = g.From(at);
+            if (g.Point != null)
+            {
+                _seenGoal = p;
+            }
+            else if (_seenGoal is { } seen && MathF.Abs(Vector3.Distance(at, seen) - g.Metres) < 8f)
+            {
+                // Only the edge arrow shows: where it was last seen on the screen, while the distance still agrees.
+                p = seen;
+            }
+            return p;
+        }
         Vector3? best = null;
         float bestDistance = float.MaxValue;
         foreach (var m in _eyes.MapMarkers(at, 70f))
@@ -276,14 +294,15 @@ internal sealed class HumanBot
     {
         if (!inCar) return true;
         var goal = _eyes.Goal();
-        return goal == null || goal.Value.Metres < CarUntil || _carStucks >= 3 || _eyes.CanTap("PickUpButton");
+        return goal == null || goal.Value.Metres < CarUntil || _carStucks >= 2 || _eyes.CanTap("PickUpButton");
     }
 
     private void GoTo(double now, Vector3 at, Vector3 goal, Transform view, SceneObject me, bool inCar, MarkedGoal? marked)
     {
         _scanYaw = float.NaN;
         float far = marked?.Metres ?? StreetNavigator.Flat(goal - at);
-        if (!inCar && far > CarFrom && !_eyes.Carrying && now > _carBarredUntil && now - _transformedAt > 2 && _perceived.Count == 0
+        bool onStreet = at.Y - _eyes.City.GroundAt(at.X, at.Z).Height < 1f && !Airborne(now, at);
+        if (!inCar && onStreet && far > CarFrom && !_eyes.Carrying && now > _carBarredUntil && now - _transformedAt > 2 && _perceived.Count == 0
             && _eyes.CanTap("TransformButton"))
         {
             Say("into the car for the long way");
@@ -293,6 +312,7 @@ internal sealed class HumanBot
             _carStucks = 0;
             return;
         }
+        if (!inCar && Fly(now, at, goal, view)) return;
         _nav.Goal(at, goal);
         if (StreetNavigator.Flat(at - _progressAt) > 2f)
         {
@@ -305,7 +325,8 @@ internal sealed class HumanBot
             _unstickDirection = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
             _unstickUntil = now + 1.2;
             _progressTime = now;
-            if (inCar && ++_carStucks >= 3) _carBarredUntil = now + 30;
+            // A car that sticks twice is left for a while: the way is walked.
+            if (inCar && ++_carStucks >= 2) _carBarredUntil = now + 60;
             _nav.Replan(at, goal);
         }
         var next = _nav.Next(at);

@@ -16,9 +16,13 @@ internal readonly record struct Sighting(SceneObject Enemy, Vector3 At, double S
 /// <summary>The goal marker as the window shows it: its caption, its distance and the bearing it gives (degrees clockwise from north).</summary>
 internal readonly record struct MarkedGoal(string Caption, float Metres, float Bearing, bool AtEdge)
 {
-    /// <summary>Where that puts the goal, seen from a point on the ground.</summary>
+    /// <summary>Where the marker on the screen and its distance put the goal (its height too), while it is on the screen.</summary>
+    public Vector3? Point { get; init; }
+
+    /// <summary>Where that puts the goal, seen from a point on the ground (at that point's height when only the edge arrow shows).</summary>
     public Vector3 From(Vector3 at)
     {
+        if (Point is { } p) return p;
         float a = Bearing * MathF.PI / 180f;
         return at + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * Metres;
     }
@@ -51,6 +55,8 @@ internal sealed class HumanEyes(BotSession session, CityLayout city)
     public List<Sighting> Sightings { get; } = new();
 
     public float? Health => _eyes.Health;
+
+    public float? Stamina => _eyes.Bar("StaminaBar");
 
     public (int Kills, int Target)? Criminals => _eyes.Criminals;
 
@@ -105,6 +111,7 @@ internal sealed class HumanEyes(BotSession session, CityLayout city)
         var half = canvas * 0.5f;
         float yaw = Heading(camera.Transform.Forward);
         float off;
+        Vector3? point = null;
         bool edge = _marker.arrow.Owner.ActiveSelf;
         if (edge)
         {
@@ -118,8 +125,20 @@ internal sealed class HumanEyes(BotSession session, CityLayout city)
             float aspect = screen.Y > 0f ? screen.X / screen.Y : 16f / 9f;
             float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) * aspect;
             off = MathF.Atan((at.X / canvas.X - 0.5f) * 2f * tanHalf) * 180f / MathF.PI;
+            // The marker stands over the goal: along the ray through it, where the distance from the player is the one it reads.
+            if (Me is { } me)
+            {
+                var (origin, dir) = camera.ViewportPointToRay(new Vector2(at.X / canvas.X, at.Y / canvas.Y), aspect);
+                var o = origin - me.Transform.Position;
+                float b = Vector3.Dot(o, dir), c = o.LengthSquared() - metres * metres, disc = b * b - c;
+                if (disc >= 0f)
+                {
+                    float t = -b + MathF.Sqrt(disc);
+                    if (t > 0f) point = origin + dir * t - Vector3.UnitY * _marker.lift;
+                }
+            }
         }
-        return new MarkedGoal(body[..space], metres, Wrap(yaw + off), edge);
+        return new MarkedGoal(body[..space], metres, Wrap(yaw + off), edge) { Point = point };
     }
 
     private GoalMarker? FindMarker()

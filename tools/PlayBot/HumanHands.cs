@@ -72,7 +72,7 @@ internal sealed class HumanHands(ScriptedDevices devices)
             Keys(false, true, angle > 10f, angle < -10f);
             return;
         }
-        Keys(true, false, angle < -8f, angle > 8f);
+        Keys(MathF.Abs(angle) < 60f, false, angle < -8f, angle > 8f);
     }
 
     public void Keys(bool w, bool s, bool a, bool d)
