@@ -211,6 +211,8 @@ internal sealed partial class HumanBot
         }
         var at = me.Transform.Position;
         var view = camera.Owner.Transform;
+        if (FlyJet(now, at, me.Transform)) return;
+        _hands.StopPulses();
         bool inCar = me.Name == "GroundCar";
         _hands.Rocket(now < _rocketUntil);
         if (_eyes.CanTap("RobotButton") && (me.Name != "GroundCar" || now - _transformedAt > 1.5) && WantOut(at, inCar))

@@ -20,6 +20,7 @@ internal sealed class HumanHands(ScriptedDevices devices)
     /// <summary>Degrees the view turns per pixel at sensitivity 1 (the camera's own figure).</summary>
     public const float DegreesPerPixel = 0.2f;
 
+    private readonly Dictionary<(Key Less, Key More), (float Want, float Owed)> _pulses = new();
     private float _wantYaw = float.NaN, _wantPitch = float.NaN;
     private bool _fire;
 
@@ -32,9 +33,46 @@ internal sealed class HumanHands(ScriptedDevices devices)
 
     public void StopLooking() => _wantYaw = _wantPitch = float.NaN;
 
-    /// <summary>One frame of the hand on the mouse towards the wanted view; called before every frame.</summary>
+    /// <summary>
+    /// Half a pair of keys held in pulses so the axis averages <paramref name="value"/> (-1..1), as a
+    /// person taps a key to steer gently; zero lets both go.
+    /// </summary>
+    public void Pulse(Key less, Key more, float value)
+    {
+        var key = (less, more);
+        float owed = _pulses.TryGetValue(key, out var p) ? p.Owed : 0f;
+        _pulses[key] = (Math.Clamp(value, -1f, 1f), value == 0f ? 0f : owed);
+        if (value == 0f)
+        {
+            devices.SetKey(less, false);
+            devices.SetKey(more, false);
+        }
+    }
+
+    public void StopPulses()
+    {
+        foreach (var (less, more) in _pulses.Keys)
+        {
+            devices.SetKey(less, false);
+            devices.SetKey(more, false);
+        }
+        _pulses.Clear();
+    }
+
+    /// <summary>One frame of the hands: the pulsed keys and the mouse towards the wanted view; called before every frame.</summary>
     public void Turn(Transform camera, float dt)
     {
+        foreach (var (key, (want, owed0)) in _pulses.ToList())
+        {
+            if (want == 0f) continue;
+            float owed = owed0 + want;
+            bool more = owed >= 0.5f, less = owed <= -0.5f;
+            if (more) owed -= 1f;
+            if (less) owed += 1f;
+            devices.SetKey(key.More, more);
+            devices.SetKey(key.Less, less);
+            _pulses[key] = (want, owed);
+        }
         float perPixel = DegreesPerPixel * MathF.Max(0.05f, devices.Input.LookSensitivity);
         float limit = MaxTurnRate * dt;
         var f = camera.Forward;
