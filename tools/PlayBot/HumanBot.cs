@@ -71,6 +71,7 @@ internal sealed partial class HumanBot
     private string? _lastWaveText;
     private float _scanYaw = float.NaN;
     private Vector3? _seenGoal;
+    private Vector3 _lastAt;
     private readonly List<DeathEvent> _deaths = new();
 
     public HumanBot(BotSession session, int seed)
@@ -127,7 +128,7 @@ internal sealed partial class HumanBot
                 outcome = _eyes.FailReason ?? "failed";
                 if (outcome == "robot destroyed")
                 {
-                    _deaths.Add(new DeathEvent(campaign, level, _eyes.Me?.Transform.Position ?? _progressAt, _session.Seconds - start));
+                    _deaths.Add(new DeathEvent(campaign, level, _eyes.Me?.Transform.Position ?? _lastAt, _session.Seconds - start));
                 }
                 break;
             }
@@ -210,6 +211,7 @@ internal sealed partial class HumanBot
             return;
         }
         var at = me.Transform.Position;
+        _lastAt = at;
         var view = camera.Owner.Transform;
         if (FlyJet(now, at, me.Transform)) return;
         _hands.StopPulses();
@@ -246,6 +248,12 @@ internal sealed partial class HumanBot
         }
         _hands.Fire(target != null && placeFirst && Aimed(view, target.Value));
         var where = GoalPoint(at, goal);
+        if (kills && (where == null || StreetNavigator.Flat(where.Value - at) < 4f) && NearestDot(at) is { } dot)
+        {
+            // The counter still asks for kills and nothing is on the screen: after the nearest red dot on the minimap.
+            where = dot;
+            goal = null;
+        }
         if (where == null)
         {
             // Nothing marked: look round for what the counter asks for.
@@ -281,6 +289,22 @@ internal sealed partial class HumanBot
         Vector3? best = null;
         float bestDistance = float.MaxValue;
         foreach (var m in _eyes.MapMarkers(at, 70f))
+        {
+            float d = StreetNavigator.Flat(m - at);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = m;
+            }
+        }
+        return best;
+    }
+
+    private Vector3? NearestDot(Vector3 at)
+    {
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var m in _eyes.MapEnemies(at, 70f))
         {
             float d = StreetNavigator.Flat(m - at);
             if (d < bestDistance)

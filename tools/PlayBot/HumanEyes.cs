@@ -95,6 +95,21 @@ internal sealed class HumanEyes(BotSession session, CityLayout city)
         return list;
     }
 
+    /// <summary>The enemies' dots on the minimap: exact within its reach, beyond it only their direction (held at the map's edge).</summary>
+    public List<Vector3> MapEnemies(Vector3 at, float reach)
+    {
+        var list = new List<Vector3>();
+        foreach (var m in MinimapMarker.AllLive(session.Runtime))
+        {
+            if (!m.Owner.CompareTag("Enemy") || !m.Owner.ActiveInHierarchy || !m.Owner.IsAlive || m.Owner.GetComponent<DeadBody>() != null) continue;
+            var d = m.Owner.Transform.Position - at;
+            d.Y = 0f;
+            float len = d.Length();
+            list.Add(len <= reach || len < 1e-3f ? at + d : at + d / len * reach);
+        }
+        return list;
+    }
+
     /// <summary>The goal marker over the view, read off the screen; null while it does not show.</summary>
     public MarkedGoal? Goal()
     {
