@@ -72,6 +72,8 @@ internal sealed partial class HumanBot
     private float _scanYaw = float.NaN;
     private Vector3? _seenGoal;
     private Vector3 _lastAt;
+    private int _killsSeen = -1;
+    private (SceneObject? Enemy, double Seconds) _foughtSince;
     private readonly List<DeathEvent> _deaths = new();
 
     public HumanBot(BotSession session, int seed)
@@ -453,8 +455,16 @@ internal sealed partial class HumanBot
             _nextRocket = now + 1.5 + _random.NextDouble() * 2;
         }
         float distance = StreetNavigator.Flat(s.At - at);
-        // Closes in on one far off, keeps its distance from one close by, and steps aside now and then.
-        if (distance > 35f) _hands.Walk(s.At - at, view);
+        int kills = _eyes.Criminals?.Kills ?? 0;
+        if (kills != _killsSeen || !ReferenceEquals(s.Enemy, _foughtSince.Enemy))
+        {
+            _killsSeen = kills;
+            _foughtSince = (s.Enemy, now);
+        }
+        // Closes in on one far off (or on one the shots have not felled in a while), keeps its distance
+        // from one close by, and steps aside now and then.
+        bool missing = now - _foughtSince.Seconds > 8;
+        if (distance > 35f || missing && distance > 6f) _hands.Walk(s.At - at, view);
         else if (distance < 8f) _hands.Walk(at - s.At, view);
         else if ((int)(now / 1.5 + _seed) % 3 == 0) _hands.Keys(false, false, true, false);
         else if ((int)(now / 1.5 + _seed) % 3 == 1) _hands.Keys(false, false, false, true);
