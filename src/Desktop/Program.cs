@@ -53,7 +53,7 @@ public static class Program
         }
 
         // The sounds take a few hundred milliseconds to make: let that overlap the window's start.
-        ContentWarmUp.StartInBackground();
+        ContentWarmUp.StartInBackground(cmd.Level?.Mission ?? 1);
         var storeFolder = cmd.StoreFolder ?? FileSettingsStore.DefaultFolder();
         if (StoreFolderProblem(storeFolder) is { } problem)
         {

@@ -8,17 +8,19 @@ public static class ContentWarmUp
     private static int _started;
 
     /// <summary>
-    /// The synthesized sounds, each city's meshes, the checked level data, the front end's drawn
-    /// panels and the robots' skins, each on a worker of its own (see <see cref="GameClips.WarmUpInBackground"/>); once per
-    /// process, later calls do nothing. Whatever asks for one of them first waits only for that one.
+    /// The synthesized sounds, the meshes of campaign <paramref name="campaign"/>'s city (1 for the
+    /// menus, whose backdrop is mission 1's city), the checked level data, the front end's drawn panels
+    /// and the robots' skins, each on a worker of its own (see <see cref="GameClips.WarmUpInBackground"/>).
+    /// The rest comes once per process, later calls only start their own city (made once, so at once
+    /// done when it is); the other city is meshed when it is first shown. Whatever asks for one of them
+    /// first waits only for that one.
     /// </summary>
-    public static void StartInBackground()
+    public static void StartInBackground(int campaign)
     {
+        // Plain data, safe to make off the main thread; each is made once, behind its own lock.
+        _ = Task.Run(() => CityMeshes.Of(Cities.ForMission(campaign == 2 ? 2 : 1)));
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
         GameClips.WarmUpInBackground();
-        // Plain data, safe to make off the main thread; each is made once, behind its own lock.
-        _ = Task.Run(() => CityMeshes.Of(Cities.Mission1));
-        _ = Task.Run(() => CityMeshes.Of(Cities.Mission2));
         _ = Task.Run(Levels.Data.Campaigns.WarmUp);
         _ = Task.Run(Scenes.Frontend.MainMenuScreen.WarmUp);
         // The robots' skin textures and materials (made by the type's static initialiser).

@@ -26,7 +26,9 @@ public static class GameScenes
     private static void BuildGamePlay(SceneBuilder b)
     {
         // The process-wide content, on workers while the scene's objects are made (once per process).
-        ContentWarmUp.StartInBackground();
+        // A load into a level plays in its campaign's city (mission 1 for "missionClicked" 1, else 2), any other shows the menus.
+        int campaign = !GameConstants.PlayLevel ? 1 : b.Runtime.Settings.GetInt("missionClicked", 0) == 1 ? 1 : 2;
+        ContentWarmUp.StartInBackground(campaign);
         GamePlayScene.Build(b);
     }
 }
