@@ -3,7 +3,6 @@ using IronPatrol.Desktop.Input;
 using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Headless;
-using IronPatrol.Platform.Engine.Input;
 using IronPatrol.Platform.Engine.UI;
 
 namespace IronPatrol.Desktop.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using IronPatrol.Game.Content.City;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Scenes;

@@ -1,17 +1,7 @@
 using System.Numerics;
-using IronPatrol.Platform.Engine.Animation;
-using IronPatrol.Platform.Engine.Assets;
-using IronPatrol.Platform.Engine.Audio;
 using IronPatrol.Platform.Engine.Core;
-using IronPatrol.Platform.Engine.Diagnostics;
-using IronPatrol.Platform.Engine.Input;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Engine.Rendering;
-using IronPatrol.Platform.Engine.Scenes;
-using IronPatrol.Platform.Engine.Sequences;
-using IronPatrol.Platform.Engine.Settings;
-using IronPatrol.Platform.Engine.Time;
-using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Character;
 
 namespace IronPatrol.Game.Player;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using IronPatrol.Platform.Engine.Core;
-using IronPatrol.Platform.Engine.Rendering;
 
 namespace IronPatrol.Game.Player;
 

@@ -1,4 +1,3 @@
-using IronPatrol.Platform.Kits.Character;
 using System.Numerics;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
@@ -11,6 +10,7 @@ using IronPatrol.Platform.Engine.Diagnostics;
 using IronPatrol.Platform.Engine.Headless;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Engine.Rendering;
+using IronPatrol.Platform.Kits.Character;
 using IronPatrol.Platform.Kits.Shooter;
 
 namespace IronPatrol.Game.Tests.Combat;

@@ -4,8 +4,6 @@ using IronPatrol.Game.Player;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;
-using IronPatrol.Platform.Engine.Rendering;
-using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Character;
 
 namespace IronPatrol.Game.Tests.Combat;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using IronPatrol.Game.Content;
 using IronPatrol.Game.Content.City;
 
 namespace IronPatrol.Game.Tests.Content;

@@ -2,7 +2,6 @@ using System.Numerics;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
-using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Input;
 using IronPatrol.Platform.Engine.Settings;
 using IronPatrol.Platform.Engine.UI;

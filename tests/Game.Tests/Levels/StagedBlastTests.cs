@@ -1,34 +1,9 @@
 using System.Numerics;
-using IronPatrol.Game.Scenes;
-using IronPatrol.Game.Scenes.Frontend;
-using IronPatrol.Game.Scenes.Gameplay;
-using IronPatrol.Game.Scenes.Hud;
 using IronPatrol.Game.Scenes.Levels;
-using IronPatrol.Game.Scenes.Player;
-using IronPatrol.Game.Scenes.Publisher;
-using IronPatrol.Game.Scenes.World;
 using IronPatrol.Game.Weapons;
-using IronPatrol.Platform.Engine.Animation;
-using IronPatrol.Platform.Engine.Assets;
-using IronPatrol.Platform.Engine.Audio;
 using IronPatrol.Platform.Engine.Core;
-using IronPatrol.Platform.Engine.Diagnostics;
-using IronPatrol.Platform.Engine.Files;
 using IronPatrol.Platform.Engine.Headless;
-using IronPatrol.Platform.Engine.Host;
-using IronPatrol.Platform.Engine.Input;
-using IronPatrol.Platform.Engine.Messages;
-using IronPatrol.Platform.Engine.Physics;
-using IronPatrol.Platform.Engine.Physics.BroadPhase;
-using IronPatrol.Platform.Engine.Physics.Shapes;
-using IronPatrol.Platform.Engine.Random;
 using IronPatrol.Platform.Engine.Rendering;
-using IronPatrol.Platform.Engine.Scenes;
-using IronPatrol.Platform.Engine.Sequences;
-using IronPatrol.Platform.Engine.Settings;
-using IronPatrol.Platform.Engine.Time;
-using IronPatrol.Platform.Engine.UI;
-using IronPatrol.Platform.Engine.Web;
 
 namespace IronPatrol.Game.Tests.Levels;
 

@@ -4,7 +4,6 @@ using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.Levels.Missions;
-using IronPatrol.Game.Scenes.Player;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Engine.Rendering;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
-using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Publisher;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;

@@ -1,24 +1,3 @@
-using IronPatrol.Platform.Engine.Animation;
-using IronPatrol.Platform.Engine.Assets;
-using IronPatrol.Platform.Engine.Audio;
-using IronPatrol.Platform.Engine.Core;
-using IronPatrol.Platform.Engine.Diagnostics;
-using IronPatrol.Platform.Engine.Files;
-using IronPatrol.Platform.Engine.Headless;
-using IronPatrol.Platform.Engine.Host;
-using IronPatrol.Platform.Engine.Messages;
-using IronPatrol.Platform.Engine.Physics;
-using IronPatrol.Platform.Engine.Physics.BroadPhase;
-using IronPatrol.Platform.Engine.Physics.Shapes;
-using IronPatrol.Platform.Engine.Random;
-using IronPatrol.Platform.Engine.Rendering;
-using IronPatrol.Platform.Engine.Scenes;
-using IronPatrol.Platform.Engine.Sequences;
-using IronPatrol.Platform.Engine.Settings;
-using IronPatrol.Platform.Engine.Time;
-using IronPatrol.Platform.Engine.UI;
-using IronPatrol.Platform.Engine.Web;
-
 namespace IronPatrol.Platform.Engine.Input;
 
 /// <summary>
