@@ -41,4 +41,16 @@ public sealed class BoundKeyTextTests
             Assert.DoesNotContain("{", text, StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void The_tutorials_walking_steps_name_the_movement_keys_in_force()
+    {
+        var table = DefaultControls.Create();
+        foreach (int step in new[] { 0, 4 })
+        {
+            Assert.Contains("W A S D or the left stick", BoundKeyText.Fill(MissionStaging.TutorialTexts[step], table), StringComparison.Ordinal);
+        }
+        table.Axes.First(a => a.Axis == "Vertical" && a.Positive == Key.W).Positive = Key.I;
+        Assert.Equal("Walk to the yellow marker: I A S D or the left stick.", BoundKeyText.Fill(MissionStaging.TutorialTexts[0], table));
+    }
 }

@@ -18,11 +18,11 @@ internal static partial class MissionStaging
     /// <summary>The instructions; names in braces are filled with the keys of the controls table in force (<see cref="BoundKeyText"/>).</summary>
     public static readonly string[] TutorialTexts =
     [
-        "Walk to the yellow marker: the joystick, W A S D or the left stick.",
+        "Walk to the yellow marker: {Vertical+} {Horizontal-} {Vertical-} {Horizontal+} or the left stick.",
         "Move the mouse, or use the right stick, to look around.",
         "Now press FLY ({FlyButton}, or A on the pad) to take off.",
         "You are flying! Hold {Climb+} to climb and {Climb-} to descend; on the pad tilt the right stick up or down as you fly forward.",
-        "Steer your flight with W A S D or the left stick; look up or down to climb or dive.",
+        "Steer your flight with {Vertical+} {Horizontal-} {Vertical-} {Horizontal+} or the left stick; look up or down to climb or dive.",
         "The map shows the roof-top marker. Fly there: {Climb+} climbs, {Climb-} descends (the pad: right stick up or down).",
         "Well done! Press FLY ({FlyButton}) again to finish.",
     ];
