@@ -60,4 +60,26 @@ public sealed class StuckWatchTests
         Assert.Contains("lamp", e.ToString());
         Assert.Contains("campaign 1 level 3 as ground car at (", e.ToString());
     }
+
+    public static TheoryData<double, int> SolidCases => new()
+    {
+        // seconds a solid stays inside (looked at every 0.05 s), events
+        { 0.05, 0 },   // set down against a wall and pushed clear on the next step
+        { 0.2, 0 },
+        { 0.25, 1 },
+        { 3.0, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SolidCases))]
+    public void A_solid_counts_once_it_has_stayed_inside_a_quarter_of_a_second(double inside, int events)
+    {
+        var watch = new StuckWatch(2, 5);
+        for (int i = 0; i <= 100; i++)
+        {
+            double now = i * 0.05;
+            watch.Observe(now, false, Vector3.Zero, "ground car", now < 1 || now > 1 + inside + 1e-9 ? null : "building");
+        }
+        Assert.Equal(events, watch.Events.Count);
+    }
 }

@@ -319,12 +319,15 @@ internal sealed class SoakPlayer
     /// <summary>
     /// In random play only a solid inside a vehicle's body is a stuck event: random sticks push into
     /// walls as often as not, and that is no trap; the level bot's stretches watch its moves as well.
+    /// Only while the game runs: paused, no physics step can push a form out of a wall.
     /// </summary>
     private void WatchForStuck()
     {
         if (_guide != null || _city == null) return;
         var eyes = _session.Eyes;
         if (!eyes.Shown("GpUiManager") || eyes.Won || eyes.Failed || eyes.Player is not { } player) return;
+        // Paused (the pause menu, the map), nothing moves: a form just set down stays where it was put.
+        if (_session.Runtime.Time.TimeScale == 0f) return;
         _stuck.Observe(_session.Seconds, false, player.Transform.Position, LevelBot.FormName(player.Name), StuckWatch.SolidInside(player, _city));
     }
 

@@ -17,7 +17,7 @@ internal sealed record StuckEvent(int Campaign, int Level, string Form, Vector3 
 /// <summary>
 /// Watches the player for being trapped, whoever plays: a move held for <see cref="HeldSeconds"/>
 /// without <see cref="Progress"/> metres of progress, or a solid of the city standing inside a
-/// vehicle's body. Each episode is reported once: a move again needs progress (or a let-go) before
+/// vehicle's body for <see cref="SolidSeconds"/>. Each episode is reported once: a move again needs progress (or a let-go) before
 /// it can be reported again, and a solid must leave the body first.
 /// </summary>
 internal sealed class StuckWatch(int campaign, int level)
@@ -28,11 +28,19 @@ internal sealed class StuckWatch(int campaign, int level)
     /// <summary>How far inside the body a solid must stand to count (resting against a side is no fault).</summary>
     public const float Inside = 0.1f;
 
+    /// <summary>
+    /// How long a solid must stay inside to count: a form set down against a wall overlaps it until
+    /// the next physics step pushes it clear, and that is no trap.
+    /// </summary>
+    public const double SolidSeconds = 0.25;
+
     private Vector3 _anchor;
     private double _anchorTime = double.NaN;
     private string _form = "";
     private bool _moveReported;
     private string? _solidReported;
+    private string? _solidSeen;
+    private double _solidSince;
 
     public List<StuckEvent> Events { get; } = new();
 
@@ -40,11 +48,16 @@ internal sealed class StuckWatch(int campaign, int level)
     public StuckEvent? Observe(double now, bool moveHeld, Vector3 at, string form, string? solidInside = null)
     {
         StuckEvent? found = null;
+        if (solidInside != _solidSeen)
+        {
+            _solidSeen = solidInside;
+            _solidSince = now;
+        }
         if (solidInside == null)
         {
             _solidReported = null;
         }
-        else if (_solidReported != solidInside)
+        else if (_solidReported != solidInside && now - _solidSince >= SolidSeconds - 1e-6)
         {
             _solidReported = solidInside;
             found = Add(new StuckEvent(campaign, level, form, at, $"a solid ({solidInside}) inside the body", now));

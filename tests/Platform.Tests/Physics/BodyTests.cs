@@ -47,6 +47,40 @@ public sealed class BodyTests
     }
 
     [Theory]
+    // a 3.46 x 1 x 4.7 car whose side reaches 1.18 m into a 20 m building standing on the ground
+    [InlineData("resting on the ground", 0.5f)]
+    [InlineData("a hair above the ground", 0.52f)]
+    public void A_body_with_a_buildings_foot_inside_it_goes_out_sideways_not_down_into_the_ground(string how, float y)
+    {
+        Scenery.Ground(Rt);
+        Scenery.Box(Rt, "building", new Vector3(-10f, 10f, 0f), new Vector3(20f, 20f, 20f));
+        var car = Scenery.Box(Rt, "car", new Vector3(0.55f, y, 5f), new Vector3(3.46f, 1f, 4.7f));
+        Scenery.Body(car).Constraints = RigidbodyConstraints.FreezeRotation;
+
+        _w.Frames(60);
+        var p = car.Transform.Position;
+        Assert.True(p.X >= 1.72f, $"{how}: still in the building at {p}");
+        Assert.True(p.X < 1.8f, $"{how}: pushed further than clear, to {p}");
+        Assert.Equal(0.5f, p.Y, 0.02f);
+        Assert.Equal(5f, p.Z, 1e-3f);
+    }
+
+    [Fact]
+    public void A_body_rising_into_the_underside_of_a_solid_is_still_pushed_down_out_of_it()
+    {
+        Scenery.Ground(Rt);
+        Scenery.Box(Rt, "awning", new Vector3(0f, 3.5f, 0f), new Vector3(6f, 1f, 6f));
+        var crate = Scenery.Box(Rt, "crate", new Vector3(0f, 2.8f, 0f), Vector3.One);
+        Scenery.Body(crate, gravity: false);
+
+        _w.Frames(5);
+        var p = crate.Transform.Position;
+        Assert.True(p.Y <= 2.5f + 0.02f, $"still in the awning at {p}");
+        Assert.Equal(0f, p.X, 1e-3f);
+        Assert.Equal(0f, p.Z, 1e-3f);
+    }
+
+    [Theory]
     [InlineData("sphere")]
     [InlineData("box")]
     [InlineData("capsule")]

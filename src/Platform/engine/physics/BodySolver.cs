@@ -244,6 +244,14 @@ internal sealed class BodySolver
                 lift = aside;
                 normal = Vector3.Normalize(aside);
             }
+            else if (under != null && normal.Y < -0.7f && OutOfStandingSolid(b, under, offset) is { } outward)
+            {
+                // Only a body that reaches under a solid goes down out of it: one with a wall's foot inside
+                // it (a car that came out of a change of form against a building) would be pushed into the
+                // ground and back up for ever, so it goes out sideways.
+                lift = outward;
+                normal = Vector3.Normalize(outward);
+            }
             var push = b.ConstrainMotion(lift);
             if (push == Vector3.Zero) return;
             pos += push;
@@ -283,6 +291,33 @@ internal sealed class BodySolver
         if (minus <= 0f || plus <= 0f) return null;
         float amount = (minus < plus ? -minus : plus) + (minus < plus ? -offset : offset);
         return acrossX ? new Vector3(amount, 0f, 0f) : new Vector3(0f, 0f, amount);
+    }
+
+    /// <summary>
+    /// For a body pushed down by a static solid whose foot is not above the body's own bottom: the
+    /// shortest level push, along X or Z, that takes the body's box clear of the solid's; null for a
+    /// moving solid or a body that reaches under the solid (it hit its underside).
+    /// </summary>
+    private static Vector3? OutOfStandingSolid(Rigidbody b, Collider solid, float offset)
+    {
+        if (solid.Body != null) return null;
+        var s = solid.Shape.Bounds;
+        var colliders = b.Colliders;
+        Aabb own = default;
+        bool any = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].IsTrigger) continue;
+            own = any ? own.Union(colliders[i].Shape.Bounds) : colliders[i].Shape.Bounds;
+            any = true;
+        }
+        if (!any || own.Min.Y < s.Min.Y - offset) return null;
+        float minusX = own.Max.X - s.Min.X, plusX = s.Max.X - own.Min.X;
+        float minusZ = own.Max.Z - s.Min.Z, plusZ = s.Max.Z - own.Min.Z;
+        if (minusX <= 0f || plusX <= 0f || minusZ <= 0f || plusZ <= 0f) return null;
+        float x = minusX < plusX ? -(minusX + offset) : plusX + offset;
+        float z = minusZ < plusZ ? -(minusZ + offset) : plusZ + offset;
+        return MathF.Abs(x) <= MathF.Abs(z) ? new Vector3(x, 0f, 0f) : new Vector3(0f, 0f, z);
     }
 
     private static void TranslateSolids(Rigidbody b, Vector3 delta)
