@@ -328,6 +328,16 @@ internal sealed class SoakPlayer
         if (!eyes.Shown("GpUiManager") || eyes.Won || eyes.Failed || eyes.Player is not { } player) return;
         // Paused (the pause menu, the map), nothing moves: a form just set down stays where it was put.
         if (_session.Runtime.Time.TimeScale == 0f) return;
+        // Random play reaches other levels and the other campaign through the menus and dialogs, so
+        // the level is the one the game plays, and so is the city its solids are looked up in.
+        int campaign = _session.Store.GetInt("missionClicked", 0) == 1 ? 1 : 2;
+        int level = Game.State.GameConstants.currentLevel;
+        if (campaign != _stuck.Campaign || level != _stuck.Level)
+        {
+            Summary.Stuck.AddRange(_stuck.Events);
+            _stuck = new StuckWatch(campaign, level);
+            _city = Game.Content.City.Cities.ForMission(campaign);
+        }
         _stuck.Observe(_session.Seconds, false, player.Transform.Position, LevelBot.FormName(player.Name), StuckWatch.SolidInside(player, _city));
     }
 

@@ -42,6 +42,10 @@ internal sealed class StuckWatch(int campaign, int level)
     private string? _solidSeen;
     private double _solidSince;
 
+    public int Campaign => campaign;
+
+    public int Level => level;
+
     public List<StuckEvent> Events { get; } = new();
 
     /// <summary>One look: <paramref name="moveHeld"/> is whether a move key or stick is held; returns the new event, if any.</summary>
