@@ -64,6 +64,10 @@ public sealed partial class GamePlayManager : Component
     public MiniGun_FireScript_Handler? carMiniGunFireHandler;
     public MiniGun_FireScript_Handler? carMiniGunFireHandler2;
 
+    /// <summary>The jet's guns, fired by the same FIRE as the car's (the form on show is the one that shoots).</summary>
+    public MiniGun_FireScript_Handler? jetMiniGunFireHandler;
+    public MiniGun_FireScript_Handler? jetMiniGunFireHandler2;
+
     // HUD and level.
     public GpUiManager gpUiManager = null!;
     public LevelHandler levelHandler = null!;

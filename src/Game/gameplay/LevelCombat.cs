@@ -32,6 +32,8 @@ internal sealed class LevelCombat
     {
         _m.carMiniGunFireHandler?.fireButton_State(check);
         _m.carMiniGunFireHandler2?.fireButton_State(check);
+        _m.jetMiniGunFireHandler?.fireButton_State(check);
+        _m.jetMiniGunFireHandler2?.fireButton_State(check);
     }
 
     public void OnFirePressedTiger(bool check)

@@ -56,6 +56,9 @@ internal static class CombatBuilder
 
         var carL = Gun(b, f.GroundCar, "MiniGunL", new Vector3(-0.7f, 1.0f, 1.3f), gunOne: true, stowed: false, out _);
         var carR = Gun(b, f.GroundCar, "MiniGunR", new Vector3(0.7f, 1.0f, 1.3f), gunOne: false, stowed: false, out _);
+        // The jet fights the enemy jets of the levels flown from the start: guns under its wings, aimed along its nose.
+        var jetL = Gun(b, f.Jet, "MiniGunL", new Vector3(-1.1f, 0.45f, 1.2f), gunOne: true, stowed: false, out _);
+        var jetR = Gun(b, f.Jet, "MiniGunR", new Vector3(1.1f, 0.45f, 1.2f), gunOne: false, stowed: false, out _);
 
         m.miniGunFireHandler = robotL;
         m.miniGunFireHandler2 = robotR;
@@ -67,6 +70,8 @@ internal static class CombatBuilder
         m.tigerRocketLauncherHandler = tigerLauncher;
         m.carMiniGunFireHandler = carL;
         m.carMiniGunFireHandler2 = carR;
+        m.jetMiniGunFireHandler = jetL;
+        m.jetMiniGunFireHandler2 = jetR;
 
         DeathScene(b, holder, m);
         JetHull(b, f, m, hud);
