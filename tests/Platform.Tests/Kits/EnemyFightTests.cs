@@ -321,6 +321,28 @@ public sealed class EnemyFightTests
     }
 
     [Fact]
+    public void An_enemy_jet_meets_a_target_flying_above_its_cruise_height_level_with_it_and_fires_on_it()
+    {
+        using var street = new ShooterStreet();
+        // The player in the air, 50 m over the jet's cruise height: flying 40 m over it, the jet would never come in range.
+        var body = street.Player.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        street.Player.Transform.Position = new Vector3(0f, 90f, 0f);
+        var jet = Jet(street, sightRange: 400f);
+        jet.CruiseHeight = 40f;
+        var gun = jet.GetComponent<EnemyAttack>()!;
+        float nearestLevel = float.MaxValue;
+        for (int frame = 0; frame < 60 * 30; frame++)
+        {
+            street.Frames(1);
+            var off = jet.Transform.Position - street.Player.Transform.Position;
+            if (new Vector2(off.X, off.Z).Length() < 30f) nearestLevel = MathF.Min(nearestLevel, MathF.Abs(off.Y));
+        }
+        Assert.True(nearestLevel < 10f, $"its passes came no closer than {nearestLevel} m above or below");
+        Assert.True(gun.ShotsFired > 0, "the jet never fired");
+    }
+
+    [Fact]
     public void An_enemy_jet_that_sees_no_one_circles_its_post_at_its_height_and_holds_its_fire()
     {
         using var street = new ShooterStreet();

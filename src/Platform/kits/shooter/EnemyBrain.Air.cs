@@ -20,7 +20,7 @@ public partial class EnemyBrain
                 SetState(EnemyState.Return);
                 return;
             }
-            var goal = (SeesTarget ? target.Position : LastSeenPosition) + Vector3.UnitY * CruiseHeight;
+            var goal = RunPoint(SeesTarget ? target.Position : LastSeenPosition);
             var flat = Flat(goal - pos);
             if (_extending)
             {
@@ -44,7 +44,7 @@ public partial class EnemyBrain
         }
         if (_state == EnemyState.Investigate)
         {
-            _lookDirection = _investigatePoint + Vector3.UnitY * CruiseHeight - pos;
+            _lookDirection = RunPoint(_investigatePoint) - pos;
             if (Flat(_investigatePoint - pos).Length() < 15f || _stateTime > 20f) SetState(EnemyState.Return);
             return;
         }
@@ -60,6 +60,9 @@ public partial class EnemyBrain
         _lookDirection = aimAt - pos;
         if (_state != EnemyState.Idle && _state != EnemyState.Return) SetState(EnemyState.Idle);
     }
+
+    /// <summary>Where a run over a point aims: at the cruise height, or level with a point that flies higher than that (another jet).</summary>
+    private Vector3 RunPoint(Vector3 over) => new(over.X, MathF.Max(CruiseHeight, over.Y), over.Z);
 
     private void Fly(float dt)
     {

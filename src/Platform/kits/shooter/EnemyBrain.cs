@@ -115,7 +115,7 @@ public partial class EnemyBrain : Component
 
     public float PatrolPause { get; set; } = 2f;
 
-    /// <summary>Jets: height above the target (or its post) it flies at.</summary>
+    /// <summary>Jets: the height its runs fly at; a target flying higher than that is met at its own height.</summary>
     public float CruiseHeight { get; set; } = 30f;
 
     /// <summary>Jets: metres a second.</summary>
