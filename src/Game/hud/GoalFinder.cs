@@ -13,9 +13,9 @@ namespace IronPatrol.Game.Hud;
 
 /// <summary>
 /// Finds the current goal of a level from what is live in it: the pick-up spot while nobody is
-/// carried, then the drop spot or the final spot; on the levels flown from the start, the landing
-/// zone once the jets are down; and, while criminals are still to stop and none is in view, the
-/// nearest of them. It also remembers where each enemy was last seen, for the full map.
+/// carried, then the drop spot or the final spot (the final spot only once no criminal is left to
+/// stop: it cannot end the level before); on the levels flown from the start, the landing zone once
+/// the jets are down; and, while criminals are still to stop and none is in view, the nearest of them. It also remembers where each enemy was last seen, for the full map.
 /// </summary>
 public sealed class GoalFinder
 {
@@ -55,8 +55,15 @@ public sealed class GoalFinder
         bool carrying = manager.playerController != null && manager.playerController.isPersonInHand;
         if (!carrying && Open<PickUpHandler>(setup.pickUpSpot)) { Choose(GoalKind.PickUp, setup.pickUpSpot!.Transform.Position); return; }
         if (Open<DropPerson>(setup.dropSpot)) { Choose(GoalKind.Drop, setup.dropSpot!.Transform.Position); return; }
-        if (Open<FinalSpotHandler>(setup.finalSpot)) { Choose(GoalKind.Final, setup.finalSpot!.Transform.Position); return; }
-        if (enemiesLeft && GameConstants.currentLevel <= GameConstants.TotalLevels) ChooseEnemy(anyInView, nearest);
+        bool story = GameConstants.currentLevel <= GameConstants.TotalLevels;
+        if (Open<FinalSpotHandler>(setup.finalSpot))
+        {
+            // The final spot waits for the kills: while criminals are left it points at them, not at a spot that cannot end the level yet.
+            if (enemiesLeft && story) ChooseEnemy(anyInView, nearest);
+            else Choose(GoalKind.Final, setup.finalSpot!.Transform.Position);
+            return;
+        }
+        if (enemiesLeft && story) ChooseEnemy(anyInView, nearest);
     }
 
     private void Choose(GoalKind kind, Vector3? at)

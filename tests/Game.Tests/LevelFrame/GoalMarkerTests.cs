@@ -119,4 +119,30 @@ public sealed class GoalMarkerTests : GameStaticsTest
         run.Runner.Frame();
         Assert.False(run.World.IsActive("GoalMarker"));
     }
+    [Fact]
+    public void On_a_dual_level_the_marker_leads_to_the_criminals_left_before_the_final_spot()
+    {
+        var run = Play(1, 11);
+        var goal = Marker(run);
+        var setup = Setup(run);
+        var hero = run.Manager.myPlayer.GetComponent<HeroCtrl>()!;
+        var player = run.Manager.myPlayer.Transform;
+        player.Position = setup.pickUpSpot!.Transform.Position;
+        run.Seconds(1);
+        hero.isPersonInHand = true;
+        // At the final spot with the person carried: the criminals are out of sight there, and the marker leads to them.
+        player.Position = setup.finalSpot!.Transform.Position + new Vector3(0f, 0.5f, 0f);
+        run.Seconds(1.5);
+        Assert.True(setup.finalSpot.ActiveInHierarchy);
+        Assert.True(run.Manager.enemiesKilledSoFar < run.Manager.totalEnemiesToKill);
+        Assert.Equal(GoalKind.Enemy, goal.Finder.Kind);
+        Assert.StartsWith("ENEMY ", goal.label.Text, StringComparison.Ordinal);
+
+        // The last one down while the robot is away from the spot: the final spot is the goal again.
+        player.Position = setup.pickUpSpot.Transform.Position;
+        run.Seconds(0.5);
+        for (int i = run.Manager.enemiesKilledSoFar; i < run.Manager.totalEnemiesToKill; i++) run.Manager.EnemyKilled();
+        run.Seconds(0.5);
+        Assert.Equal(GoalKind.Final, goal.Finder.Kind);
+    }
 }
