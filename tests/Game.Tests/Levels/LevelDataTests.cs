@@ -74,6 +74,8 @@ public sealed class LevelDataTests
         { "too few spawn points", 17, "$.levels[17].content[0].spawns=[\"Crossing2_2\",\"Crossing3_2\",\"Crossing4_2\",\"Crossing2_4\"]", "mission1.json: level 17: content[0].spawns: 4 points, but a wave of 4" },
         { "landing zone outside the jet levels", 2, "$.levels[2].landingZones=[{\"at\":\"Park\",\"size\":[10,10,10]}]", "mission1.json: level 2: landingZones: landing zones work only" },
         { "wrong type", 7, "$.levels[7].type=\"stealth\"", "mission1.json: level 7: type: 'stealth' is not one of shooting, rescue, dual, free" },
+        { "fire distance beyond sight", 3, "$.levels[3].enemies[0].fireDistance=50", "mission1.json: level 3: enemies[0].fireDistance: 50 m is beyond the group's sight of 36 m" },
+        { "fire distance not positive", 3, "$.levels[3].enemies[0].fireDistance=0", "mission1.json: level 3: enemies[0].fireDistance: 0 is below 1" },
         { "number given as text", 8, "$.levels[8].health=\"lots\"", "mission1.json: level 8: health: \"lots\" is not a number" },
         // Faults of the file itself name it and the field, and leave every level in.
         { "another city", -1, "$.city=\"Gotham\"", "mission1.json: city: \"Gotham\" is not the city of this mission (\"Environment\")" },

@@ -92,6 +92,13 @@ public static class LevelContentCheck
         if (!story && level.Kind != LevelKind.Free) Fail("type", "levels above 16 are free play");
         if (story && level.Kind == LevelKind.Free) Fail("type", "free play is for levels above 16");
 
+        for (int i = 0; i < level.Enemies.Count; i++)
+        {
+            // An enemy opens fire only once it sees the player that close: beyond its sight it would never shoot.
+            var g = level.Enemies[i];
+            if (!g.Airborne && g.FireDistance > g.SightRange) Fail($"enemies[{i}].fireDistance", $"{g.FireDistance} m is beyond the group's sight of {g.SightRange} m: it would never fire");
+        }
+
         bool jetLevel = mission == 2 && JetLevels.Contains(level.Level);
         if (jetLevel && level.LandingZones.Count == 0) Fail("landingZones", "mission 2 levels 1, 4, 6 and 9 start in the jet and need a landing zone");
         if (!jetLevel && level.LandingZones.Count > 0) Fail("landingZones", "landing zones work only in mission 2 levels 1, 4, 6 and 9");

@@ -22,7 +22,7 @@ public static class LevelDataReader
     private static readonly string[] TopFields = ["mission", "city", "timeToTransform", "transformationUnlockLevel", "levels"];
     private static readonly string[] LevelFields =
         ["level", "type", "objective", "start", "pickup", "final", "drop", "criminals", "health", "enemies", "persons", "landingZones", "content"];
-    private static readonly string[] EnemyFields = ["kind", "count", "at", "spread", "hitPoints", "shotDamage", "fireRate", "sightRange"];
+    private static readonly string[] EnemyFields = ["kind", "count", "at", "spread", "hitPoints", "shotDamage", "fireRate", "sightRange", "fireDistance"];
     private static readonly string[] ZoneFields = ["at", "size"];
     private static readonly string[] SpotFields = ["place", "at", "offset", "facing", "look"];
 
@@ -123,7 +123,8 @@ public static class LevelDataReader
             bool air = enemyKind == "jet";
             enemies.Add(new EnemyGroupData(enemyKind, gc.Int(g, "count", required: true, min: 1), gc.Spot(g, "at", standing: !air, required: true) ?? new Spot(Vector3.Zero),
                 gc.Float(g, "spread", required: false, min: 0f), gc.Float(g, "hitPoints", required: true, min: 1f), gc.Float(g, "shotDamage", required: true, min: 0f),
-                gc.Float(g, "fireRate", required: true, min: 0.01f), gc.Float(g, "sightRange", required: true, min: 1f)));
+                gc.Float(g, "fireRate", required: true, min: 0.01f), gc.Float(g, "sightRange", required: true, min: 1f),
+                g.TryGetProperty("fireDistance", out _) ? gc.Float(g, "fireDistance", required: true, min: 1f) : EnemyGroupData.DefaultFireDistance));
         }
         var persons = new List<Spot>();
         foreach (var (p, path) in c.Array(e, "persons"))

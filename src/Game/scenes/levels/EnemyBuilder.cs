@@ -61,6 +61,7 @@ internal static class EnemyBuilder
         var brain = o.AddComponent<EnemyBrain>();
         brain.Kind = kind;
         brain.SightRange = group.SightRange;
+        brain.FireDistance = group.FireDistance;
         brain.EyeHeight = height * 0.9f;
         if (kind == EnemyKind.Jet) brain.CruiseHeight = at.Y;
         o.AddComponent<HitFlash>();
