@@ -71,6 +71,7 @@ internal sealed partial class HumanBot
     private string? _lastWaveText;
     private float _scanYaw = float.NaN;
     private Vector3? _seenGoal;
+    private string? _seenCaption;
     private Vector3 _lastAt;
     private int _killsSeen = -1;
     private (SceneObject? Enemy, double Seconds) _foughtSince;
@@ -280,10 +281,12 @@ internal sealed partial class HumanBot
             if (g.Point != null)
             {
                 _seenGoal = p;
+                _seenCaption = g.Caption;
             }
-            else if (_seenGoal is { } seen && MathF.Abs(Vector3.Distance(at, seen) - g.Metres) < 8f)
+            else if (_seenGoal is { } seen && g.Caption == _seenCaption && MathF.Abs(Vector3.Distance(at, seen) - g.Metres) < MathF.Max(8f, 0.12f * g.Metres))
             {
-                // Only the edge arrow shows: where it was last seen on the screen, while the distance still agrees.
+                // Only the edge arrow shows: where it was last seen on the screen, while the distance still agrees
+                // (the arrow's own direction is rough, and a goal that jumps round sends the feet round too).
                 p = seen;
             }
             return p;
@@ -379,15 +382,15 @@ internal sealed partial class HumanBot
     }
 
     /// <summary>The enemy to fight among those seen a reaction time ago: the one fought while still seen, else the nearest.</summary>
-    private Sighting? ChooseTarget(Vector3 at)
+    private Sighting? ChooseTarget(Vector3 at, float range = FightRange)
     {
         Sighting? best = null, kept = null;
-        float bestDistance = FightRange;
+        float bestDistance = range;
         foreach (var s in _perceived)
         {
             if (!s.Enemy.IsAlive) continue;
             float d = StreetNavigator.Flat(s.At - at);
-            if (ReferenceEquals(s.Enemy, _target) && d < FightRange * 1.3f) kept = s;
+            if (ReferenceEquals(s.Enemy, _target) && d < range * 1.3f) kept = s;
             if (d < bestDistance)
             {
                 bestDistance = d;
