@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Hud;
+using IronPatrol.Game.Hud.Overlay;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.UI;

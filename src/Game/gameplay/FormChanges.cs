@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using IronPatrol.Game.Player;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Sequences;

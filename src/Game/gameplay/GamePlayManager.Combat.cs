@@ -1,5 +1,5 @@
 using System.Collections;
-using IronPatrol.Game.Player;
+using IronPatrol.Game.Weapons;
 using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Game.Gameplay;

@@ -4,6 +4,7 @@ using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Game.Player;
+using IronPatrol.Game.Weapons;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Audio;
 using IronPatrol.Platform.Engine.Core;
@@ -150,16 +151,9 @@ public sealed partial class GamePlayManager : Component
     /// <summary>True once next, restart or home has asked for the reload that ends this level.</summary>
     public bool IsReloading => _reload.Requested;
 
-    /// <summary>
-    /// True (with a log line naming the press) while the live manager is already leaving the level:
-    /// a second next, restart or home must not move the requests or the level number again.
-    /// </summary>
-    public static bool IsLeavingLevel(Runtime runtime, string press)
-    {
-        if (instance is not { IsAlive: true, IsReloading: true }) return false;
-        runtime.Log.Info($"{press} ignored: the level is already being left");
-        return true;
-    }
+    // The dialogs below this manager ask whether the level is already being left; the live manager
+    // answers. Set when the type is first touched, before any manager exists or instance is read.
+    static GamePlayManager() => LevelExit.BeingLeft = static () => instance is { IsAlive: true, IsReloading: true };
 
     protected override void OnCreated()
     {

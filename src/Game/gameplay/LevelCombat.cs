@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using IronPatrol.Game.Player;
+using IronPatrol.Game.Weapons;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Sequences;

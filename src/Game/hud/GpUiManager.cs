@@ -80,7 +80,7 @@ public sealed partial class GpUiManager : Component
     public HudNotice? notice;
 
     /// <summary>Offers the pick-up control only where the robot can lift the person (scene data; optional).</summary>
-    public PickUpOffer? pickUpOffer;
+    public IPickUpOffer? pickUpOffer;
     public SceneObject robotCanvas = null!;
     public SceneObject jetCanvas = null!;
     public SceneObject groundCarCanvas = null!;

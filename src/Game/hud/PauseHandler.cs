@@ -1,6 +1,4 @@
 using IronPatrol.Game.Frontend;
-using IronPatrol.Game.Gameplay;
-using IronPatrol.Game.Levels;
 using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Game.Hud;
@@ -21,7 +19,7 @@ public sealed class PauseHandler : Component
 
     public void ResumeClicked()
     {
-        if (GamePlayManager.IsLeavingLevel(Runtime, "Resume")) return;
+        if (LevelExit.IsLeavingLevel(Runtime, "Resume")) return;
         Runtime.Time.TimeScale = 1f;
         jetmap?.SetActive(true);
         SoundManager.instance?.PlayButtonClickSound();

@@ -1,5 +1,5 @@
 using IronPatrol.Game.Frontend;
-using IronPatrol.Game.Gameplay;
+using IronPatrol.Game.Hud;
 using IronPatrol.Game.Publisher;
 using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Core;
@@ -23,7 +23,7 @@ public sealed class LevelEndHandler : Component
 
     public void NextClicked()
     {
-        if (GamePlayManager.IsLeavingLevel(Runtime, "Next")) return;
+        if (LevelExit.IsLeavingLevel(Runtime, "Next")) return;
         GoNext();
     }
 
@@ -67,7 +67,7 @@ public sealed class LevelEndHandler : Component
             Runtime.Log.Info($"Video reward for level {level} came after its dialog closed; the unlock is kept, nothing else happens");
             return;
         }
-        if (GamePlayManager.IsLeavingLevel(Runtime, "Video reward")) return;
+        if (LevelExit.IsLeavingLevel(Runtime, "Video reward")) return;
         GoNext();
     }
 

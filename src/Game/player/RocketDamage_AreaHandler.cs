@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using IronPatrol.Game.Frontend;
+using IronPatrol.Game.Weapons;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Engine.Rendering;

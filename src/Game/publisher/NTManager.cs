@@ -1,5 +1,4 @@
 using System.Globalization;
-using IronPatrol.Game.Frontend;
 using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Game.Publisher;

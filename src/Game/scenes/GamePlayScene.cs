@@ -1,10 +1,10 @@
+using IronPatrol.Game.Flow;
 using IronPatrol.Game.Scenes.Frontend;
 using IronPatrol.Game.Scenes.Gameplay;
 using IronPatrol.Game.Scenes.Hud;
 using IronPatrol.Game.Scenes.Levels;
 using IronPatrol.Game.Scenes.Player;
 using IronPatrol.Game.Scenes.World;
-using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Scenes;
 
 namespace IronPatrol.Game.Scenes;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using IronPatrol.Game.Player;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Game.Frontend;
+using IronPatrol.Game.Publisher;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform.Engine.Core;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Game.Hud;
+using IronPatrol.Game.Hud.Overlay;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.Tests.Support;

@@ -6,6 +6,7 @@ using IronPatrol.Game.Levels;
 using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.Tests.Support;
+using IronPatrol.Game.Weapons;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Kits.Shooter;
 

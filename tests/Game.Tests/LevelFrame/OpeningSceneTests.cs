@@ -1,4 +1,5 @@
 using IronPatrol.Game.Hud;
+using IronPatrol.Game.Hud.Overlay;
 using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform.Engine.UI;

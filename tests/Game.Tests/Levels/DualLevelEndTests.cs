@@ -1,3 +1,4 @@
+using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.State;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.Tests.Support;

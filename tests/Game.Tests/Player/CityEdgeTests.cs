@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Game.Content.City;
+using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.Tests.LevelFrame;
 using IronPatrol.Game.Tests.Support;

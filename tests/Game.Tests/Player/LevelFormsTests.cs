@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
+using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.Tests.LevelFrame;

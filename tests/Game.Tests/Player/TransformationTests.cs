@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
+using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform.Engine.Animation;
@@ -404,7 +405,7 @@ public sealed class TransformationTests : GameStaticsTest
         // Once only: the count staying at its target does not start it again.
         w.Frames(200);
         Assert.Equal(1f, w.Runtime.Time.TimeScale);
-        Assert.True(w.Forms.Jet.GetComponent<IronPatrol.Game.Player.JetEndShot>()!.Shown);
+        Assert.True(w.Forms.Jet.GetComponent<IronPatrol.Game.Gameplay.JetEndShot>()!.Shown);
     }
 
     // The level is not won by that kill, or not while the jet flies.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Game.Content.City;
+using IronPatrol.Game.Flow;
 using IronPatrol.Game.Scenes.World;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;

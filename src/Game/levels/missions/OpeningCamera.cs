@@ -4,7 +4,7 @@ namespace IronPatrol.Game.Levels.Missions;
 
 /// <summary>
 /// Marks the camera through which a level's content shows its opening scene. While one is live the
-/// HUD keeps the objective out of its way (<see cref="Hud.ObjectiveLayout"/>).
+/// HUD keeps the objective out of its way (the HUD's objective layout asks <see cref="AnyLive"/>).
 /// </summary>
 public sealed class OpeningCamera : Component
 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Game.Frontend;
+using IronPatrol.Game.Scenes.Ui;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Scenes;

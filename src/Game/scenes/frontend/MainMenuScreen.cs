@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Scenes.Publisher;
+using IronPatrol.Game.Scenes.Ui;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Game.Hud;
+using IronPatrol.Game.Hud.Overlay;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.UI;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Hud;
+using IronPatrol.Game.Hud.Overlay;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Scenes.Frontend;
+using IronPatrol.Game.Scenes.Ui;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.UI;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Hud;
+using IronPatrol.Game.Hud.Overlay;
+using IronPatrol.Game.Scenes.Ui;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.UI;

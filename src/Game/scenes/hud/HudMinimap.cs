@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
+using IronPatrol.Game.Hud.Overlay;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.UI;

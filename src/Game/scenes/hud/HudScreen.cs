@@ -1,6 +1,8 @@
 using System.Numerics;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
+using IronPatrol.Game.Hud.Overlay;
+using IronPatrol.Game.Scenes.Ui;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Scenes;
@@ -52,8 +54,9 @@ internal static class HudScreen
         HudUi.Compact(pickUp.Owner, pickUp.Owner.Transform.Find("Text")!.Owner.GetComponent<Label>(), (0, 0), new Vector2(110f, 44f));
         hud.rescueControls = [pickUp.Owner];
         hud.notice = Notice(root);
-        hud.pickUpOffer = root.AddComponent<PickUpOffer>();
-        hud.pickUpOffer.hud = hud;
+        var offer = root.AddComponent<PickUpOffer>();
+        offer.hud = hud;
+        hud.pickUpOffer = offer;
         hud.commonControls = [stick, counter, meters];
 
         HudControls.Build(b, root, hud, gp);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Content.City;
+using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.Levels.Missions;

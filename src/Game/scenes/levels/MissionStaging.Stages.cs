@@ -4,6 +4,7 @@ using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Game.Scenes.Hud;
+using IronPatrol.Game.Scenes.Ui;
 using IronPatrol.Game.Scenes.World;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Core;

@@ -1,6 +1,5 @@
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
-using IronPatrol.Game.Player;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Publisher;
+using IronPatrol.Game.Scenes.Ui;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Scenes;

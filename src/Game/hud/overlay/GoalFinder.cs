@@ -9,7 +9,7 @@ using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Kits.Minimap;
 using IronPatrol.Platform.Kits.Shooter;
 
-namespace IronPatrol.Game.Hud;
+namespace IronPatrol.Game.Hud.Overlay;
 
 /// <summary>
 /// Finds the current goal of a level from what is live in it: the pick-up spot while nobody is

@@ -8,7 +8,7 @@ using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Character;
 using IronPatrol.Platform.Kits.Shooter;
 
-namespace IronPatrol.Game.Hud;
+namespace IronPatrol.Game.Hud.Overlay;
 
 /// <summary>
 /// The crosshair in the middle of the screen and its marks, shown while the robot or the tiger is

@@ -3,7 +3,7 @@ using IronPatrol.Platform.Engine.Messages;
 using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Engine.Web;
 
-namespace IronPatrol.Game.Frontend;
+namespace IronPatrol.Game.Publisher;
 
 /// <summary>
 /// The first scene's splash: it moves on to the gameplay scene (build index 1) before its first

@@ -1,12 +1,11 @@
 using System.Numerics;
 using IronPatrol.Game.Frontend;
-using IronPatrol.Game.Weapons;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Kits.Shooter;
 
-namespace IronPatrol.Game.Player;
+namespace IronPatrol.Game.Weapons;
 
 /// <summary>
 /// A homing rocket in flight. As it starts it finds the objects tagged "Enemy", "Launcher",

@@ -4,7 +4,7 @@ using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Kits.Minimap;
 
-namespace IronPatrol.Game.Hud;
+namespace IronPatrol.Game.Hud.Overlay;
 
 /// <summary>
 /// The full-screen map of the city, north up: the streets seen from above, the player's arrow

@@ -7,7 +7,7 @@ using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Minimap;
 
-namespace IronPatrol.Game.Hud;
+namespace IronPatrol.Game.Hud.Overlay;
 
 /// <summary>
 /// The marker of the current goal (<see cref="GoalFinder"/>) over the 3D view, with what it is and

@@ -1,8 +1,7 @@
-using IronPatrol.Game.Gameplay;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Kits.Flight;
 
-namespace IronPatrol.Game.Player;
+namespace IronPatrol.Game.Gameplay;
 
 /// <summary>On an enemy jet: a jet shot down by the player's jet counts as a kill.</summary>
 public class EnemyDead : FlightDeathHandler

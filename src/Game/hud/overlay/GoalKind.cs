@@ -1,4 +1,4 @@
-namespace IronPatrol.Game.Hud;
+namespace IronPatrol.Game.Hud.Overlay;
 
 /// <summary>What the player is sent to next.</summary>
 public enum GoalKind

@@ -1,10 +1,9 @@
-using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Kits.Flight;
 
-namespace IronPatrol.Game.Player;
+namespace IronPatrol.Game.Gameplay;
 
 /// <summary>
 /// On the player's jet: every hit takes a fifth off the jet's bar (the gameplay manager's

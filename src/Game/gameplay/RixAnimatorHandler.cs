@@ -1,13 +1,13 @@
 using System.Collections;
-using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
+using IronPatrol.Game.Player;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Sequences;
 using IronPatrol.Platform.Engine.UI;
 using IronPatrol.Platform.Kits.Shooter;
 
-namespace IronPatrol.Game.Player;
+namespace IronPatrol.Game.Gameplay;
 
 /// <summary>
 /// The action moves of the robot and the tiger: one move at a time for both. A press sets its

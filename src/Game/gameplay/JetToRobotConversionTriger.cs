@@ -1,10 +1,9 @@
-using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Kits.Flight;
 
-namespace IronPatrol.Game.Player;
+namespace IronPatrol.Game.Gameplay;
 
 /// <summary>
 /// On the jet: a landing zone (tagged "conversion") slows the jet to 5 unless boost is held and

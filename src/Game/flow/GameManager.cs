@@ -1,11 +1,12 @@
 using System.Collections;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Hud;
+using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Sequences;
 
-namespace IronPatrol.Game.State;
+namespace IronPatrol.Game.Flow;
 
 /// <summary>
 /// Arranges "GamePlay" once per load from the requests in <see cref="GameConstants"/>: the main

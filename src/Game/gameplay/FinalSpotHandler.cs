@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Globalization;
-using IronPatrol.Game.Gameplay;
+using IronPatrol.Game.Levels.Missions;
 using IronPatrol.Game.Player;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Engine.Sequences;
 
-namespace IronPatrol.Game.Levels.Missions;
+namespace IronPatrol.Game.Gameplay;
 
 /// <summary>
 /// The final spot of a rescue: stops the player at once and wins the level 2 seconds later. On a

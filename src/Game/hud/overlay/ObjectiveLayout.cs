@@ -4,7 +4,7 @@ using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.UI;
 
-namespace IronPatrol.Game.Hud;
+namespace IronPatrol.Game.Hud.Overlay;
 
 /// <summary>
 /// Lays the objective dialog out as a caption strip along the bottom of the screen, with no shade,

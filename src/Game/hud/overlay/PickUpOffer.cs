@@ -3,7 +3,7 @@ using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Game.Hud;
+namespace IronPatrol.Game.Hud.Overlay;
 
 /// <summary>
 /// Keeps the pick-up control honest once the player has reached the person: it is offered while
@@ -12,7 +12,7 @@ namespace IronPatrol.Game.Hud;
 /// a vehicle or as the tiger near the person the HUD says to step out, and
 /// <see cref="GpUiManager.StepOutToPickUp"/> tells the goal marker the same.
 /// </summary>
-public sealed class PickUpOffer : Component
+public sealed class PickUpOffer : Component, IPickUpOffer
 {
     /// <summary>How near the person (flat metres) the robot must stand to be offered the pick-up.</summary>
     public const float Reach = 5f;

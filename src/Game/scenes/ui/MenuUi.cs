@@ -4,7 +4,7 @@ using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Scenes;
 using IronPatrol.Platform.Engine.UI;
 
-namespace IronPatrol.Game.Scenes;
+namespace IronPatrol.Game.Scenes.Ui;
 
 /// <summary>Small builders for the front end's screens: one look for panels, captions, buttons and sliders.</summary>
 internal static class MenuUi

@@ -1,8 +1,7 @@
-using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Game.Player;
+namespace IronPatrol.Game.Gameplay;
 
 /// <summary>
 /// On the player's jet: the kill that wins a story level, made while the jet is out, starts the

@@ -1,10 +1,9 @@
 using System.Numerics;
 using IronPatrol.Game.Content.City;
-using IronPatrol.Game.Gameplay;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;
 
-namespace IronPatrol.Game.Player;
+namespace IronPatrol.Game.Gameplay;
 
 /// <summary>
 /// Turns the flying car back before the edge of the play area: once it is within <see cref="margin"/>

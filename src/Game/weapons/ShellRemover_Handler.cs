@@ -1,8 +1,7 @@
-using IronPatrol.Game.Weapons;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;
 
-namespace IronPatrol.Game.Player;
+namespace IronPatrol.Game.Weapons;
 
 /// <summary>An ejected cartridge: thrown out along its forward axis as it appears, gone half a second later.</summary>
 public class ShellRemover_Handler : Component
