@@ -323,12 +323,18 @@ internal static partial class PlayerArt
         return m;
     }
 
-    public static Model Submarine(SceneBuilder b, SceneObject parent) =>
-        Build(b, parent, "SubmarineModel", SubmarineParts, folded: false, clips: [SubmarineSwimClip.Value], defaultClip: SubmarineSwimClip.Value);
+    public static Model Submarine(SceneBuilder b, SceneObject parent) => Submarine(b.Runtime, parent);
 
-    private static Model Build(SceneBuilder b, SceneObject parent, string name, Part[] parts, bool folded, AnimationClip[] clips, AnimationClip? defaultClip)
+    /// <summary>The submarine built while play runs (a level's content is made when its record first comes up).</summary>
+    public static Model Submarine(Runtime runtime, SceneObject parent) =>
+        Build(runtime, parent, "SubmarineModel", SubmarineParts, folded: false, clips: [SubmarineSwimClip.Value], defaultClip: SubmarineSwimClip.Value);
+
+    private static Model Build(SceneBuilder b, SceneObject parent, string name, Part[] parts, bool folded, AnimationClip[] clips, AnimationClip? defaultClip) =>
+        Build(b.Runtime, parent, name, parts, folded, clips, defaultClip);
+
+    private static Model Build(Runtime b, SceneObject parent, string name, Part[] parts, bool folded, AnimationClip[] clips, AnimationClip? defaultClip)
     {
-        var root = b.Create(name, parent);
+        var root = b.CreateObject(name, parent, true);
         // The model must be child 0 of the form: that is where the conversions look for their clips.
         root.Transform.SetSiblingIndex(0);
         Animation? anim = null;
@@ -344,8 +350,8 @@ internal static partial class PlayerArt
         {
             var slash = p.Path.IndexOf('/');
             string group = p.Path[..slash], partName = p.Path[(slash + 1)..];
-            var groupObj = root.Transform.Find(group)?.Owner ?? b.Create(group, root);
-            var part = b.Create(partName, groupObj);
+            var groupObj = root.Transform.Find(group)?.Owner ?? b.CreateObject(group, root, true);
+            var part = b.CreateObject(partName, groupObj, true);
             var pose = folded ? p.Folded : p.Rest;
             part.Transform.LocalPosition = pose.Position;
             part.Transform.LocalEulerAngles = pose.Euler;

@@ -371,7 +371,12 @@ public sealed partial class GamePlayManager : Component
 
     public void HasPickedUpPerson() => gpUiManager.HasPickedUp();
 
-    public void ConsumePlayerHealth(float damage) => playerControllerExtension.ApplyDamage(damage);
+    /// <summary>An enemy's hit: on the submarine's hull while the player is in it, else on the robot.</summary>
+    public void ConsumePlayerHealth(float damage)
+    {
+        if (SubmarineDock.TakeHit(damage)) return;
+        playerControllerExtension.ApplyDamage(damage);
+    }
 
     /// <summary>New vertical limits for the robot's camera (nothing raises it today).</summary>
     public void SetYAxis(int minY, int maxY)

@@ -86,6 +86,14 @@ public sealed partial class GpUiManager : Component
     public SceneObject groundCarCanvas = null!;
     public SceneObject tigerCanvas = null!;
 
+    /// <summary>The submarine's controls, its hull meter and its way ashore; shown while the player is in it.</summary>
+    public SceneObject? submarineControls;
+    public SceneObject? ashoreButton;
+    public Image? submarineHullFiller;
+
+    /// <summary>The offer to board the submarine, shown while the robot stands at its dock.</summary>
+    public SceneObject? dockControl;
+
     /// <summary>The robot is flying: the stamina bar drains.</summary>
     public bool isFlying;
 

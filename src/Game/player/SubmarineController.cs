@@ -2,6 +2,7 @@ using System.Numerics;
 using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Core;
+using IronPatrol.Platform.Engine.Input;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Kits.Joystick;
 
@@ -10,7 +11,8 @@ namespace IronPatrol.Game.Player;
 /// <summary>
 /// The underwater vehicle: the joystick (0.4 and beyond counts) and the direction buttons set its
 /// input flags; under water it moves along its own forward axis and turns about the vertical one.
-/// Its body rests kinematic while nothing is pressed.
+/// Its body rests kinematic while nothing is pressed. Climbing and diving on the up and down flags
+/// are <see cref="SubmarineDepth"/>'s, beside it.
 /// </summary>
 public class SubmarineController : Component
 {
@@ -60,8 +62,21 @@ public class SubmarineController : Component
         if (right) t.Rotate(Vector3.UnitY, turnSpeed * dt);
     }
 
-    /// <summary>The stick's deflection this step.</summary>
-    protected virtual Vector2 ReadStick() => Joystick?.Deflection ?? Vector2.Zero;
+    /// <summary>
+    /// The stick's deflection this step: the on-screen stick while it is held, else what the keys
+    /// and the pad's left stick put on the "Horizontal" and "Vertical" axes, with the mouse's
+    /// sideways motion turning as the stick would (<see cref="MousePixelsForFullTurn"/>).
+    /// </summary>
+    protected virtual Vector2 ReadStick()
+    {
+        if (Joystick is { IsReleased: false } stick) return stick.Deflection;
+        var input = InputSystem.Of(Runtime);
+        float turn = input.GetAxisRaw("Horizontal") + input.LookDelta.X / MousePixelsForFullTurn;
+        return new Vector2(Math.Clamp(turn, -1f, 1f), Math.Clamp(input.GetAxisRaw("Vertical"), -1f, 1f));
+    }
+
+    /// <summary>Mouse motion in a frame that counts as the stick pushed all the way sideways.</summary>
+    public const float MousePixelsForFullTurn = 10f;
 
     public void UpBtnPressed() => up = true;
     public void UpBtnReleased() => up = false;

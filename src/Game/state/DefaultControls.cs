@@ -43,6 +43,14 @@ public static class DefaultControls
             ButtonBinding.Of("PauseButton", "Pause", [Key.Escape, Key.P], GamepadButton.Start),
             ButtonBinding.Of("MapButton", "Map", [Key.M], GamepadButton.Select),
             ButtonBinding.Of("MapCloseButton", "Map", [Key.M], GamepadButton.Select),
+            ButtonBinding.Of("DockButton", "Board the submarine", [Key.E], GamepadButton.FaceLeft),
+            ButtonBinding.Of("AshoreButton", "Submarine: go ashore", [Key.E], GamepadButton.FaceLeft),
+            ButtonBinding.Of("UpButton", "Submarine: up (hold)", [Key.Space], GamepadButton.FaceDown),
+            ButtonBinding.Of("DownButton", "Submarine: down (hold)", [Key.LeftControl], GamepadButton.FaceRight),
+            ButtonBinding.Of("SubForwardButton", "Submarine: ahead", [Key.W]),
+            ButtonBinding.Of("SubBackButton", "Submarine: back", [Key.S]),
+            ButtonBinding.Of("SubLeftButton", "Submarine: turn left", [Key.A]),
+            ButtonBinding.Of("SubRightButton", "Submarine: turn right", [Key.D]),
         ],
     };
 }

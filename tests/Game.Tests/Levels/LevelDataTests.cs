@@ -51,6 +51,26 @@ public sealed class LevelDataTests
     }
 
     [Fact]
+    public void Each_campaign_has_a_harbour_level_with_the_submarine_and_frogmen_only_it_can_reach()
+    {
+        foreach (int mission in new[] { 1, 2 })
+        {
+            var harbour = Check(mission).Levels.Where(l => l!.Content.Any(c => c.Component == "SubmarineController")).ToList();
+            Assert.Single(harbour);
+            var level = harbour[0]!;
+            Assert.True(level.IsShooting);
+            Assert.Contains(level.Enemies, g => g.Underwater);
+            Assert.Contains("submarine", level.Objective, StringComparison.OrdinalIgnoreCase);
+            var city = Cities.ForMission(mission);
+            foreach (var diver in level.Enemies.Where(g => g.Underwater).SelectMany(g => LevelLayout.EnemyPositions(g, city)))
+            {
+                Assert.True(city.IsWater(diver.X, diver.Z));
+                Assert.Equal(city.SeabedLevel, diver.Y);
+            }
+        }
+    }
+
+    [Fact]
     public void Mission_2_jet_levels_have_landing_zones_and_the_others_none()
     {
         var levels = Check(2).Levels;
@@ -77,6 +97,20 @@ public sealed class LevelDataTests
         { "fire distance beyond sight", 3, "$.levels[3].enemies[0].fireDistance=50", "mission1.json: level 3: enemies[0].fireDistance: 50 m is beyond the group's sight of 36 m" },
         { "fire distance not positive", 3, "$.levels[3].enemies[0].fireDistance=0", "mission1.json: level 3: enemies[0].fireDistance: 0 is below 1" },
         { "number given as text", 8, "$.levels[8].health=\"lots\"", "mission1.json: level 8: health: \"lots\" is not a number" },
+        // The harbour level's submarine: its water, its dock, its numbers and the frogmen it is for.
+        { "submarine on land", 5, "$.levels[5].content[1].spots.water=[341,-3,0]", "mission1.json: level 5: content[1].spots.water: (341, -3, 0) is not in the water of Environment" },
+        { "submarine at the surface", 5, "$.levels[5].content[1].spots.water=[370,-0.5,54]", "mission1.json: level 5: content[1].spots.water: (370, -0.5, 54) is not under water" },
+        { "submarine in the seabed", 5, "$.levels[5].content[1].spots.water=[370,-15.5,54]", "mission1.json: level 5: content[1].spots.water: (370, -15.5, 54) is in the seabed" },
+        { "submarine far from its dock", 5, "$.levels[5].content[1].spots.water=[440,-5,54]", "mission1.json: level 5: content[1].spots.water: 71.4 m from the dock; at most 30 m" },
+        { "dock away from the water", 5, "$.levels[5].content[1].spots.dock={\"place\":\"Crossing8_4\",\"offset\":[0,0,40]}", "mission1.json: level 5: content[1].spots.dock: (320, 0, 40) is not at the water's edge" },
+        { "submarine that does not move", 5, "$.levels[5].content[1].numbers.ForwardSpeed=0", "mission1.json: level 5: content[1].numbers.ForwardSpeed: 0: must be above 0" },
+        { "submarine that backs forwards", 5, "$.levels[5].content[1].numbers.BackWardSpeed=-2", "mission1.json: level 5: content[1].numbers.BackWardSpeed: -2: must be above 0" },
+        { "submarine that cannot turn", 5, "$.levels[5].content[1].numbers.turnSpeed=0", "mission1.json: level 5: content[1].numbers.turnSpeed: 0: must be above 0" },
+        { "submarine that cannot dive", 5, "$.levels[5].content[1].numbers.climbSpeed=0", "mission1.json: level 5: content[1].numbers.climbSpeed: 0: must be above 0" },
+        { "submarine without a hull", 5, "$.levels[5].content[1].numbers.health=0", "mission1.json: level 5: content[1].numbers.health: 0: must be above 0" },
+        { "submarine without its speed", 5, "$.levels[5].content[1].numbers={\"BackWardSpeed\":4,\"turnSpeed\":55,\"climbSpeed\":3,\"health\":400}", "mission1.json: level 5: content[1].numbers.ForwardSpeed: missing" },
+        { "frogmen on land", 5, "$.levels[5].enemies[1].at={\"place\":\"Waterfront\"}", "mission1.json: level 5: enemies[1] member 0: (341, -16, 9) is not in the water of Environment" },
+        { "frogmen without a submarine", 5, "$.levels[5].content=[]", "mission1.json: level 5: enemies[1].kind: divers are reached only under water: the level needs a SubmarineController" },
         // Faults of the file itself name it and the field, and leave every level in.
         { "another city", -1, "$.city=\"Gotham\"", "mission1.json: city: \"Gotham\" is not the city of this mission (\"Environment\")" },
         { "city not a text", -1, "$.city=3", "mission1.json: city: 3 is not the city of this mission" },

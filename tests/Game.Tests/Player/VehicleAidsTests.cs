@@ -139,6 +139,30 @@ public sealed class VehicleAidsTests : GameStaticsTest
         Assert.Equal(40f, sub.healthLeft);
     }
 
+    // One second (50 steps) at 3 m/s between the seabed's -14.5 and the surface's -1.4: up wins over down,
+    // the limits hold, and out of the water nothing climbs.
+    [Theory]
+    [InlineData(true, false, -8f, true, -5f)]
+    [InlineData(false, true, -8f, true, -11f)]
+    [InlineData(true, true, -8f, true, -5f)]
+    [InlineData(true, false, -3f, true, -1.4f)]
+    [InlineData(false, true, -13f, true, -14.5f)]
+    [InlineData(false, false, -8f, true, -8f)]
+    [InlineData(true, false, -8f, false, -8f)]
+    public void Underwater_vehicle_climbs_and_dives_at_its_rate_between_the_seabed_and_the_surface(bool up, bool down, float from, bool underWater, float to)
+    {
+        var (sub, _) = Submarine(Vector2.Zero);
+        sub.underWater = underWater;
+        sub.Movable!.Transform.Position = new Vector3(0f, from, 0f);
+        var depth = sub.Owner.AddComponent<SubmarineDepth>();
+        (depth.submarine, depth.climbSpeed, depth.floor, depth.ceiling) = (sub, 3f, -14.5f, -1.4f);
+        _runner.Frame();
+        if (up) sub.UpBtnPressed();
+        if (down) sub.DownBtnPressed();
+        _runner.RunFrames(50);
+        Assert.Equal(to, sub.Movable.Transform.Position.Y, 1);
+    }
+
     private (SubmarineController, Rigidbody) Submarine(Vector2 stick)
     {
         var movable = Runtime.CreateObject("Movable");

@@ -15,7 +15,9 @@ namespace IronPatrol.Game.Hud.Overlay;
 /// Finds the current goal of a level from what is live in it: the pick-up spot while nobody is
 /// carried, then the drop spot or the final spot (the final spot only once no criminal is left to
 /// stop: it cannot end the level before); on the levels flown from the start, the landing zone once
-/// the jets are down; and, while criminals are still to stop and none is in view, the nearest of them. It also remembers where each enemy was last seen, for the full map.
+/// the jets are down; and, while criminals are still to stop and none is in view, the nearest of
+/// them (the submarine's dock first when that one is under water and the player is ashore). It also
+/// remembers where each enemy was last seen, for the full map.
 /// </summary>
 public sealed class GoalFinder
 {
@@ -59,11 +61,11 @@ public sealed class GoalFinder
         if (Open<FinalSpotHandler>(setup.finalSpot))
         {
             // The final spot waits for the kills: while criminals are left it points at them, not at a spot that cannot end the level yet.
-            if (enemiesLeft && story) ChooseEnemy(anyInView, nearest);
+            if (enemiesLeft && story) ChooseEnemyOrDock(anyInView, nearest);
             else Choose(GoalKind.Final, setup.finalSpot!.Transform.Position);
             return;
         }
-        if (enemiesLeft && story) ChooseEnemy(anyInView, nearest);
+        if (enemiesLeft && story) ChooseEnemyOrDock(anyInView, nearest);
     }
 
     private void Choose(GoalKind kind, Vector3? at)
@@ -71,6 +73,17 @@ public sealed class GoalFinder
         if (at is not { } p) return;
         Kind = kind;
         Position = p;
+    }
+
+    // Enemies under the water are reached in the submarine: on land the way there is its dock.
+    private void ChooseEnemyOrDock(bool anyInView, Vector3? nearest)
+    {
+        if (!anyInView && SubmarineDock.Current is { Boarded: false } dock && nearest is { } n && n.Y < dock.waterLevel)
+        {
+            Choose(GoalKind.Dock, dock.Transform.Position);
+            return;
+        }
+        ChooseEnemy(anyInView, nearest);
     }
 
     private void ChooseEnemy(bool anyInView, Vector3? nearest)
@@ -112,7 +125,7 @@ public sealed class GoalFinder
             if (d < bestDistance) (bestDistance, nearest) = (d, at);
             if ((i + _sightTurn) % 4 == 0)
             {
-                if (camera != null && InSight(runtime, camera, aspect, at)) _visible.Add(enemy);
+                if (camera != null && InSight(runtime, camera, aspect, at) && SameSideOfWater(camera, at)) _visible.Add(enemy);
                 else _visible.Remove(enemy);
             }
             if (_visible.Contains(enemy))
@@ -145,6 +158,13 @@ public sealed class GoalFinder
         if (camera == null) return false;
         var vp = camera.WorldToViewportPoint(at + Vector3.UnitY, aspect);
         return vp.Z > 0f && vp.Z < SightRange && vp.X is >= 0f and <= 1f && vp.Y is >= 0f and <= 1f;
+    }
+
+    // The water's surface hides what is under it from above and what is over it from below.
+    private static bool SameSideOfWater(Camera camera, Vector3 at)
+    {
+        if (SubmarineDock.Current is not { } dock) return true;
+        return camera.Transform.Position.Y < dock.waterLevel == at.Y + 1f < dock.waterLevel;
     }
 
     private static bool InSight(Runtime runtime, Camera camera, float aspect, Vector3 at)

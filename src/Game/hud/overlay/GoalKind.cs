@@ -9,4 +9,5 @@ public enum GoalKind
     Final,
     LandingZone,
     Enemy,
+    Dock,
 }

@@ -99,6 +99,7 @@ public sealed class GoalMarker : Component
         GoalKind.Final => "GOAL",
         GoalKind.LandingZone => "LAND",
         GoalKind.Enemy => "ENEMY",
+        GoalKind.Dock => "SUBMARINE",
         _ => "",
     };
 }

@@ -19,6 +19,8 @@ public static class ContentKinds
         new("cutscene6Script", ["car"], ["camera"], [], []),
         new("CutSceneHandler", ["robot"], ["camera", "jet"], [], []),
         new("TutorialHandler", ["walkPoint", "flightPoint"], [], [], ["fadeAmount", "fadeDelay"]),
+        // The police submarine: boarded at its dock on the quay, waiting under the water spot.
+        new("SubmarineController", ["dock"], [], [], ["ForwardSpeed", "BackWardSpeed", "turnSpeed", "climbSpeed", "health"]) { Underwater = ["water"] },
     ];
 
     public static IReadOnlyDictionary<string, ContentKind> All { get; } = Table.ToDictionary(k => k.Name, StringComparer.Ordinal);

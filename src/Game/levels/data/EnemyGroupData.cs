@@ -19,8 +19,11 @@ public sealed record EnemyGroupData(
     /// <summary>The fire distance of a group that names none, metres.</summary>
     public const float DefaultFireDistance = 18f;
 
-    public static readonly string[] Kinds = ["criminal", "robot", "jet"];
+    public static readonly string[] Kinds = ["criminal", "robot", "jet", "diver"];
 
     /// <summary>Members of the group are spawned in the air (enemy jets).</summary>
     public bool Airborne => Kind == "jet";
+
+    /// <summary>Members of the group stand on the seabed under the city's water (frogmen).</summary>
+    public bool Underwater => Kind == "diver";
 }

@@ -15,6 +15,15 @@ public static class LevelContentCheck
     /// <summary>Mission 2 levels that start in the jet, with landing zones and no people in the streets.</summary>
     public static readonly int[] JetLevels = [1, 4, 6, 9];
 
+    /// <summary>Farthest the submarine's water spot may lie from its dock, metres (it is boarded from there).</summary>
+    public const float SubmarineReach = 30f;
+
+    /// <summary>How near the dock the water must come, metres: the dock stands at the water's edge.</summary>
+    public const float DockToWater = 8f;
+
+    /// <summary>Room the submarine needs under the surface and over the seabed, metres.</summary>
+    public const float SubmarineClearance = 1.5f;
+
     // How much of a cut-scene camera's line of sight, from the camera on, stays clear of solids, and by how far.
     private const float ViewKeptClear = 0.6f;
     private const float ViewClearance = 1.5f;
@@ -45,7 +54,8 @@ public static class LevelContentCheck
             var members = LevelLayout.EnemyPositions(group, city);
             for (int m = 0; m < members.Count; m++)
             {
-                if (group.Airborne) Air($"enemies[{g}] member {m}", new Spot(members[m]));
+                if (group.Underwater) Underwater($"enemies[{g}] member {m}", new Spot(members[m]), onSeabed: true);
+                else if (group.Airborne) Air($"enemies[{g}] member {m}", new Spot(members[m]));
                 else Standing($"enemies[{g}] member {m}", new Spot(members[m]));
             }
         }
@@ -58,6 +68,7 @@ public static class LevelContentCheck
             {
                 string field = $"content[{c}].spots.{name}";
                 if (kind.Standing.Contains(name)) Standing(field, spot);
+                else if (kind.Underwater.Contains(name)) Underwater(field, spot, onSeabed: false);
                 else Air(field, spot);
                 if (spot.LookAt is Vector3 look) ClearView(field, spot.Position, look);
             }
@@ -103,6 +114,12 @@ public static class LevelContentCheck
         if (jetLevel && level.LandingZones.Count == 0) Fail("landingZones", "mission 2 levels 1, 4, 6 and 9 start in the jet and need a landing zone");
         if (!jetLevel && level.LandingZones.Count > 0) Fail("landingZones", "landing zones work only in mission 2 levels 1, 4, 6 and 9");
         if (level.Content.Count(c => ContentKinds.RevealPickup.Contains(c.Component)) > 1) Fail("content", "more than one staged opening");
+        int submarines = level.Content.Count(c => c.Component == "SubmarineController");
+        if (submarines > 1) Fail("content", $"{submarines} submarines; a level has one dock");
+        for (int g = 0; g < level.Enemies.Count; g++)
+        {
+            if (level.Enemies[g].Underwater && submarines == 0) Fail($"enemies[{g}].kind", "divers are reached only under water: the level needs a SubmarineController");
+        }
         return errors;
 
         void Standing(string field, Spot spot)
@@ -131,6 +148,25 @@ public static class LevelContentCheck
             else if (p.Y < city.SupportUnder(p).Height - 0.01f) Fail(field, $"{spot} is under the ground");
         }
 
+        // Under the city's water: over its basin, clear of the surface and the seabed (or on the seabed), inside nothing.
+        void Underwater(string field, Spot spot, bool onSeabed)
+        {
+            var p = spot.Position;
+            if (!city.IsInside(p.X, p.Z))
+            {
+                Fail(field, $"{spot} is outside {city.Name}");
+                return;
+            }
+            if (!city.IsWater(p.X, p.Z))
+            {
+                Fail(field, $"{spot} is not in the water of {city.Name} (no water there)");
+                return;
+            }
+            if (!onSeabed && p.Y > city.WaterLevel - SubmarineClearance) Fail(field, $"{spot} is not under water (the surface is at {city.WaterLevel:0.#} m)");
+            else if (!onSeabed && p.Y < city.SeabedLevel + SubmarineClearance) Fail(field, $"{spot} is in the seabed (at {city.SeabedLevel:0.#} m)");
+            if (city.SolidAround(p + new Vector3(0f, onSeabed ? 0.9f : 0f, 0f)) is { } solid) Fail(field, $"{spot} is inside a {solid.Name}");
+        }
+
         // A cut-scene camera shows its scene when the level starts: nothing may stand close in front of it.
         void ClearView(string field, Vector3 from, Vector3 to)
         {
@@ -144,6 +180,8 @@ public static class LevelContentCheck
                 return;
             }
         }
+
+        bool NearWater(Vector3 p) => NearWaterOf(city, p);
 
         void CheckContent(ContentData content, string field)
         {
@@ -167,11 +205,36 @@ public static class LevelContentCheck
                 case "TutorialHandler":
                     if (content.Number("fadeAmount") <= 0f) Fail($"{field}.numbers.fadeAmount", "must be above 0, or the fade never ends");
                     break;
+                case "SubmarineController":
+                    foreach (var n in (ReadOnlySpan<string>)["ForwardSpeed", "BackWardSpeed", "turnSpeed", "climbSpeed", "health"])
+                    {
+                        if (!(content.Number(n) > 0f)) Fail($"{field}.numbers.{n}", $"{content.Number(n):0.##}: must be above 0");
+                    }
+                    if (content.Spots.TryGetValue("dock", out var dock) && content.Spots.TryGetValue("water", out var water))
+                    {
+                        var d = dock.Position;
+                        float reach = Vector2.Distance(new Vector2(d.X, d.Z), new Vector2(water.Position.X, water.Position.Z));
+                        if (reach > SubmarineReach) Fail($"{field}.spots.water", $"{reach:0.#} m from the dock; at most {SubmarineReach:0} m");
+                        if (!NearWater(d)) Fail($"{field}.spots.dock", $"{dock} is not at the water's edge (no water within {DockToWater:0} m)");
+                    }
+                    break;
                 case "HiestHandler" when level.IsRescue:
                     Fail($"{field}.component", "the heist needs a shooting or dual level");
                     break;
             }
         }
+    }
+
+    private static bool NearWaterOf(CityLayout city, Vector3 p)
+    {
+        for (float dx = -DockToWater; dx <= DockToWater; dx += 1f)
+        {
+            for (float dz = -DockToWater; dz <= DockToWater; dz += 1f)
+            {
+                if (dx * dx + dz * dz <= DockToWater * DockToWater && city.IsWater(p.X + dx, p.Z + dz)) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>

@@ -18,7 +18,8 @@ public static class LevelLayout
                 float a = i * MathF.Tau / group.Count;
                 p += new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * group.Spread;
             }
-            if (!group.Airborne) p = p with { Y = city.SupportUnder(p + new Vector3(0f, 0.5f, 0f)).Height };
+            if (group.Underwater) p = p with { Y = city.SeabedLevel };
+            else if (!group.Airborne) p = p with { Y = city.SupportUnder(p + new Vector3(0f, 0.5f, 0f)).Height };
             list.Add(p);
         }
         return list;

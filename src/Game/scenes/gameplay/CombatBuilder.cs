@@ -4,6 +4,7 @@ using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Player;
 using IronPatrol.Game.Scenes.Hud;
+using IronPatrol.Game.Scenes.Levels;
 using IronPatrol.Game.Scenes.Player;
 using IronPatrol.Game.Weapons;
 using IronPatrol.Platform.Engine.Animation;
@@ -84,7 +85,11 @@ internal static class CombatBuilder
     }
 
     /// <summary>One minigun on its mount: the mount plays "gun_open"/"gun_close" on its child "Gun", which carries the handler.</summary>
-    public static MiniGun_FireScript_Handler Gun(SceneBuilder b, SceneObject form, string name, Vector3 at, bool gunOne, bool stowed, out Animation animation)
+    public static MiniGun_FireScript_Handler Gun(SceneBuilder b, SceneObject form, string name, Vector3 at, bool gunOne, bool stowed, out Animation animation) =>
+        Gun(b.Runtime, form, name, at, gunOne, stowed, out animation);
+
+    /// <summary>The same, made while play runs (a level's own vehicle).</summary>
+    public static MiniGun_FireScript_Handler Gun(Runtime b, SceneObject form, string name, Vector3 at, bool gunOne, bool stowed, out Animation animation)
     {
         var mount = b.Create(name, form, active: !stowed);
         mount.Transform.LocalPosition = at;
@@ -222,7 +227,9 @@ internal static class CombatBuilder
         ];
     }
 
-    private static MeshRenderer Mesh(SceneBuilder b, SceneObject parent, string name, Mesh mesh, Material material)
+    private static MeshRenderer Mesh(SceneBuilder b, SceneObject parent, string name, Mesh mesh, Material material) => Mesh(b.Runtime, parent, name, mesh, material);
+
+    private static MeshRenderer Mesh(Runtime b, SceneObject parent, string name, Mesh mesh, Material material)
     {
         var o = b.Create(name, parent);
         var r = o.AddComponent<MeshRenderer>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
+using IronPatrol.Game.Player;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Scenes;
@@ -9,7 +10,8 @@ using IronPatrol.Platform.Engine.UI;
 namespace IronPatrol.Game.Scenes.Hud;
 
 /// <summary>
-/// The control sets of the four forms, bottom-right, one shown at a time. Button object names are
+/// The control sets of the four forms and of the submarine, bottom-right, one shown at a time, and
+/// the offer to board the submarine at its dock. Button object names are
 /// the ones the controls table binds keys to (docs/CONTROLS.md); the same name recurs per set.
 /// </summary>
 internal static class HudControls
@@ -24,6 +26,43 @@ internal static class HudControls
         hud.jetCanvas = Jet(b, root, hud, gp);
         hud.groundCarCanvas = GroundCar(b, root, hud, gp);
         hud.tigerCanvas = Tiger(b, root, hud, gp);
+        hud.submarineControls = Submarine(b, root, hud);
+        hud.dockControl = Set(b, root, "DockControl", active: false);
+        HudUi.Control(hud.dockControl, "DockButton", "BOARD", BottomRight, new Vector2(-170f, 460f), 88f, (4, 1), FormColor)
+            .OnClick.AddListener(() => SubmarineDock.Current?.Board());
+    }
+
+    /// <summary>
+    /// The submarine's set: fire, boost, up and down, the way ashore (shown only at the dock), the
+    /// four direction buttons and the hull meter. Each button reaches the dock of the level being played.
+    /// </summary>
+    private static SceneObject Submarine(SceneBuilder b, SceneObject root, GpUiManager hud)
+    {
+        var set = Set(b, root, "SubmarineControls", active: false);
+        static SubmarineController? Sub() => SubmarineDock.Current?.submarine;
+        Fire(set, () => SubmarineDock.Current?.Fire(true), () => SubmarineDock.Current?.Fire(false));
+        Held(HudUi.Control(set, "BoostButton", "BOOST", BottomRight, new Vector2(-196f, 36f), 100f, (1, 0)), () => Sub()?.Boost(true), () => Sub()?.Boost(false));
+        Held(HudUi.Control(set, "UpButton", "UP", BottomRight, new Vector2(-36f, 200f), 100f, (2, 0)), () => Sub()?.UpBtnPressed(), () => Sub()?.UpBtnReleased());
+        Held(HudUi.Control(set, "DownButton", "DOWN", BottomRight, new Vector2(-190f, 190f), 80f, (3, 0)), () => Sub()?.DownBtnPressed(), () => Sub()?.DownBtnReleased());
+        var ashore = HudUi.Control(set, "AshoreButton", "ASHORE", BottomRight, new Vector2(-36f, 330f), 88f, (4, 0), FormColor);
+        ashore.OnClick.AddListener(() => SubmarineDock.Current?.GoAshore());
+        ashore.Owner.SetActive(false);
+        hud.ashoreButton = ashore.Owner;
+        var bottomLeft = Vector2.Zero;
+        Held(HudUi.Control(set, "SubForwardButton", "AHEAD", bottomLeft, new Vector2(120f, 200f), 80f, (0, 1)), () => Sub()?.ForwardBtnPressed(), () => Sub()?.ForwardBtnReleased());
+        Held(HudUi.Control(set, "SubBackButton", "BACK", bottomLeft, new Vector2(120f, 36f), 80f, (1, 1)), () => Sub()?.BackWardBtnPressed(), () => Sub()?.BackWardBtnReleased());
+        Held(HudUi.Control(set, "SubLeftButton", "LEFT", bottomLeft, new Vector2(36f, 118f), 80f, (2, 1)), () => Sub()?.LeftBtnPressed(), () => Sub()?.LeftBtnReleased());
+        Held(HudUi.Control(set, "SubRightButton", "RIGHT", bottomLeft, new Vector2(204f, 118f), 80f, (3, 1)), () => Sub()?.RightBtnPressed(), () => Sub()?.RightBtnReleased());
+        var bar = HudUi.Meter(set, "SubmarineHullBar", "HULL", new Vector2(0f, 1f), new Vector2(24f, -228f), 300f, HudUi.Danger);
+        bar.FillAmount = 1f;
+        hud.submarineHullFiller = bar;
+        return set;
+    }
+
+    private static void Held(Button button, Action down, Action up)
+    {
+        button.OnPress.AddListener(down);
+        button.OnRelease.AddListener(up);
     }
 
     /// <summary>Robot to ground car, shown by the scene manager once the level's cut scene is over.</summary>

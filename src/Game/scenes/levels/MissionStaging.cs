@@ -32,6 +32,7 @@ internal static partial class MissionStaging
             case "cutscene6Script": RobotCutScene(c, content); break;
             case "CutSceneHandler": JetCutScene(c, content); break;
             case "TutorialHandler": Tutorial(c, content); break;
+            case "SubmarineController": Submarine(c, content); break;
             default: throw new ArgumentException($"no staging for '{content.Component}'", nameof(content));
         }
     }
