@@ -15,6 +15,13 @@ public sealed class KeyPrompt : Component
     public SceneObject badge = null!;
     public Label label = null!;
 
+    /// <summary>
+    /// For a control the keys reach through an axis rather than a binding of its own (the
+    /// submarine's direction buttons, its up and down on the keyboard): the axis and which side.
+    /// </summary>
+    public string? axis;
+    public bool positive = true;
+
     private InputBindings? _shownFor;
     private int _shownVersion;
     private bool _shownPad;
@@ -36,6 +43,7 @@ public sealed class KeyPrompt : Component
         _shownOnce = true;
 
         string text = table == null ? "" : PromptFor(table, Owner.Name, pad);
+        if (table != null && axis is { Length: > 0 } && (text.Length == 0 || !pad && !HasKey(table, Owner.Name))) text = AxisPromptFor(table, axis, positive, pad);
         label.Text = text;
         badge.SetActive(text.Length > 0);
     }
@@ -49,6 +57,27 @@ public sealed class KeyPrompt : Component
             if (gamepad && binding.Gamepad.Count > 0) return PadName(binding.Gamepad[0]);
             if (binding.Keys.Count > 0) return KeyName(binding.Keys[0]);
             if (binding.Gamepad.Count > 0) return PadName(binding.Gamepad[0]);
+        }
+        return "";
+    }
+
+    private static bool HasKey(InputBindings table, string button)
+    {
+        foreach (var binding in table.Buttons)
+        {
+            if (binding.Button == button && binding.Keys.Count > 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The prompt for one side of an axis: the stick with a pad, else the first key on that side.</summary>
+    public static string AxisPromptFor(InputBindings table, string axis, bool positive, bool gamepad)
+    {
+        foreach (var binding in table.Axes)
+        {
+            if (binding.Axis != axis) continue;
+            if (gamepad && binding.GamepadAxis is { } stick) return stick is GamepadAxis.LeftX or GamepadAxis.LeftY ? "LS" : "RS";
+            if (!gamepad && (positive ? binding.Positive : binding.Negative) is { } key) return KeyName(key);
         }
         return "";
     }

@@ -35,7 +35,13 @@ public static class DefaultControls
             ButtonBinding.Of("TigerButton", "Robot to tiger", [Key.T], GamepadButton.DPadUp),
             ButtonBinding.Of("TigerRobotButton", "Tiger back to robot", [Key.T], GamepadButton.DPadUp),
             ButtonBinding.Of("BoostButton", "Jet boost (hold)", [Key.LeftShift], GamepadButton.LeftShoulder),
+            // The submarine's up and down on the pad; on the keyboard they are the Climb axis's keys.
+            ButtonBinding.Of("UpButton", "Submarine: up (hold)", [], GamepadButton.RightStick),
+            ButtonBinding.Of("DownButton", "Submarine: down (hold)", [], GamepadButton.LeftStick),
             ButtonBinding.Of("PickUpButton", "Pick up", [Key.E], GamepadButton.FaceLeft),
+            // Boarding the submarine and leaving it share the pick-up's inputs: one row, one key to use things.
+            ButtonBinding.Of("DockButton", "Board the submarine", [Key.E], GamepadButton.FaceLeft),
+            ButtonBinding.Of("AshoreButton", "Submarine: go ashore", [Key.E], GamepadButton.FaceLeft),
             ButtonBinding.Of("WeaponButton", "Equip weapon", [Key.X], GamepadButton.LeftShoulder),
             ButtonBinding.Of("Action1Button", "Action move 1", [Key.Digit1], GamepadButton.DPadLeft),
             ButtonBinding.Of("Action2Button", "Action move 2", [Key.Digit2], GamepadButton.DPadDown),
@@ -43,14 +49,6 @@ public static class DefaultControls
             ButtonBinding.Of("PauseButton", "Pause", [Key.Escape, Key.P], GamepadButton.Start),
             ButtonBinding.Of("MapButton", "Map", [Key.M], GamepadButton.Select),
             ButtonBinding.Of("MapCloseButton", "Map", [Key.M], GamepadButton.Select),
-            ButtonBinding.Of("DockButton", "Board the submarine", [Key.E], GamepadButton.FaceLeft),
-            ButtonBinding.Of("AshoreButton", "Submarine: go ashore", [Key.E], GamepadButton.FaceLeft),
-            ButtonBinding.Of("UpButton", "Submarine: up (hold)", [Key.Space], GamepadButton.FaceDown),
-            ButtonBinding.Of("DownButton", "Submarine: down (hold)", [Key.LeftControl], GamepadButton.FaceRight),
-            ButtonBinding.Of("SubForwardButton", "Submarine: ahead", [Key.W]),
-            ButtonBinding.Of("SubBackButton", "Submarine: back", [Key.S]),
-            ButtonBinding.Of("SubLeftButton", "Submarine: turn left", [Key.A]),
-            ButtonBinding.Of("SubRightButton", "Submarine: turn right", [Key.D]),
         ],
     };
 }

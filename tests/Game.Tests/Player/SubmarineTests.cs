@@ -96,12 +96,14 @@ public sealed class SubmarineTests : GameStaticsTest
         float ahead = Vector3.Dot(hull.Transform.Position - from, nose);
         Assert.InRange(ahead, sub.ForwardSpeed * 0.8f, sub.ForwardSpeed * 1.1f);
 
-        // Down (Ctrl, or B) and up (Space, or A) at the climbing speed; turning (D, or the stick) at its rate.
+        // Down (Ctrl, or the left stick's click) at the climbing speed; turning (D, or the stick) at its rate.
         float y = hull.Transform.Position.Y;
-        if (pad) devices.SetButton(GamepadButton.FaceRight, true);
+        Assert.Equal(pad ? "LS" : "Ctrl", run.World.Find("DownButton").GetComponent<KeyPrompt>()!.label.Text);
+        Assert.Equal(pad ? "LS" : "W", run.World.Find("SubForwardButton").GetComponent<KeyPrompt>()!.label.Text);
+        if (pad) devices.SetButton(GamepadButton.LeftStick, true);
         else devices.SetKey(Key.LeftControl, true);
         run.Seconds(1);
-        if (pad) devices.SetButton(GamepadButton.FaceRight, false);
+        if (pad) devices.SetButton(GamepadButton.LeftStick, false);
         else devices.SetKey(Key.LeftControl, false);
         run.Runner.Frame();
         Assert.InRange(y - hull.Transform.Position.Y, 2.5f, 3.3f);

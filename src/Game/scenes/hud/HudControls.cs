@@ -42,21 +42,29 @@ internal static class HudControls
         static SubmarineController? Sub() => SubmarineDock.Current?.submarine;
         Fire(set, () => SubmarineDock.Current?.Fire(true), () => SubmarineDock.Current?.Fire(false));
         Held(HudUi.Control(set, "BoostButton", "BOOST", BottomRight, new Vector2(-196f, 36f), 100f, (1, 0)), () => Sub()?.Boost(true), () => Sub()?.Boost(false));
-        Held(HudUi.Control(set, "UpButton", "UP", BottomRight, new Vector2(-36f, 200f), 100f, (2, 0)), () => Sub()?.UpBtnPressed(), () => Sub()?.UpBtnReleased());
-        Held(HudUi.Control(set, "DownButton", "DOWN", BottomRight, new Vector2(-190f, 190f), 80f, (3, 0)), () => Sub()?.DownBtnPressed(), () => Sub()?.DownBtnReleased());
+        Held(Axis(HudUi.Control(set, "UpButton", "UP", BottomRight, new Vector2(-36f, 200f), 100f, (2, 0)), "Climb", true), () => Sub()?.UpBtnPressed(), () => Sub()?.UpBtnReleased());
+        Held(Axis(HudUi.Control(set, "DownButton", "DOWN", BottomRight, new Vector2(-190f, 190f), 80f, (3, 0)), "Climb", false), () => Sub()?.DownBtnPressed(), () => Sub()?.DownBtnReleased());
         var ashore = HudUi.Control(set, "AshoreButton", "ASHORE", BottomRight, new Vector2(-36f, 330f), 88f, (4, 0), FormColor);
         ashore.OnClick.AddListener(() => SubmarineDock.Current?.GoAshore());
         ashore.Owner.SetActive(false);
         hud.ashoreButton = ashore.Owner;
         var bottomLeft = Vector2.Zero;
-        Held(HudUi.Control(set, "SubForwardButton", "AHEAD", bottomLeft, new Vector2(120f, 200f), 80f, (0, 1)), () => Sub()?.ForwardBtnPressed(), () => Sub()?.ForwardBtnReleased());
-        Held(HudUi.Control(set, "SubBackButton", "BACK", bottomLeft, new Vector2(120f, 36f), 80f, (1, 1)), () => Sub()?.BackWardBtnPressed(), () => Sub()?.BackWardBtnReleased());
-        Held(HudUi.Control(set, "SubLeftButton", "LEFT", bottomLeft, new Vector2(36f, 118f), 80f, (2, 1)), () => Sub()?.LeftBtnPressed(), () => Sub()?.LeftBtnReleased());
-        Held(HudUi.Control(set, "SubRightButton", "RIGHT", bottomLeft, new Vector2(204f, 118f), 80f, (3, 1)), () => Sub()?.RightBtnPressed(), () => Sub()?.RightBtnReleased());
+        // The keys and the pad's stick reach the directions through the movement axes; the badges say which.
+        Held(Axis(HudUi.Control(set, "SubForwardButton", "AHEAD", bottomLeft, new Vector2(120f, 200f), 80f, (0, 1)), "Vertical", true), () => Sub()?.ForwardBtnPressed(), () => Sub()?.ForwardBtnReleased());
+        Held(Axis(HudUi.Control(set, "SubBackButton", "BACK", bottomLeft, new Vector2(120f, 36f), 80f, (1, 1)), "Vertical", false), () => Sub()?.BackWardBtnPressed(), () => Sub()?.BackWardBtnReleased());
+        Held(Axis(HudUi.Control(set, "SubLeftButton", "LEFT", bottomLeft, new Vector2(36f, 118f), 80f, (2, 1)), "Horizontal", false), () => Sub()?.LeftBtnPressed(), () => Sub()?.LeftBtnReleased());
+        Held(Axis(HudUi.Control(set, "SubRightButton", "RIGHT", bottomLeft, new Vector2(204f, 118f), 80f, (3, 1)), "Horizontal", true), () => Sub()?.RightBtnPressed(), () => Sub()?.RightBtnReleased());
         var bar = HudUi.Meter(set, "SubmarineHullBar", "HULL", new Vector2(0f, 1f), new Vector2(24f, -228f), 300f, HudUi.Danger);
         bar.FillAmount = 1f;
         hud.submarineHullFiller = bar;
         return set;
+    }
+
+    private static Button Axis(Button button, string axis, bool positive)
+    {
+        var prompt = button.Owner.GetComponent<KeyPrompt>()!;
+        (prompt.axis, prompt.positive) = (axis, positive);
+        return button;
     }
 
     private static void Held(Button button, Action down, Action up)
