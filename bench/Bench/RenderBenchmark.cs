@@ -9,8 +9,8 @@ namespace IronPatrol.Bench;
 /// (2,000 buildings, 50 robots, 20 vehicles) at 1280 × 720 without v-sync, and the time from
 /// process start to the first drawn frame; the main menu over its moving street; at 1920 × 1080
 /// and 1280 × 720 the machine's ceiling (a bare window, a plain 31k-triangle scene) beside the
-/// busiest level of each campaign, and those levels at 1920 × 1080 at render scales 100, 75 and 50
-/// (also alone: the "render-scale" benchmark). Each figure comes from separate runs of the game's own executable,
+/// busiest level of each campaign played through the window's input (guns, rockets, blasts), and those
+/// levels at 1920 × 1080 at render scales 100, 75 and 50 (also alone: the "render-scale" benchmark). Each figure comes from separate runs of the game's own executable,
 /// which reports its frame times with --stats.
 /// </summary>
 public sealed partial class RenderBenchmark : IBenchmark
@@ -51,7 +51,7 @@ public sealed partial class RenderBenchmark : IBenchmark
 
             // The ceiling of this machine in the same run: a window that is only cleared and swapped, and a
             // still field of 31,000 lit triangles; then the busiest level of each campaign, drawn as it plays
-            // (its city, its staged scene, its enemies and the HUD), against that field at the same size.
+            // (its city, its staged scene, its enemies, the fight's effects and the HUD), against that field at the same size.
             string frames = FpsFrames.ToString(CultureInfo.InvariantCulture);
             foreach (var (w, h, levelLimit) in new[] { (1920, 1080, 90.0), (1280, 720, 150.0) })
             {
@@ -62,9 +62,10 @@ public sealed partial class RenderBenchmark : IBenchmark
                 report.Figure($"plain 31k-triangle scene {size}: frames per second", plain["median_fps"], "fps");
                 foreach (var level in new[] { "1:16", "2:16" })
                 {
-                    var run = RunGame(exe, store, w, h, "--level", level, "--no-vsync", "--frames", frames);
+                    var run = RunFight(exe, store, w, h, level);
                     report.Figure($"level {level} {size}: frames per second", run["median_fps"], "fps", limit: levelLimit, lowerIsBetter: false);
                     report.Figure($"level {level} {size}: draw calls at most", run["max_draw_calls"], "calls", limit: 80);
+                    report.Figure($"level {level} {size}: minigun hits in the fight", run["gun_hits"], "hits");
                     report.Figure($"level {level} {size}: share of the plain scene's frame rate", run["median_fps"] / Math.Max(1e-6, plain["median_fps"]), "x",
                         limit: w == 1920 ? 0.85 : null, lowerIsBetter: false);
                 }
@@ -86,8 +87,6 @@ public sealed partial class RenderBenchmark : IBenchmark
         }
     }
 
-    private const int ScaleFrames = 300;
-
     /// <summary>Render scales measured against each other; the options offer 50 to 100.</summary>
     internal static readonly int[] Scales = [100, 75, 50];
 
@@ -105,8 +104,7 @@ public sealed partial class RenderBenchmark : IBenchmark
             {
                 foreach (int scale in Scales)
                 {
-                    var s = RunGame(exe, store, "--level", level, "--width", "1920", "--height", "1080", "--render-scale", scale.ToString(CultureInfo.InvariantCulture),
-                        "--no-vsync", "--frames", ScaleFrames.ToString(CultureInfo.InvariantCulture));
+                    var s = RunFight(exe, store, 1920, 1080, level, "--render-scale", scale.ToString(CultureInfo.InvariantCulture));
                     if ((int)s["render_scale"] != scale) throw new InvalidOperationException($"the game drew at {s["render_scale"]}% when asked for {scale}%");
                     fps[scale].Add(s["median_fps"]);
                 }
@@ -140,15 +138,66 @@ public sealed partial class RenderBenchmark : IBenchmark
 
     internal static Dictionary<string, double> RunGame(string exe, string store, params string[] args) => RunGame(exe, store, 1280, 720, args);
 
-    private static Dictionary<string, double> RunGame(string exe, string store, int width, int height, params string[] args)
+    private static Dictionary<string, double> RunGame(string exe, string store, int width, int height, params string[] args) => RunGame(exe, store, width, height, driver: null, args);
+
+    /// <summary>Frames of a fight run: the level's start and its objective take the first few, the rest is the fight.</summary>
+    private const int FightFrames = 600;
+
+    /// <summary>
+    /// A level played as a player would, with keys and the mouse sent to the window: the objective
+    /// dismissed, then the robot walks on towards the attackers with its guns going in bursts of 2 s
+    /// and a rocket every 0.7 s, so muzzle flashes, tracers, rocket trails, blasts and the enemies'
+    /// fall are all in the frames. The guns' bursts in the game's log show it fought.
+    /// </summary>
+    private static Dictionary<string, double> RunFight(string exe, string store, int width, int height, string level, params string[] args)
     {
+        var figures = RunGame(exe, store, width, height, FightDriver, ["--level", level, "--no-vsync", "--frames", FightFrames.ToString(CultureInfo.InvariantCulture), .. args]);
+        string log = Path.Combine(store, "ironpatrol.log");
+        var bursts = File.ReadLines(log).Where(l => l.Contains(" fired for ", StringComparison.Ordinal)).ToList();
+        if (bursts.Count == 0) throw new InvalidOperationException($"level {level}: the guns never fired, so the run did not fight (see {log})");
+        figures["gun_hits"] = bursts.Sum(l => HitsPattern().Match(l) is { Success: true } m ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0);
+        return figures;
+    }
+
+    /// <summary>
+    /// Runs the game (the arguments after the store folder) and plays it through X: xdotool presses
+    /// Enter until the log says play has the pointer, then holds W, fires the guns in bursts (a
+    /// burst is logged as it ends) and clicks the right button for rockets. Exits with the game's code.
+    /// </summary>
+    private const string FightDriver = """
+        store="$1"; shift
+        rm -f "$store/ironpatrol.log"
+        "$@" & game=$!
+        alive() { kill -0 "$game" 2>/dev/null; }
+        until xdotool search --name IronPatrol >/dev/null 2>&1; do alive || break; sleep 0.1; done
+        xdotool mousemove 200 200
+        until grep -q "pointer captured" "$store/ironpatrol.log" 2>/dev/null; do
+          alive || break
+          xdotool keydown Return; sleep 0.15; xdotool keyup Return; sleep 0.25
+        done
+        alive && xdotool keydown w
+        while alive; do
+          xdotool mousedown 1
+          for i in 1 2 3; do xdotool mousedown 3; sleep 0.1; xdotool mouseup 3; sleep 0.6; done
+          xdotool mouseup 1; sleep 0.1
+        done
+        wait "$game"
+        """;
+
+    private static readonly string[] XvfbArguments = ["-a", "-s", "-screen 0 1920x1080x24"];
+
+    private static Dictionary<string, double> RunGame(string exe, string store, int width, int height, string? driver, string[] args)
+    {
+        if (driver != null && !OnPath("xdotool")) throw new InvalidOperationException("xdotool is missing: apt-get install -y xdotool");
         var psi = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", exe, "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture), "--stats", "--no-host", "--store", store })
+        string[] game = ["dotnet", exe, "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture), "--stats", "--no-host", "--store", store];
+        string[] run = driver == null ? game : ["bash", "-c", driver, "fight", store, .. game];
+        foreach (var a in XvfbArguments.Concat(run))
         {
             psi.ArgumentList.Add(a);
         }
@@ -187,4 +236,7 @@ public sealed partial class RenderBenchmark : IBenchmark
 
     [GeneratedRegex(@"(\w+)=(-?[0-9.]+)")]
     private static partial Regex StatPattern();
+
+    [GeneratedRegex(@"cartridges, ([0-9]+) hits")]
+    private static partial Regex HitsPattern();
 }
