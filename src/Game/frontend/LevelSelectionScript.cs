@@ -207,7 +207,7 @@ public sealed class LevelSelectionScript : Component
         {
             int kind = 0;
             if (i <= GameConstants.TotalLevels && i < levelContainer.Transform.ChildCount
-                && levelContainer.Transform.GetChild(i).Owner.GetComponent<Levels.LevelModel>() is { } record)
+                && levelContainer.Transform.GetChild(i).Owner.GetComponent<Levels.Data.LevelModel>() is { } record)
             {
                 kind = record.isDualLevel ? 3 : record.isRescueLevel ? 2 : record.isShootingLevel ? 1 : 0;
             }

@@ -1,4 +1,5 @@
 using System.Collections;
+using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.State;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Sequences;

@@ -1,4 +1,3 @@
-using IronPatrol.Game.Content;
 using IronPatrol.Game.Scenes.Frontend;
 using IronPatrol.Game.Scenes.Publisher;
 using IronPatrol.Game.State;

@@ -282,8 +282,8 @@ public sealed class LevelSelectionTests : GameStaticsTest
         Assert.DoesNotContain(Open(2).wonMarks, m => m.ActiveSelf);
 
         screen = Open(1);
-        var records = _world.Runtime.FindObjectsOfType<IronPatrol.Game.Levels.LevelModel>(includeInactive: true);
-        var first = screen.levelContainer!.Transform.GetChild(1).Owner.GetComponent<IronPatrol.Game.Levels.LevelModel>()!;
+        var records = _world.Runtime.FindObjectsOfType<IronPatrol.Game.Levels.Data.LevelModel>(includeInactive: true);
+        var first = screen.levelContainer!.Transform.GetChild(1).Owner.GetComponent<IronPatrol.Game.Levels.Data.LevelModel>()!;
         string expected = first.isDualLevel ? "kind dual" : first.isRescueLevel ? "kind rescue" : "kind shooting";
         Assert.Equal(expected, screen.kindIcons[1].Sprite?.Name);
         Assert.Equal("kind free play", screen.kindIcons[17].Sprite?.Name);

@@ -1,6 +1,7 @@
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Levels;
+using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform.Engine.Core;

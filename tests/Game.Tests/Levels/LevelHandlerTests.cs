@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Game.Levels;
+using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.Support;
 using IronPatrol.Platform.Engine.Core;

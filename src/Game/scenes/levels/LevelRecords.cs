@@ -1,5 +1,4 @@
 using IronPatrol.Game.Content.City;
-using IronPatrol.Game.Levels;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Scenes;

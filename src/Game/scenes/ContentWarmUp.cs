@@ -1,6 +1,9 @@
+using IronPatrol.Game.Content;
 using IronPatrol.Game.Content.City;
+using IronPatrol.Game.Levels.Data;
+using IronPatrol.Game.Scenes.Frontend;
 
-namespace IronPatrol.Game.Content;
+namespace IronPatrol.Game.Scenes;
 
 /// <summary>What the executable may start making before the first scene asks for it.</summary>
 public static class ContentWarmUp
@@ -21,8 +24,8 @@ public static class ContentWarmUp
         _ = Task.Run(() => CityMeshes.Of(Cities.ForMission(campaign == 2 ? 2 : 1)));
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
         GameClips.WarmUpInBackground();
-        _ = Task.Run(Levels.Data.Campaigns.WarmUp);
-        _ = Task.Run(Scenes.Frontend.MainMenuScreen.WarmUp);
+        _ = Task.Run(Campaigns.WarmUp);
+        _ = Task.Run(MainMenuScreen.WarmUp);
         // The robots' skin textures and materials (made by the type's static initialiser).
         _ = Task.Run(() => _ = PlayerArt.RobotBodyTextures);
     }

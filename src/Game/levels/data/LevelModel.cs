@@ -1,6 +1,6 @@
 using IronPatrol.Platform.Engine.Core;
 
-namespace IronPatrol.Game.Levels;
+namespace IronPatrol.Game.Levels.Data;
 
 /// <summary>The authored record of one level; a child of the campaign's level container.</summary>
 public sealed class LevelModel : Component
