@@ -2,6 +2,7 @@ using System.Numerics;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Levels.Data;
+using IronPatrol.Game.Scenes.Ui;
 using IronPatrol.Game.Weapons;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;

@@ -5,6 +5,7 @@ using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.Levels.Missions;
+using IronPatrol.Game.Scenes.Ui;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Physics;
 using IronPatrol.Platform.Engine.Rendering;

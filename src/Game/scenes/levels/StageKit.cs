@@ -2,6 +2,7 @@ using System.Numerics;
 using IronPatrol.Game.Content;
 using IronPatrol.Game.Levels.Data;
 using IronPatrol.Game.Levels.Missions;
+using IronPatrol.Game.Scenes.Ui;
 using IronPatrol.Game.Weapons;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Core;
