@@ -35,6 +35,9 @@ internal sealed partial class HumanBot
     /// <summary>Metres within which an enemy seen is fought.</summary>
     public const float FightRange = 70f;
 
+    /// <summary>Metres the minimap shows round the robot (beyond, a marker only gives its direction at the map's edge).</summary>
+    public const float MapReach = 70f;
+
     private readonly BotSession _session;
     private readonly HumanHands _hands;
     private readonly Random _random;
@@ -251,11 +254,27 @@ internal sealed partial class HumanBot
         }
         _hands.Fire(target != null && placeFirst && Aimed(view, target.Value));
         var where = GoalPoint(at, goal);
-        if (kills && (where == null || StreetNavigator.Flat(where.Value - at) < 4f) && NearestDot(at) is { } dot)
+        if (Trace) Console.Out.WriteLine($"  {now,7:0.0}s  goal {goal?.Caption} {goal?.Metres:0} edge {goal?.AtEdge} point {goal?.Point:0} where {where:0} dot {NearestDot(at):0} target {target?.Enemy.Name} seen {_perceived.Count}");
+        if (kills && target == null && (goal is null or { Caption: "ENEMY" } || where == null || StreetNavigator.Flat(where.Value - at) < 4f))
         {
-            // The counter still asks for kills and nothing is on the screen: after the nearest red dot on the minimap.
-            where = dot;
-            goal = null;
+            if (NearestSeen(at) is { } seen)
+            {
+                // On the screen but out of the guns' reach: towards it.
+                where = seen;
+                goal = null;
+            }
+            else if (goal is { Point: null } far && NearestDot(at) is { } way && StreetNavigator.Flat(way - at) > 1f)
+            {
+                // Only the marker's edge arrow and distance: the minimap's dot at its rim gives the way more truly.
+                where = at + Pilot.Flat(way - at) * far.Metres;
+            }
+            else if (NearestDot(at) is { } dot && (goal == null || StreetNavigator.Flat(dot - at) < MapReach - 1f))
+            {
+                // The counter still asks for kills and nothing is on the screen (or the marker only points the rough
+                // way): after the nearest red dot on the minimap, exact within its reach, else the way it lies.
+                where = dot;
+                goal = null;
+            }
         }
         if (where == null)
         {
@@ -305,11 +324,28 @@ internal sealed partial class HumanBot
         return best;
     }
 
+    private Vector3? NearestSeen(Vector3 at)
+    {
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var e in _perceived)
+        {
+            if (!e.Enemy.IsAlive) continue;
+            float d = StreetNavigator.Flat(e.At - at);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = e.At;
+            }
+        }
+        return best;
+    }
+
     private Vector3? NearestDot(Vector3 at)
     {
         Vector3? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var m in _eyes.MapEnemies(at, 70f))
+        foreach (var m in _eyes.MapEnemies(at, MapReach))
         {
             float d = StreetNavigator.Flat(m - at);
             if (d < bestDistance)
@@ -365,6 +401,7 @@ internal sealed partial class HumanBot
         {
             bool reverse = now < _unstickUntil;
             Say(reverse ? "backing the car off" : $"driving to {goal:0}");
+            if (Trace) Console.Out.WriteLine($"  {now,7:0.0}s  car at {at:0.0} next {next:0.0} heading {HumanEyes.Heading(me.Transform.Forward):0} to {HumanEyes.Heading(next - at):0} speed {(me.GetComponent<IronPatrol.Platform.Engine.Physics.Rigidbody>()?.Velocity.Length() ?? 0):0.0}");
             _hands.LookAt(HumanEyes.Heading(me.Transform.Forward), 8f);
             _hands.Drive(next - at, me.Transform, reverse);
             return;

@@ -110,7 +110,14 @@ internal sealed class HumanHands(ScriptedDevices devices)
             Keys(false, true, angle > 10f, angle < -10f);
             return;
         }
-        Keys(MathF.Abs(angle) < 60f, false, angle < -8f, angle > 8f);
+        if (MathF.Abs(angle) > 110f)
+        {
+            // The way lies behind: backed round into it (the steering turned the other way, as a car reverses).
+            Keys(false, true, angle > 0f, angle < 0f);
+            return;
+        }
+        // A car turns only while it rolls: on with the wheel at full lock for a sharp turn.
+        Keys(true, false, angle < -8f, angle > 8f);
     }
 
     public void Keys(bool w, bool s, bool a, bool d)
