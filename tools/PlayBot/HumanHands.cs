@@ -23,6 +23,7 @@ internal sealed class HumanHands(ScriptedDevices devices)
     private readonly Dictionary<(Key Less, Key More), (float Want, float Owed)> _pulses = new();
     private float _wantYaw = float.NaN, _wantPitch = float.NaN;
     private bool _fire;
+    private bool _backingRound;
 
     /// <summary>The heading and pitch (positive down) to turn the view to; NaN leaves that axis alone.</summary>
     public void LookAt(float yaw, float pitch)
@@ -110,7 +111,9 @@ internal sealed class HumanHands(ScriptedDevices devices)
             Keys(false, true, angle > 10f, angle < -10f);
             return;
         }
-        if (MathF.Abs(angle) > 110f)
+        // Once backing round it backs on until the way is well ahead, or it would see-saw on the line.
+        _backingRound = MathF.Abs(angle) > (_backingRound ? 70f : 110f);
+        if (_backingRound)
         {
             // The way lies behind: backed round into it (the steering turned the other way, as a car reverses).
             Keys(false, true, angle > 0f, angle < 0f);
