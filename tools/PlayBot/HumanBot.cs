@@ -75,6 +75,8 @@ internal sealed partial class HumanBot
     private float _scanYaw = float.NaN;
     private Vector3? _seenGoal;
     private string? _seenCaption;
+    private bool _goalRough;
+    private double _lookedForMarkerSince = -1;
     private Vector3 _lastAt;
     private int _killsSeen = -1;
     private (SceneObject? Enemy, double Seconds) _foughtSince;
@@ -302,8 +304,11 @@ internal sealed partial class HumanBot
                 _seenGoal = p;
                 _seenCaption = g.Caption;
             }
+            _goalRough = g.Point == null;
+            if (g.Point != null) { }
             else if (_seenGoal is { } seen && g.Caption == _seenCaption && MathF.Abs(Vector3.Distance(at, seen) - g.Metres) < MathF.Max(8f, 0.12f * g.Metres))
             {
+                _goalRough = false;
                 // Only the edge arrow shows: where it was last seen on the screen, while the distance still agrees
                 // (the arrow's own direction is rough, and a goal that jumps round sends the feet round too).
                 p = seen;
@@ -380,14 +385,16 @@ internal sealed partial class HumanBot
             return;
         }
         if (!inCar && Fly(now, at, goal, view)) return;
+        _nav.Wheels = inCar;
         _nav.Goal(at, goal);
         if (StreetNavigator.Flat(at - _progressAt) > 2f)
         {
             _progressAt = at;
             _progressTime = now;
         }
-        else if (now - _progressTime > 2.5 && now > _unstickUntil)
+        else if (now - _progressTime > (inCar ? 1.2 : 2.5) && now > _unstickUntil)
         {
+            // (A car that stops dead is noticed at once: the view stops moving.)
             float a = (float)(_random.NextDouble() * Math.PI * 2);
             _unstickDirection = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
             _unstickUntil = now + 1.2;
@@ -401,6 +408,17 @@ internal sealed partial class HumanBot
         {
             bool reverse = now < _unstickUntil;
             Say(reverse ? "backing the car off" : $"driving to {goal:0}");
+            if (Trace && (me.GetComponent<IronPatrol.Platform.Engine.Physics.Rigidbody>()?.Velocity.Length() ?? 9f) < 0.5f)
+            {
+                foreach (var c in IronPatrol.Platform.Engine.Physics.PhysicsWorld.Of(_session.Runtime).OverlapSphere(at + Vector3.UnitY, 3.5f))
+                {
+                    if (!c.Transform.IsChildOf(me.Transform)) Console.Out.WriteLine($"    touching {c.Owner.Name} ({c.Transform.Parent?.Owner.Name}) at {c.Transform.Position:0.0}");
+                }
+                foreach (var so in _eyes.City.Solids)
+                {
+                    if (so.Max.X > at.X - 4 && so.Min.X < at.X + 4 && so.Max.Z > at.Z - 4 && so.Min.Z < at.Z + 4) Console.Out.WriteLine($"    solid {so.Name} {so.Kind} {so.Min:0.0} {so.Max:0.0}");
+                }
+            }
             if (Trace) Console.Out.WriteLine($"  {now,7:0.0}s  car at {at:0.0} next {next:0.0} heading {HumanEyes.Heading(me.Transform.Forward):0} to {HumanEyes.Heading(next - at):0} speed {(me.GetComponent<IronPatrol.Platform.Engine.Physics.Rigidbody>()?.Velocity.Length() ?? 0):0.0}");
             _hands.LookAt(HumanEyes.Heading(me.Transform.Forward), 8f);
             _hands.Drive(next - at, me.Transform, reverse);
@@ -411,6 +429,24 @@ internal sealed partial class HumanBot
             Say("getting unstuck");
             _hands.Walk(_unstickDirection, view);
             return;
+        }
+        if (_goalRough && marked is { AtEdge: true } edge && !Airborne(now, at))
+        {
+            // Only the marker's arrow, and no place of it in mind: turned towards it (up, when the arrow stands at the
+            // top of the screen) until the marker itself shows, for a few seconds at most.
+            if (_lookedForMarkerSince < 0) _lookedForMarkerSince = now;
+            if (now - _lookedForMarkerSince < 3)
+            {
+                Say("turning to the marker");
+                _hands.Stand();
+                if (MathF.Abs(edge.ScreenOff) < 25f) _hands.LookAt(HumanEyes.Heading(view.Forward), -40f);
+                else _hands.LookAt(edge.Bearing, 5f);
+                return;
+            }
+        }
+        else
+        {
+            _lookedForMarkerSince = -1;
         }
         Say($"walking to {goal:0}");
         var way = next - at;

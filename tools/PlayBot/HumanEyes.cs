@@ -20,6 +20,9 @@ internal readonly record struct MarkedGoal(string Caption, float Metres, float B
     /// <summary>Where the marker on the screen and its distance put the goal (its height too), while it is on the screen.</summary>
     public Vector3? Point { get; init; }
 
+    /// <summary>Degrees the marker stands off the middle of the screen (for the edge arrow, round from straight up the screen).</summary>
+    public float ScreenOff { get; init; }
+
     /// <summary>Where that puts the goal, seen from a point on the ground (at that point's height when only the edge arrow shows).</summary>
     public Vector3 From(Vector3 at)
     {
@@ -154,7 +157,7 @@ internal sealed class HumanEyes(BotSession session, CityLayout city)
                 }
             }
         }
-        return new MarkedGoal(body[..space], metres, Wrap(yaw + off), edge) { Point = point };
+        return new MarkedGoal(body[..space], metres, Wrap(yaw + off), edge) { Point = point, ScreenOff = off };
     }
 
     private GoalMarker? FindMarker()

@@ -22,6 +22,25 @@ internal sealed class StreetNavigator(CityLayout city)
 
     public CityLayout City { get; } = city;
 
+    /// <summary>
+    /// On wheels: a straight line is open only where the car fits (a wider shoulder) and no street furniture stands
+    /// on it (a bench or a post the feet step round stops a car dead). A change plans the way again.
+    /// </summary>
+    public bool Wheels
+    {
+        get => _wheels;
+        set
+        {
+            if (_wheels == value) return;
+            _wheels = value;
+            _path.Clear();
+        }
+    }
+
+    private bool _wheels;
+
+    private float ShoulderNow => _wheels ? 1.4f : Shoulder;
+
     public IReadOnlyList<Vector3> Path => _path;
 
     /// <summary>Plans anew when the goal moved more than a few metres.</summary>
@@ -87,16 +106,17 @@ internal sealed class StreetNavigator(CityLayout city)
     {
         var a = Ground(from);
         var b = Ground(to);
-        if (!City.IsWalkableLine(a, b)) return false;
+        if (!Line(a, b)) return false;
         var along = b - a;
         along.Y = 0f;
         float length = along.Length();
-        if (length < 2f * Shoulder) return true;
+        float shoulder = ShoulderNow;
+        if (length < 2f * shoulder) return true;
         along /= length;
-        var side = new Vector3(along.Z, 0f, -along.X) * Shoulder;
+        var side = new Vector3(along.Z, 0f, -along.X) * shoulder;
         // The shoulder lines start a step ahead: one standing against a wall still walks away from it.
-        var start = a + along * (2f * Shoulder);
-        return City.IsWalkableLine(Ground(start + side), Ground(b + side)) && City.IsWalkableLine(Ground(start - side), Ground(b - side));
+        var start = a + along * (2f * shoulder);
+        return Line(Ground(start + side), Ground(b + side)) && Line(Ground(start - side), Ground(b - side));
     }
 
     private int OpenNode(Vector3 p)
@@ -108,6 +128,21 @@ internal sealed class StreetNavigator(CityLayout city)
             if (City.IsWalkableLine(Ground(p), Ground(n.Position))) return n.Index;
         }
         return nearest;
+    }
+
+    // Walkable, and on wheels clear of street furniture too.
+    private bool Line(Vector3 a, Vector3 b)
+    {
+        if (!City.IsWalkableLine(a, b)) return false;
+        if (!_wheels) return true;
+        float length = Flat(b - a);
+        int steps = Math.Max(1, (int)(length / 0.5f));
+        for (int i = 0; i <= steps; i++)
+        {
+            var p = Vector3.Lerp(a, b, i / (float)steps);
+            if (City.SolidAround(new Vector3(p.X, City.GroundAt(p.X, p.Z).Height + 0.5f, p.Z)) != null) return false;
+        }
+        return true;
     }
 
     public static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
