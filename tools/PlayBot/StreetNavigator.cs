@@ -92,9 +92,10 @@ internal sealed class StreetNavigator(CityLayout city)
                 return _path[0];
             }
         }
-        if (_path.Count > 1 && Flat(_path[0] - at) > Reached && !City.IsWalkableLine(Ground(at), Ground(_path[0])))
+        if (_path.Count > 1 && Flat(_path[0] - at) > Reached && !IsOpen(at, _path[0]))
         {
-            // Off the line (pushed, or drifted round a corner): the crossing ahead is behind something now.
+            // Off the line (pushed, or drifted round a corner): the crossing ahead is behind something now, or the
+            // body would graze a corner on the way to it.
             // (The goal itself is headed for in any case: nothing nearer leads to it.)
             Replan(at, _goal);
         }
