@@ -166,6 +166,7 @@ internal sealed partial class HumanBot
             Deaths = [.. _deaths],
             FreePlay = _freePlay,
             WavesCleared = _wavesCleared,
+            Hull = _lowestHull,
         };
 
     private void WatchForStuck()
@@ -221,6 +222,11 @@ internal sealed partial class HumanBot
         var at = me.Transform.Position;
         _lastAt = at;
         var view = camera.Owner.Transform;
+        if (me.Name == "Submarine")
+        {
+            Dive(now, at, me.Transform);
+            return;
+        }
         if (FlyJet(now, at, me.Transform)) return;
         _hands.StopPulses();
         bool inCar = me.Name == "GroundCar";
@@ -244,6 +250,7 @@ internal sealed partial class HumanBot
         }
         WatchStamina();
         if (PickUp(now, me)) return;
+        if (ToTheSubmarine(now, at, me, view)) return;
         bool underFire = UnderFire(now);
         var goal = _eyes.Goal();
         bool kills = KillsWanted();

@@ -37,7 +37,7 @@ internal readonly record struct MarkedGoal(string Caption, float Metres, float B
 /// goal marker's caption, distance and place on the screen (or its arrow at the edge); the minimap's
 /// markers (those beyond the map's edge only as a direction); the player's own form in the middle of
 /// it; and the enemies inside the camera's view within sight range whose line from the camera meets
-/// no building. Every enemy handed on is kept in <see cref="Sightings"/>, so a run can be checked
+/// no building (nor the water's surface; under water only within <see cref="UnderwaterSight"/>). Every enemy handed on is kept in <see cref="Sightings"/>, so a run can be checked
 /// for what it used.
 /// </summary>
 internal sealed class HumanEyes(BotSession session, CityLayout city)
@@ -47,6 +47,9 @@ internal sealed class HumanEyes(BotSession session, CityLayout city)
 
     /// <summary>Height above an enemy's feet the eye looks for it (its chest).</summary>
     public const float Chest = 1.2f;
+
+    /// <summary>How far an enemy is made out under water, metres (the water's fog thickens fast beyond).</summary>
+    public const float UnderwaterSight = 55f;
 
     private readonly Eyes _eyes = session.Eyes;
     private GoalMarker? _marker;
@@ -59,6 +62,9 @@ internal sealed class HumanEyes(BotSession session, CityLayout city)
     public List<Sighting> Sightings { get; } = new();
 
     public float? Health => _eyes.Health;
+
+    /// <summary>A meter of the HUD by its object's name (the submarine's hull, say), 0..1, or null while it is not shown.</summary>
+    public float? Bar(string name) => _eyes.Bar(name);
 
     public float? Stamina => _eyes.Bar("StaminaBar");
 
@@ -189,6 +195,9 @@ internal sealed class HumanEyes(BotSession session, CityLayout city)
             var vp = camera.WorldToViewportPoint(chest, aspect);
             if (!InView(vp)) continue;
             if (Hidden(City, eye, chest)) continue;
+            // The water's surface hides what is on its other side, and under it the murk ends sight early.
+            bool under = Harbour.Submerged(City, eye);
+            if (under != Harbour.Submerged(City, chest) || under && Vector3.Distance(eye, chest) > UnderwaterSight) continue;
             var s = new Sighting(e, e.Transform.Position, now, eye, camera.Transform.Forward);
             _seen.Add(s);
             Sightings.Add(s);

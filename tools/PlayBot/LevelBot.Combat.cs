@@ -128,7 +128,7 @@ internal sealed partial class LevelBot
     private SceneObject? Target(Vector3 at)
     {
         var nearest = NearestEnemy(at, _range);
-        if (_target is { } t && t.ActiveInHierarchy && t.IsAlive && t.GetComponent<DeadBody>() == null && _eyes.Enemies().Contains(t))
+        if (_target is { } t && t.ActiveInHierarchy && t.IsAlive && t.GetComponent<DeadBody>() == null && _eyes.Enemies().Contains(t) && Reachable(at, t))
         {
             float d = StreetNavigator.Flat(t.Transform.Position - at);
             bool muchNearer = nearest != null && StreetNavigator.Flat(nearest.Transform.Position - at) < d * 0.5f;
@@ -177,6 +177,7 @@ internal sealed partial class LevelBot
         {
             if (e.GetComponent<DeadBody>() != null) continue;
             if (onGround is { } ground && Flying(e) == ground) continue;
+            if (!Reachable(at, e)) continue;
             float d = StreetNavigator.Flat(e.Transform.Position - at);
             if (d < bestDistance)
             {

@@ -156,6 +156,7 @@ internal sealed partial class LevelBot
             Stuck = [.. _stuck.Events],
             FreePlay = _freePlay,
             WavesCleared = _wavesCleared,
+            Hull = _lowestHull,
         };
     }
 
@@ -185,6 +186,7 @@ internal sealed partial class LevelBot
             return;
         }
         var at = player.Transform.Position;
+        if (player.Name == "Submarine" && AtTheHarbour(at, player)) return;
         if (FlyJet(at, player.Transform)) return;
         if (_eyes.CanTap("RobotButton"))
         {
@@ -204,6 +206,7 @@ internal sealed partial class LevelBot
             return;
         }
         if (PickUp(at, player)) return;
+        if (AtTheHarbour(at, player)) return;
         // A marked place to go comes first (a rescue is won there); the fight is for when none is shown.
         bool placeShown = _eyes.Markers().Count > 0;
         // Under fire the enemies are fought first, marker or not: walking on through them is dying.

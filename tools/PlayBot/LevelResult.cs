@@ -20,9 +20,14 @@ internal sealed record LevelResult(int Campaign, int Level, int Seed, bool Won, 
 
     public int WavesCleared { get; init; }
 
+    /// <summary>The lowest the submarine's hull meter was seen (0..1), on a level played in it; null elsewhere.</summary>
+    public float? Hull { get; init; }
+
+    private string HullText => Hull is { } h ? string.Create(CultureInfo.InvariantCulture, $"  hull {h * 100f,3:0}%") : "";
+
     public override string ToString() => FreePlay
         ? string.Create(CultureInfo.InvariantCulture,
             $"campaign {Campaign} level {Level,2} seed {Seed}: free  {Reason,-22} survived {GameSeconds,6:0.0} s  waves cleared {WavesCleared,2}  health {Health * 100f,3:0}%  stuck {Stuck.Count}  ({Speed:0}x real time)")
         : string.Create(CultureInfo.InvariantCulture,
-            $"campaign {Campaign} level {Level,2} seed {Seed}: {(Won ? "won " : "lost")}  {Reason,-22} time {GameSeconds,6:0.0} s  kills {Kills,2}  health {Health * 100f,3:0}%  lifted {Lifted}  stuck {Stuck.Count}  ({Speed:0}x real time)");
+            $"campaign {Campaign} level {Level,2} seed {Seed}: {(Won ? "won " : "lost")}  {Reason,-22} time {GameSeconds,6:0.0} s  kills {Kills,2}  health {Health * 100f,3:0}%{HullText}  lifted {Lifted}  stuck {Stuck.Count}  ({Speed:0}x real time)");
 }

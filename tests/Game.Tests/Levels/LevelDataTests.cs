@@ -109,7 +109,7 @@ public sealed class LevelDataTests
         { "submarine that cannot dive", 5, "$.levels[5].content[1].numbers.climbSpeed=0", "mission1.json: level 5: content[1].numbers.climbSpeed: 0: must be above 0" },
         { "submarine without a hull", 5, "$.levels[5].content[1].numbers.health=0", "mission1.json: level 5: content[1].numbers.health: 0: must be above 0" },
         { "submarine without its speed", 5, "$.levels[5].content[1].numbers={\"BackWardSpeed\":4,\"turnSpeed\":55,\"climbSpeed\":3,\"health\":400}", "mission1.json: level 5: content[1].numbers.ForwardSpeed: missing" },
-        { "frogmen on land", 5, "$.levels[5].enemies[1].at={\"place\":\"Waterfront\"}", "mission1.json: level 5: enemies[1] member 0: (341, -16, 9) is not in the water of Environment" },
+        { "frogmen on land", 5, "$.levels[5].enemies[1].at={\"place\":\"Waterfront\"}", "mission1.json: level 5: enemies[1] member 0: (341, -16, 8) is not in the water of Environment" },
         { "frogmen without a submarine", 5, "$.levels[5].content=[]", "mission1.json: level 5: enemies[1].kind: divers are reached only under water: the level needs a SubmarineController" },
         // Faults of the file itself name it and the field, and leave every level in.
         { "another city", -1, "$.city=\"Gotham\"", "mission1.json: city: \"Gotham\" is not the city of this mission (\"Environment\")" },
