@@ -5,11 +5,15 @@ namespace IronPatrol.Desktop.Rendering;
 /// <summary>A mesh on the GPU: per sub-mesh, one or more chunks.</summary>
 internal sealed class GpuMesh
 {
-    public GpuMesh(int version, List<RlMesh>[] subMeshes)
+    public GpuMesh(Platform.Engine.Rendering.Mesh source, int version, List<RlMesh>[] subMeshes)
     {
+        Source = source;
         Version = version;
         SubMeshes = subMeshes;
     }
+
+    /// <summary>The mesh this was uploaded from.</summary>
+    public Platform.Engine.Rendering.Mesh Source { get; }
 
     public int Version { get; }
 

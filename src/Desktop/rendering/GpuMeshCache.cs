@@ -36,7 +36,7 @@ internal sealed class GpuMeshCache : IDisposable
             _writer.Add(mesh, s, Matrix4x4.Identity, identity: true);
             subs[s] = _writer.Finish().Meshes;
         }
-        gpu = new GpuMesh(mesh.Version, subs) { LastUsedFrame = _frame };
+        gpu = new GpuMesh(mesh, mesh.Version, subs) { LastUsedFrame = _frame };
         _meshes[mesh] = gpu;
         Uploads++;
         return gpu;

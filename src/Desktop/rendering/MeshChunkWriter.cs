@@ -24,8 +24,14 @@ internal sealed class MeshChunkWriter
 
     public int PendingVertices => _positions.Count;
 
-    /// <summary>Adds the triangles of one sub-mesh, carried through <paramref name="transform"/>.</summary>
-    public void Add(Platform.Engine.Rendering.Mesh mesh, int subMesh, Matrix4x4 transform, bool identity, Platform.Engine.Rendering.Color? tint = null)
+    public int PendingTriangles => _indices.Count / 3;
+
+    /// <summary>
+    /// Adds the triangles of one sub-mesh, carried through <paramref name="transform"/>; with
+    /// <paramref name="upFacingOnly"/> only those whose front looks up (all a camera looking straight
+    /// down can see: walls are edge-on to it and undersides face away).
+    /// </summary>
+    public void Add(Platform.Engine.Rendering.Mesh mesh, int subMesh, Matrix4x4 transform, bool identity, Platform.Engine.Rendering.Color? tint = null, bool upFacingOnly = false)
     {
         var verts = mesh.Vertices;
         var colors = mesh.Colors;
@@ -38,6 +44,7 @@ internal sealed class MeshChunkWriter
         bool mirrored = transform.GetDeterminant() < 0f;
         for (int t = 0; t + 2 < tris.Length; t += 3)
         {
+            if (upFacingOnly && !FacesUp(verts, tris, t, transform, identity, mirrored)) continue;
             if (_positions.Count + 3 > MaxVertices)
             {
                 Flush();
@@ -61,6 +68,23 @@ internal sealed class MeshChunkWriter
                 _indices.Add((ushort)map[v]);
             }
         }
+    }
+
+    /// <summary>Least upward part of a face's unit normal for it to count as looking up.</summary>
+    public const float UpFacing = 1e-3f;
+
+    private static bool FacesUp(Vector3[] verts, int[] tris, int t, Matrix4x4 transform, bool identity, bool mirrored)
+    {
+        var a = verts[tris[t]];
+        var b = verts[tris[t + (mirrored ? 2 : 1)]];
+        var c = verts[tris[t + (mirrored ? 1 : 2)]];
+        if (!identity)
+        {
+            a = Vector3.Transform(a, transform);
+            b = Vector3.Transform(b, transform);
+            c = Vector3.Transform(c, transform);
+        }
+        return Platform.Engine.Rendering.Mesh.FaceNormal(a, b, c).Y > UpFacing;
     }
 
     /// <summary>Uploads what is gathered and hands back the chunks with their bounds.</summary>

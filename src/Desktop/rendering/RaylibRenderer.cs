@@ -25,6 +25,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly StaticBatcher _statics = new();
+    private readonly DynamicBatcher _merged = new();
+    private readonly Action<RlMesh, PMaterial> _drawMerged;
     private readonly LitProgram _lit;
     private readonly LitProgram _litInstanced;
     private readonly Shader _sky;
@@ -70,6 +72,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _locSkyFarLights = Raylib.GetShaderLocation(_sky, "farLights");
         _locChromatic = Raylib.GetShaderLocation(_chromatic, "intensity");
 
+        _drawMerged = (mesh, material) => DrawMesh(mesh, material, Matrix4x4.Identity);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var soft = Raylib.GenImageGradientRadial(64, 64, 0f, RlColor.White, new RlColor(255, 255, 255, 0));
         _soft = Raylib.LoadTextureFromImage(soft);
@@ -173,6 +176,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _statics.Dispose();
+        _merged.Dispose();
         if (_hasScreen) Raylib.UnloadRenderTexture(_screen);
         Raylib.UnloadTexture(_soft);
         Raylib.UnloadShader(_sky);
@@ -203,11 +207,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         int mask = cam.CullingMask;
         var frustum = view.Frustum;
 
-        // Static chunks in view, nearest first: software GL then skips shading what is hidden.
+        // Static chunks in view, nearest first: software GL then skips shading what is hidden. A map
+        // looking straight down gets each batch's upward faces only, all it could see of it.
         _visible.Clear();
+        bool fromAbove = IsStraightDown(view);
         foreach (var batch in _statics.Batches)
         {
             if (!InMask(mask, batch.Layer)) continue;
+            if (fromAbove)
+            {
+                if (frustum.Intersects(batch.AllBounds)) _visible.Add((Vector3.DistanceSquared(batch.AllBounds.Center, view.Position), batch, UpFacingChunks));
+                continue;
+            }
             for (int i = 0; i < batch.Meshes.Count; i++)
             {
                 var b = batch.Bounds[i];
@@ -217,7 +228,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (_, batch, i) in _visible)
         {
-            if (batch.Material.Color.A >= 1f) DrawMesh(batch.Meshes[i], batch.Material, Matrix4x4.Identity);
+            if (batch.Material.Color.A >= 1f) DrawStatic(batch, i);
         }
         var renderers = world.DynamicRenderers;
         DrawDynamic(renderers, mask, frustum, seeThrough: false);
@@ -229,7 +240,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int k = _visible.Count - 1; k >= 0; k--)
         {
             var (_, batch, i) = _visible[k];
-            if (batch.Material.Color.A < 1f) DrawMesh(batch.Meshes[i], batch.Material, Matrix4x4.Identity);
+            if (batch.Material.Color.A < 1f) DrawStatic(batch, i);
         }
         DrawDynamic(renderers, mask, frustum, seeThrough: true);
         DrawShadows(renderers, mask, sky);
@@ -239,9 +250,26 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>The chunk number in the visible list that stands for a batch's upward faces.</summary>
+    private const int UpFacingChunks = -1;
+
+    private void DrawStatic(StaticBatch batch, int chunk)
+    {
+        if (chunk != UpFacingChunks)
+        {
+            DrawMesh(batch.Meshes[chunk], batch.Material, Matrix4x4.Identity);
+            return;
+        }
+        foreach (var mesh in _statics.UpFacing(batch)) DrawMesh(mesh, batch.Material, Matrix4x4.Identity);
+    }
+
+    /// <summary>An orthographic camera looking straight down: it sees only faces that look up.</summary>
+    internal static bool IsStraightDown(in ViewSetup view) => view.Camera.Orthographic && view.Forward.Y < -0.9999f;
+
     /// <summary>
     /// Draws the live dynamic renderers. Copies of one mesh chunk with one material (a crowd of
-    /// robots, a street of cars) go in one instanced call; software GL pays dearly per call.
+    /// robots, a street of cars) go in one instanced call; the other small meshes are merged by
+    /// material state into one call each (<see cref="DynamicBatcher"/>); software GL pays dearly per call.
     /// </summary>
     private void DrawDynamic(IReadOnlyList<MeshRenderer> renderers, int mask, in Frustum frustum, bool seeThrough)
     {
@@ -272,9 +300,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             var list = _groups[key];
             var chunk = key.Gpu.SubMeshes[key.SubMesh][key.Chunk];
-            if (list.Count >= MinInstances) DrawInstanced(chunk, key.Material, list);
-            else foreach (var t in list) DrawMesh(chunk, key.Material, Matrix4x4.Transpose(t));
+            if (list.Count >= MinInstances)
+            {
+                DrawInstanced(chunk, key.Material, list);
+            }
+            else if (key.Gpu.SubMeshes[key.SubMesh].Count == 1 && key.Gpu.Source.VertexCount <= DynamicBatcher.MaxMergedVertices)
+            {
+                foreach (var t in list) _merged.Add(key.Gpu.Source, key.SubMesh, key.Material, Matrix4x4.Transpose(t));
+            }
+            else
+            {
+                foreach (var t in list) DrawMesh(chunk, key.Material, Matrix4x4.Transpose(t));
+            }
         }
+        _merged.Flush(_drawMerged);
         _groupOrder.Clear();
         // Forget groups of meshes that are gone, or the table would hold them for ever.
         if (_groups.Count > 4096) _groups.Clear();

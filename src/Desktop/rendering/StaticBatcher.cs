@@ -69,10 +69,22 @@ internal sealed class StaticBatcher : IDisposable
                 Unlit = state.Unlit,
                 Color = state.SeeThrough ? new Color(1f, 1f, 1f, 0.999f) : Color.White,
             };
-            _batches.Add(new StaticBatch(material, layer, meshes, bounds));
+            _batches.Add(new StaticBatch(material, layer, meshes, bounds, parts));
         }
         // Opaque first; see-through batches after, over what is behind them.
         _batches.Sort((a, b) => (a.Material.Color.A < 1f).CompareTo(b.Material.Color.A < 1f));
+    }
+
+    /// <summary>
+    /// The batch's faces that look up: from straight above with an orthographic camera (the minimap)
+    /// nothing else covers a pixel, and they are a fraction of the city's triangles.
+    /// </summary>
+    public List<Raylib_cs.Mesh> UpFacing(StaticBatch batch)
+    {
+        if (batch.UpFacing != null) return batch.UpFacing;
+        foreach (var (r, s, tint) in batch.Parts) _writer.Add(r.Mesh!, s, r.Transform.WorldMatrix, identity: false, tint, upFacingOnly: true);
+        batch.UpFacing = _writer.Finish().Meshes;
+        return batch.UpFacing;
     }
 
     /// <summary>Height of the highest static top at or below <paramref name="fromY"/> at (x, z), or null.</summary>
@@ -103,6 +115,7 @@ internal sealed class StaticBatcher : IDisposable
         foreach (var b in _batches)
         {
             foreach (var m in b.Meshes) Raylib_cs.Raylib.UnloadMesh(m);
+            foreach (var m in b.UpFacing ?? []) Raylib_cs.Raylib.UnloadMesh(m);
         }
         _batches.Clear();
     }
