@@ -29,7 +29,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Action<RlMesh, PMaterial> _drawMerged;
     private readonly LitProgram _lit;
     private readonly LitProgram _litInstanced;
-    private readonly Shader _sky;
+    private readonly SkyProgram _sky;
+    private readonly SkyProgram _skyHorizon;
     private readonly Shader _chromatic;
     private readonly Texture2D _white;
     private readonly Texture2D _soft;
@@ -41,8 +42,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<(GpuMesh Gpu, int SubMesh, int Chunk, PMaterial Material)> _groupOrder = new();
     private bool _disposed;
 
-    private readonly int _locSkyRes, _locSkyRight, _locSkyUp, _locSkyForward, _locSkyTan, _locSkyOrtho, _locSkyTop, _locSkyHorizon, _locSkyBottom;
-    private readonly int _locSkySunDir, _locSkySunColor, _locSkyShape, _locSkyFar, _locSkyFarLights;
     private readonly int _locChromatic;
 
     /// <summary>Loads the shaders; the window must be open.</summary>
@@ -50,26 +49,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         _lit = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
         _litInstanced = new LitProgram(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
-        _sky = Raylib.LoadShaderFromMemory(null, ShaderSources.SkyFragment);
+        _sky = new SkyProgram(ShaderSources.SkyFragment);
+        _skyHorizon = new SkyProgram(ShaderSources.SkyHorizonFragment);
         _chromatic = Raylib.LoadShaderFromMemory(null, ShaderSources.ChromaticFragment);
-        if (!Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_chromatic))
+        if (!Raylib.IsShaderValid(_chromatic))
         {
             throw new InvalidOperationException("the renderer's shaders did not compile (GL 3.3 is needed)");
         }
-        _locSkyRes = Raylib.GetShaderLocation(_sky, "resolution");
-        _locSkyRight = Raylib.GetShaderLocation(_sky, "camRight");
-        _locSkyUp = Raylib.GetShaderLocation(_sky, "camUp");
-        _locSkyForward = Raylib.GetShaderLocation(_sky, "camForward");
-        _locSkyTan = Raylib.GetShaderLocation(_sky, "tanHalf");
-        _locSkyOrtho = Raylib.GetShaderLocation(_sky, "orthographic");
-        _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
-        _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
-        _locSkyBottom = Raylib.GetShaderLocation(_sky, "skyBottom");
-        _locSkySunDir = Raylib.GetShaderLocation(_sky, "sunDir");
-        _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
-        _locSkyShape = Raylib.GetShaderLocation(_sky, "horizonShape");
-        _locSkyFar = Raylib.GetShaderLocation(_sky, "farColor");
-        _locSkyFarLights = Raylib.GetShaderLocation(_sky, "farLights");
         _locChromatic = Raylib.GetShaderLocation(_chromatic, "intensity");
 
         _drawMerged = (mesh, material) => DrawMesh(mesh, material, Matrix4x4.Identity);
@@ -179,7 +165,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _merged.Dispose();
         if (_hasScreen) Raylib.UnloadRenderTexture(_screen);
         Raylib.UnloadTexture(_soft);
-        Raylib.UnloadShader(_sky);
+        _sky.Dispose();
+        _skyHorizon.Dispose();
         Raylib.UnloadShader(_chromatic);
         _lit.Dispose();
         _litInstanced.Dispose();
@@ -324,23 +311,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void DrawSky(in ViewSetup view, SkyMaterial sky, in SceneLight light, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(_sky);
-        Raylib.SetShaderValue(_sky, _locSkyRes, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_sky, _locSkyRight, view.Right, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locSkyUp, view.Up, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locSkyForward, view.Forward, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locSkyTan, new Vector2(view.TanHalf * view.Aspect, view.TanHalf), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_sky, _locSkyOrtho, view.Camera.Orthographic ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_sky, _locSkyTop, Rgb(sky.TopColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locSkyHorizon, Rgb(sky.HorizonColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locSkyBottom, Rgb(sky.BottomColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locSkySunDir, -light.SunDirection, ShaderUniformDataType.Vec3);
-        // Only a sky that names its sun shows one: a plain gradient stays plain.
-        Raylib.SetShaderValue(_sky, _locSkySunColor, sky.SunColor is { } sun ? Rgb(sun) : Vector3.Zero, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locSkyShape, (int)sky.Horizon, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_sky, _locSkyFar, Rgb(sky.FarColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locSkyFarLights, Rgb(sky.FarLights), ShaderUniformDataType.Vec3);
-        // A full-screen quad straight in clip space, at the far end of the depth range. The matrices
+        // Full-screen quads straight in clip space, at the far end of the depth range. The matrices
         // are set outright: a pushed model-view matrix would only move rlgl's vertex transform, and the
         // batch would still be drawn through the camera's view.
         var viewMatrix = Rlgl.GetMatrixModelview();
@@ -348,20 +319,84 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
-        const float z = 0.999999f;
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, z);
-        Rlgl.Vertex3f(1f, -1f, z);
-        Rlgl.Vertex3f(1f, 1f, z);
-        Rlgl.Vertex3f(-1f, 1f, z);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        var band = sky.Horizon == HorizonShape.None ? null
+            : HorizonBand(view.Forward, view.Right, view.Up, new Vector2(view.TanHalf * view.Aspect, view.TanHalf), view.Camera.Orthographic);
+        // The open sky above and below the band; the silhouette's program only over the band's rows.
+        var (low, high) = band ?? (1f, 1f);
+        BeginSkyPass(_sky, view, sky, light, width, height);
+        SkyRows(-1f, low);
+        SkyRows(high, 1f);
+        EndSkyPass();
+        if (band != null)
+        {
+            BeginSkyPass(_skyHorizon, view, sky, light, width, height);
+            SkyRows(low, high);
+            EndSkyPass();
+        }
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixModelView(viewMatrix);
         Rlgl.SetMatrixProjection(projection);
+    }
+
+    private static void BeginSkyPass(SkyProgram program, in ViewSetup view, SkyMaterial sky, in SceneLight light, int width, int height)
+    {
+        Raylib.BeginShaderMode(program.Shader);
+        program.Set(view, sky, light, width, height);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+    }
+
+    private void EndSkyPass()
+    {
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         DrawCalls++;
+    }
+
+    private static void SkyRows(float bottom, float top)
+    {
+        if (top <= bottom) return;
+        const float z = 0.999999f;
+        Rlgl.Vertex3f(-1f, bottom, z);
+        Rlgl.Vertex3f(1f, bottom, z);
+        Rlgl.Vertex3f(1f, top, z);
+        Rlgl.Vertex3f(-1f, top, z);
+    }
+
+    private const int BandRows = 128, BandColumns = 64;
+
+    /// <summary>
+    /// The rows of the screen (clip-space y, bottom to top) where a view ray's elevation can fall in
+    /// the horizon's silhouette, found on a grid of rays built as the sky's shader builds them; null
+    /// when no ray of the view reaches it. Between two grid rays the elevation moves by less than one
+    /// grid step, so the test widens the silhouette's range by that and the band by a row each way.
+    /// </summary>
+    internal static (float Low, float High)? HorizonBand(Vector3 forward, Vector3 right, Vector3 up, Vector2 tanHalf, bool orthographic)
+    {
+        if (orthographic)
+        {
+            return forward.Y >= ShaderSources.HorizonFoot && forward.Y <= ShaderSources.HorizonTop ? (-1f, 1f) : null;
+        }
+        float margin = 2f * tanHalf.X / BandColumns + 2f * tanHalf.Y / BandRows + 0.005f;
+        float lowest = ShaderSources.HorizonFoot - margin, highest = ShaderSources.HorizonTop + margin;
+        int first = -1, last = -1;
+        for (int j = 0; j <= BandRows; j++)
+        {
+            float y = -1f + 2f * j / BandRows;
+            var row = forward + up * (y * tanHalf.Y);
+            for (int i = 0; i <= BandColumns; i++)
+            {
+                var d = row + right * ((-1f + 2f * i / BandColumns) * tanHalf.X);
+                float e = d.Y / d.Length();
+                if (e < lowest || e > highest) continue;
+                if (first < 0) first = j;
+                last = j;
+                break;
+            }
+        }
+        if (first < 0) return null;
+        return (Math.Max(-1f, -1f + 2f * (first - 1) / BandRows), Math.Min(1f, -1f + 2f * (last + 1) / BandRows));
     }
 
     private static void Begin3D(in ViewSetup view)
@@ -492,8 +527,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
-
-    private static Vector3 Rgb(PColor c) => new(c.R, c.G, c.B);
 
     internal static RlColor ToRl(PColor c) => new(PColor.ToByte(c.R), PColor.ToByte(c.G), PColor.ToByte(c.B), PColor.ToByte(c.A));
 }

@@ -74,15 +74,12 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            // Software GL pays for every sample; most of the city has no texture.
-            vec4 tex = vec4(1.0);
-            if (textured == 1) tex = texture(texture0, fragTexCoord);
-            else if (textured == 2)
-            {
-                // Patterns stacked in one texture: the thousands of v pick one, the rest repeats within it.
-                float band = floor(fragTexCoord.y * 0.001);
-                tex = texture(texture0, vec2(fragTexCoord.x, (band + fract(fragTexCoord.y)) * bandHeight));
-            }
+            // One sample for every material: software GL runs both sides of a branch, and an
+            // untextured material is drawn with a white texel. Patterns stacked in one texture
+            // (textured 2): the thousands of v pick one, the rest repeats within it.
+            vec2 uv = fragTexCoord;
+            if (textured == 2) uv.y = (floor(uv.y * 0.001) + fract(uv.y)) * bandHeight;
+            vec4 tex = texture(texture0, uv);
             if (unlit == 1) { finalColor = tex * colDiffuse * fragColor; return; }
             vec4 base = vec4(tex.rgb, 1.0) * colDiffuse * fragColor;
             vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
@@ -100,35 +97,20 @@ internal static class ShaderSources
     /// <summary>
     /// The sky: each pixel's view ray picks a colour between zenith, horizon and ground, gets the
     /// sun's disc and glow, and, just over the horizon, a far silhouette (rolling hills, or a
-    /// skyline with lit windows) so that no direction looks into nothing.
+    /// skyline with lit windows) so that no direction looks into nothing. Software GL runs every
+    /// branch of a shader for every pixel, so the silhouette is a program of its own
+    /// (<see cref="SkyHorizonFragment"/>) drawn only over the rows of the screen where the horizon
+    /// runs; elsewhere a horizon shape leaves nothing to draw but the haze below it. The sun's
+    /// powers are taken by squaring, which is exact and far cheaper than pow.
     /// </summary>
-    public const string SkyFragment = """
-        #version 330
-        uniform vec2 resolution;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec3 camForward;
-        uniform vec2 tanHalf;
-        uniform int orthographic;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyBottom;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform int horizonShape;
-        uniform vec3 farColor;
-        uniform vec3 farLights;
-        out vec4 finalColor;
-        float hash(float x) { return fract(sin(x * 12.9898) * 43758.5453); }
-        void main()
-        {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-            vec3 dir = orthographic == 1 ? camForward
-                : normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
-            float y = dir.y;
-            vec3 c = y >= 0.0 ? mix(skyHorizon, skyTop, pow(y, 0.55)) : mix(skyHorizon, skyBottom, pow(-y, 0.35));
-            float s = max(dot(dir, sunDir), 0.0);
-            c += sunColor * (0.35 * pow(s, 16.0) + 0.25 * pow(s, 400.0)) + sunColor * smoothstep(0.9990, 0.9994, s);
+    public const string SkyFragment = SkyHead + SkyBody + """
+            if (horizonShape != 0 && y < 0.0) c = skyHorizon;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>The sky with the far silhouette round the horizon, for the band of rows it can show in.</summary>
+    public const string SkyHorizonFragment = SkyHead + SkyBody + """
             if (horizonShape != 0 && y < 0.09)
             {
                 float az = atan(dir.z, dir.x);
@@ -154,6 +136,45 @@ internal static class ShaderSources
             }
             finalColor = vec4(c, 1.0);
         }
+        """;
+
+    /// <summary>Highest and lowest elevation (sine) of a view ray the silhouette changes: above it the sky is open, below it the haze.</summary>
+    public const float HorizonTop = 0.09f, HorizonFoot = -0.025f;
+
+    private const string SkyHead = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        uniform int orthographic;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform int horizonShape;
+        uniform vec3 farColor;
+        uniform vec3 farLights;
+        out vec4 finalColor;
+        float hash(float x) { return fract(sin(x * 12.9898) * 43758.5453); }
+
+        """;
+
+    private const string SkyBody = """
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 dir = orthographic == 1 ? camForward
+                : normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
+            float y = dir.y;
+            vec3 c = mix(skyHorizon, y >= 0.0 ? skyTop : skyBottom, pow(abs(y), y >= 0.0 ? 0.55 : 0.35));
+            float s = max(dot(dir, sunDir), 0.0);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
+            float s32 = s16 * s16, s64 = s32 * s32, s128 = s64 * s64, s400 = s128 * s128 * s128 * s16;
+            c += sunColor * (0.35 * s16 + 0.25 * s400) + sunColor * smoothstep(0.9990, 0.9994, s);
+
         """;
 
     /// <summary>Chromatic aberration: red and blue sampled apart along the ray from the centre, more at the edges.</summary>
