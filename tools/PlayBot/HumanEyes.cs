@@ -49,7 +49,7 @@ internal sealed class HumanEyes(BotSession session, CityLayout city)
     public const float Chest = 1.2f;
 
     /// <summary>How far an enemy is made out under water, metres (the water's fog thickens fast beyond).</summary>
-    public const float UnderwaterSight = 55f;
+    public const float UnderwaterSight = 45f;
 
     private readonly Eyes _eyes = session.Eyes;
     private GoalMarker? _marker;

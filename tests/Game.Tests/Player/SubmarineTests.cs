@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronPatrol.Game.Content.City;
 using IronPatrol.Game.Gameplay;
 using IronPatrol.Game.Hud;
 using IronPatrol.Game.Hud.Overlay;
@@ -182,9 +183,50 @@ public sealed class SubmarineTests : GameStaticsTest
         StandAtTheDock(run, dock);
         Press(run, devices, pad: false, Key.E, default);
         run.Seconds(0.5);
-        // Under water the frogmen are the goal: marked while none is in view, and seen once one is.
-        Assert.NotEqual(GoalKind.Dock, goal.Finder.Kind);
-        Assert.True(goal.Finder.Kind == GoalKind.None || goal.Finder.Position.Y < dock.waterLevel, $"the goal in the submarine is {goal.Finder.Kind}");
-        Assert.Contains(goal.Finder.LastSeen.Keys, e => e.Transform.Position.Y < dock.waterLevel);
+        // Under water the frogmen are the goal: beyond the murk's 45 m none counts as in view, so the marker leads to the nearest.
+        Assert.Equal(GoalKind.Enemy, goal.Finder.Kind);
+        Assert.True(goal.Finder.Position.Y < dock.waterLevel, "the goal in the submarine is not a frogman");
+        Assert.DoesNotContain(goal.Finder.LastSeen, e => Vector3.Distance(e.Value, run.Runtime.Find("SubmarineCamera")!.Transform.Position) > GoalFinder.UnderwaterSightRange);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_robot_fallen_into_the_deep_water_under_the_pier_is_put_back_on_the_quay(int mission)
+    {
+        var (run, _, dock) = Start(mission, pad: false);
+        var city = Cities.ForMission(mission);
+        var robot = run.Manager.myPlayer;
+        // Under the pier's deck, where flying up only meets the deck.
+        robot.Transform.Position = dock.Transform.Position with { Y = city.SeabedLevel + 0.1f };
+        run.Seconds(WaterRescue.Seconds * 0.5);
+        Assert.True(city.IsWater(robot.Transform.Position.X, robot.Transform.Position.Z), "put back before it had been under for a moment");
+        run.Seconds(WaterRescue.Seconds + 0.5);
+        var p = robot.Transform.Position;
+        Assert.False(city.IsWater(p.X, p.Z), $"still in the water at {p}");
+        Assert.Equal(CityLayout.KerbHeight, p.Y, 0.3f);
+        Assert.True(Vector3.Distance(p, dock.Transform.Position) < 40f, $"put back far from where it fell: {p}");
+        Assert.Contains(run.World.Log.Lines, l => l.Contains("Water rescue: the robot went into the water", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_pier_has_a_railing_along_both_sides_and_its_end(int mission)
+    {
+        var city = Cities.ForMission(mission);
+        var pier = city.Solids.Single(s => s.Name == "pier");
+        var rails = city.Solids.Where(s => s.Name == "pier railing").ToList();
+        Assert.Equal(3, rails.Count);
+        // Walking out from the middle of the deck any way but back to the quay meets a railing at the deck's edge.
+        var mid = ((pier.Min + pier.Max) * 0.5f) with { Y = CityLayout.KerbHeight + 0.5f };
+        bool alongX = pier.Size.X > pier.Size.Z;
+        var sides = alongX
+            ? new[] { mid with { Z = pier.Min.Z + 0.2f }, mid with { Z = pier.Max.Z - 0.2f } }
+            : new[] { mid with { X = pier.Min.X + 0.2f }, mid with { X = pier.Max.X - 0.2f } };
+        foreach (var edge in sides) Assert.Contains(rails, r => r.Contains(edge));
+        bool landAtMin = alongX ? !city.IsWater(pier.Min.X - 2f, mid.Z) : !city.IsWater(mid.X, pier.Min.Z - 2f);
+        var end = alongX ? mid with { X = landAtMin ? pier.Max.X - 0.2f : pier.Min.X + 0.2f } : mid with { Z = landAtMin ? pier.Max.Z - 0.2f : pier.Min.Z + 0.2f };
+        Assert.Contains(rails, r => r.Contains(end));
     }
 }

@@ -193,6 +193,10 @@ internal static class CityGenerator
         var deckMax = new Vector3(landMax.X + 46f, kerb, pierZ + 6f);
         city.SolidList.Add(new CitySolid(SolidKind.Structure, deckMin, deckMax, Color.FromHex(0x8A6A48), "pier"));
         var rail = Color.FromHex(0x5C6066);
+        // The pier's railing along both sides and across its end: nobody walks or drives off it into deep water.
+        city.SolidList.Add(new CitySolid(SolidKind.Barrier, new Vector3(landMax.X + 0.2f, kerb, deckMin.Z), new Vector3(deckMax.X, 1.1f, deckMin.Z + 0.4f), rail, "pier railing"));
+        city.SolidList.Add(new CitySolid(SolidKind.Barrier, new Vector3(landMax.X + 0.2f, kerb, deckMax.Z - 0.4f), new Vector3(deckMax.X, 1.1f, deckMax.Z), rail, "pier railing"));
+        city.SolidList.Add(new CitySolid(SolidKind.Barrier, new Vector3(deckMax.X - 0.4f, kerb, deckMin.Z + 0.4f), new Vector3(deckMax.X, 1.1f, deckMax.Z - 0.4f), rail, "pier railing"));
         city.SolidList.Add(new CitySolid(SolidKind.Barrier, new Vector3(landMax.X - 0.6f, kerb, landMin.Y + 1f), new Vector3(landMax.X - 0.2f, 1.1f, pierZ - 7f), rail, "quay railing"));
         city.SolidList.Add(new CitySolid(SolidKind.Barrier, new Vector3(landMax.X - 0.6f, kerb, pierZ + 7f), new Vector3(landMax.X - 0.2f, 1.1f, landMax.Y - 1f), rail, "quay railing"));
         city.SolidList.Add(new CitySolid(SolidKind.Structure, new Vector3(landMax.X - 1f, city.SeabedLevel, landMin.Y), new Vector3(landMax.X, kerb, landMax.Y),

@@ -160,11 +160,18 @@ public sealed class GoalFinder
         return vp.Z > 0f && vp.Z < SightRange && vp.X is >= 0f and <= 1f && vp.Y is >= 0f and <= 1f;
     }
 
-    // The water's surface hides what is under it from above and what is over it from below.
+    /// <summary>Farthest an enemy counts as in view under the water, metres: the water's murk hides it beyond.</summary>
+    public const float UnderwaterSightRange = 45f;
+
+    // The water's surface hides what is under it from above and what is over it from below, and
+    // under it the murk hides what is farther than a few dozen metres.
     private static bool SameSideOfWater(Camera camera, Vector3 at)
     {
         if (SubmarineDock.Current is not { } dock) return true;
-        return camera.Transform.Position.Y < dock.waterLevel == at.Y + 1f < dock.waterLevel;
+        var eye = camera.Transform.Position;
+        bool under = eye.Y < dock.waterLevel;
+        if (under != at.Y + 1f < dock.waterLevel) return false;
+        return !under || Vector3.Distance(eye, at) <= UnderwaterSightRange;
     }
 
     private static bool InSight(Runtime runtime, Camera camera, float aspect, Vector3 at)

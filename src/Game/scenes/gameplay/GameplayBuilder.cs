@@ -39,6 +39,7 @@ internal static class GameplayBuilder
         var gpManager = b.Create("GamePlayManager", active: false);
         var manager = gpManager.AddComponent<GamePlayManager>();
         gpManager.AddComponent<DeathCamera>();
+        gpManager.AddComponent<WaterRescue>();
         manager.playerCam = mainCam;
         var advertising = b.Create("AdMediation", active: false);
         return new Gameplay(npcManager, mainCam, manager, advertising);
