@@ -31,11 +31,17 @@ public static class MinimapArt
         if (!float.IsFinite(degrees)) degrees = 0f;
         int step = (int)MathF.Round(degrees / (360f / ArrowSteps)) % ArrowSteps;
         if (step < 0) step += ArrowSteps;
-        if (_turned[step] is { } made) return made;
+        return _turned[step] ?? (_turned[step] = Turned(step));
+    }
+
+    // Apart from ArrowPointing, which runs every frame: the closure over cos and sin would be made on
+    // every call there, even when the arrow comes from the cache.
+    private static Sprite Turned(int step)
+    {
         float a = step * (MathF.PI * 2f / ArrowSteps);
         float cos = MathF.Cos(a), sin = MathF.Sin(a);
         // Turning the picture clockwise by a is reading the upright arrow turned back by a.
-        return _turned[step] = Make($"minimap arrow {step}", (u, v) => Arrow(u * cos - v * sin, u * sin + v * cos));
+        return Make($"minimap arrow {step}", (u, v) => Arrow(u * cos - v * sin, u * sin + v * cos));
     }
 
     private static Sprite Make(string name, Func<float, float, float> coverage)
