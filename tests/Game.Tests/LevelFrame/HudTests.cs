@@ -257,6 +257,56 @@ public sealed class HudTests : GameStaticsTest
         Assert.Same(hero.animCtrl.baseC, hero.animator!.RuntimeController);
     }
 
+    [Fact]
+    public void The_pick_up_is_offered_to_the_robot_on_foot_within_reach_and_again_when_a_press_lifted_no_one()
+    {
+        var run = new LevelRun(1, 1);
+        run.CloseObjective();
+        SceneObject? lying = null;
+        for (int i = 0; i < 60 && (lying = run.Runtime.Find("level2LyingPerson")) == null; i++) run.Seconds(0.5f);
+        Assert.NotNull(lying);
+        run.Manager.OnPickingPosition();
+        run.CloseObjective();
+        run.Seconds(0.5);
+        var control = run.Hud.rescueControls[0];
+        var spot = run.Manager.pickingUpPosition!.Position;
+        var robot = run.Manager.myPlayer.Transform;
+        Assert.True(control.ActiveSelf);
+
+        // Walked off past 5 m the control goes; back within 5 m it comes again.
+        robot.Position = spot + new Vector3(0f, 0f, 5.6f);
+        run.Seconds(0.1);
+        Assert.False(control.ActiveSelf);
+        robot.Position = spot + new Vector3(3f, 0f, 3.6f);
+        run.Seconds(0.1);
+        Assert.True(control.ActiveSelf);
+
+        // A press that lifted no one: the control stays away for 2.5 s, then is offered again.
+        run.Hud.pickUpOffer!.Pressed();
+        run.Seconds(0.2);
+        Assert.False(control.ActiveSelf);
+        run.Seconds(2.0);
+        Assert.False(control.ActiveSelf);
+        run.Seconds(0.4);
+        Assert.True(control.ActiveSelf);
+
+        // The tiger cannot lift a person: no control, and the HUD says to step out as the robot.
+        run.Manager.RixConvertToTiger();
+        run.Seconds(0.1);
+        Assert.False(control.ActiveSelf);
+        Assert.True(run.Hud.pickUpOffer.StepOut);
+        Assert.Equal(PickUpOffer.StepOutLine, run.Hud.notice!.Showing);
+        run.Manager.RixConvertToRobot();
+        run.Seconds(0.1);
+        Assert.True(control.ActiveSelf);
+        Assert.False(run.Hud.pickUpOffer.StepOut);
+
+        // Nor can the robot in flight.
+        run.Manager.playerController.StartFlying();
+        run.Seconds(0.1);
+        Assert.False(control.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1, 1f)]
     [InlineData(2, 0.5f)]
