@@ -42,9 +42,21 @@ internal static class GameClips
             if (SoundSynth.IsMusic(name)) clips.Add(name, AudioClip.Later(name, Task.Run(() => SoundSynth.Make(name)), SoundSynth.SampleRate));
             else quick.Add(name);
         }
-        var made = new float[quick.Count][];
-        Parallel.For(0, quick.Count, i => made[i] = SoundSynth.Make(quick[i]));
-        for (int i = 0; i < quick.Count; i++) clips.Add(quick[i], new AudioClip(quick[i], made[i], SoundSynth.SampleRate));
+        // The short sounds are made together on workers as well, so a load never waits for them: the
+        // window takes longer to open than they take to make, and a sound asked for sooner (a headless
+        // run straight into a level) starts as soon as its samples are there.
+        var made = Task.Run(() =>
+        {
+            var samples = new float[quick.Count][];
+            Parallel.For(0, quick.Count, i => samples[i] = SoundSynth.Make(quick[i]));
+            return samples;
+        });
+        for (int i = 0; i < quick.Count; i++)
+        {
+            int k = i;
+            var one = made.ContinueWith(t => t.GetAwaiter().GetResult()[k], CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            clips.Add(quick[k], AudioClip.Later(quick[k], one, SoundSynth.SampleRate));
+        }
         return clips;
     }
 }
