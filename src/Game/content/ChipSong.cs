@@ -48,23 +48,26 @@ internal sealed class ChipSong
     }
 
     /// <summary>
-    /// Each track and the drums (which draw on <paramref name="rng"/> in order) are rendered at once
-    /// into buffers of their own, then mixed in the order they were added.
+    /// Each track, then the drums (which draw on <paramref name="rng"/> in order), is rendered into a
+    /// scratch buffer of its own and mixed into the song in the order they were added. One scratch
+    /// buffer serves every part: the songs are made at once on workers of their own, and a buffer for
+    /// each part of each song would leave tens of megabytes behind in the large-object heap.
     /// </summary>
     public float[] Render(SynthRng rng)
     {
-        var parts = new float[_tracks.Count + 1][];
-        Parallel.For(0, parts.Length, i =>
+        var buffer = new float[Length];
+        float[]? scratch = null;
+        for (int p = 0; p <= _tracks.Count; p++)
         {
-            var part = new float[Length];
-            if (i < _tracks.Count) RenderTrack(part, _tracks[i].Voice, _tracks[i].Tokens, _tracks[i].Arp);
+            var part = buffer;
+            if (p > 0)
+            {
+                part = scratch ??= new float[Length];
+                Array.Clear(part);
+            }
+            if (p < _tracks.Count) RenderTrack(part, _tracks[p].Voice, _tracks[p].Tokens, _tracks[p].Arp);
             else RenderDrums(part, rng);
-            parts[i] = part;
-        });
-        var buffer = parts[0];
-        for (int p = 1; p < parts.Length; p++)
-        {
-            var part = parts[p];
+            if (p == 0) continue;
             for (int i = 0; i < buffer.Length; i++) buffer[i] += part[i];
         }
         return buffer;
