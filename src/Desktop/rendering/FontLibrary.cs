@@ -299,10 +299,12 @@ public sealed class FontLibrary : IDisposable
 
                 Rectangle* recs = null;
                 Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSizes[i], GlyphPadding, 0);
+                // Text is drawn from the atlas texture and the glyphs' rectangles only: each glyph's own
+                // image (thousands of them over the four sizes) would sit in native memory for nothing.
                 for (int g = 0; g < codepoints.Length; g++)
                 {
                     Raylib.UnloadImage(glyphs[g].Image);
-                    glyphs[g].Image = Raylib.ImageFromImage(atlas, recs[g]);
+                    glyphs[g].Image = default;
                 }
 
                 fonts[i] = new Font
