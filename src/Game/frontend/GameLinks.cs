@@ -26,5 +26,5 @@ public sealed class GameLinks
 
     /// <summary>The asset's addresses, or the built-in ones when the asset is missing or damaged.</summary>
     public static GameLinks Load(Runtime runtime) =>
-        runtime.Assets.LoadJson<GameLinks>(AssetName, runtime.Log) ?? new GameLinks();
+        runtime.Assets.LoadJson(AssetName, runtime.Log, FrontendJson.Default.GameLinks) ?? new GameLinks();
 }

@@ -21,7 +21,7 @@ public sealed class ADList
     /// <summary>Loads the asset; a missing or damaged one is logged by the loader and gives the empty lists.</summary>
     public static ADList Load(Runtime runtime)
     {
-        var list = runtime.Assets.LoadJson<ADList>(AssetName, runtime.Log) ?? new ADList();
+        var list = runtime.Assets.LoadJson(AssetName, runtime.Log, PublisherJson.Default.ADList) ?? new ADList();
         list.Repair(runtime.Log);
         return list;
     }

@@ -35,7 +35,7 @@ public sealed class PublisherSettings
 
     public static PublisherSettings Load(Runtime runtime)
     {
-        var settings = runtime.Assets.LoadJson<PublisherSettings>(AssetName, runtime.Log) ?? new PublisherSettings();
+        var settings = runtime.Assets.LoadJson(AssetName, runtime.Log, PublisherJson.Default.PublisherSettings) ?? new PublisherSettings();
         if (settings.healthReminderSeconds < MinReminderSeconds)
         {
             DataAssets.ReportOnce(runtime.Log, LogLevel.Warning,

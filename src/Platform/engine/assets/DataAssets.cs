@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using IronPatrol.Platform.Engine.Diagnostics;
 
 namespace IronPatrol.Platform.Engine.Assets;
@@ -25,7 +26,22 @@ public static class DataAssets
     /// log line, fields <typeparamref name="T"/> does not have are ignored with one line naming them.
     /// Each line is written once per log, however often the asset is loaded.
     /// </summary>
-    public static T? LoadJson<T>(this IDataAssets assets, string name, DebugLog log) where T : class
+    public static T? LoadJson<T>(this IDataAssets assets, string name, DebugLog log) where T : class =>
+        Load(assets, name, log, text => JsonSerializer.Deserialize<T>(text, Options));
+
+    /// <summary>
+    /// As <see cref="LoadJson{T}(IDataAssets, string, DebugLog)"/>, read through metadata made when the
+    /// game is compiled (a source-generated serializer context with the same options: fields
+    /// included, comments and trailing commas allowed, names as written), so a first load at start-up
+    /// does not wait for the serializer to look the type over and compile its readers.
+    /// </summary>
+    public static T? LoadJson<T>(this IDataAssets assets, string name, DebugLog log, JsonTypeInfo<T> typeInfo) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(typeInfo);
+        return Load(assets, name, log, text => JsonSerializer.Deserialize(text, typeInfo));
+    }
+
+    private static T? Load<T>(IDataAssets assets, string name, DebugLog log, Func<string, T?> deserialize) where T : class
     {
         string? text;
         try
@@ -44,7 +60,7 @@ public static class DataAssets
         }
         try
         {
-            var value = JsonSerializer.Deserialize<T>(text, Options);
+            var value = deserialize(text);
             var unknown = new List<string>();
             using (var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
             {
