@@ -52,8 +52,6 @@ public static class Program
             return 2;
         }
 
-        // The sounds take a few hundred milliseconds to make: let that overlap the window's start.
-        ContentWarmUp.StartInBackground(cmd.Level?.Mission ?? 1);
         var storeFolder = cmd.StoreFolder ?? FileSettingsStore.DefaultFolder();
         if (StoreFolderProblem(storeFolder) is { } problem)
         {
@@ -69,15 +67,18 @@ public static class Program
 
         // Opening a window under software GL takes a few hundred milliseconds of native work: the
         // settings, the log and the font's glyphs are made on workers meanwhile.
-        Task<FontLibrary.Raster>? glyphs = null;
+        Task<FontLibrary.Raster>? glyphs = cmd.Headless ? null : Task.Run(() => FontLibrary.Rasterize(AppContext.BaseDirectory));
         Task<StoreSetUp> storeSetUp = Task.Run(() => StoreSetUp.Open(storeFolder, cmd.Verbose));
         // Reading (or first writing) controls.json costs most of 100 ms at a cold start: it waits only for the log.
         Task<InputBindings>? bindings = cmd.Headless ? null : storeSetUp.ContinueWith(t => InputBindings.Load(storeFolder, t.Result.Log, DefaultControls.Create), TaskScheduler.Default);
+        // The sounds, the city's meshes and the rest of the content take a few hundred milliseconds
+        // more and keep most cores busy: they start after the store and the glyphs, which the window
+        // waits for, have their workers (the main thread waits for the store before the window opens).
+        ContentWarmUp.StartInBackground(cmd.Level?.Mission ?? 1);
         DisplayChoice? display = null;
         OptionReader? displayReader = null;
         if (!cmd.Headless)
         {
-            glyphs = Task.Run(() => FontLibrary.Rasterize(AppContext.BaseDirectory));
             // raylib's and the sound library's own lines go to the log, not the terminal.
             NativeLogs.Install();
             try
