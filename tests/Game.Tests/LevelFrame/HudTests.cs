@@ -308,6 +308,37 @@ public sealed class HudTests : GameStaticsTest
         Assert.False(control.ActiveSelf);
     }
 
+    [Fact]
+    public void A_news_line_stays_its_seconds_of_play_a_pause_holds_it_and_a_newer_line_replaces_it()
+    {
+        var run = new LevelRun(1, 3);
+        run.CloseObjective();
+        var notice = run.Hud.notice!;
+        Assert.Null(notice.Showing);
+
+        run.Hud.ShowNotice("first", 3f);
+        run.Seconds(2.8);
+        Assert.Equal("first", notice.Showing);
+
+        // Paused, the line holds however long the pause lasts.
+        run.World.Click("PauseButton");
+        run.Seconds(5.0);
+        Assert.Equal("first", notice.Showing);
+        run.World.Click("ResumeButton");
+        run.Seconds(0.4);
+        Assert.Null(notice.Showing);
+
+        // A newer line takes the place and the time of the one showing.
+        run.Hud.ShowNotice("second", 3f);
+        run.Seconds(1.0);
+        run.Hud.ShowNotice("third", 1f);
+        Assert.Equal("third", notice.Showing);
+        run.Seconds(0.8);
+        Assert.Equal("third", notice.Showing);
+        run.Seconds(0.4);
+        Assert.Null(notice.Showing);
+    }
+
     [Theory]
     [InlineData(1, 1f)]
     [InlineData(2, 0.5f)]
