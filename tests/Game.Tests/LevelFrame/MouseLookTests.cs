@@ -168,4 +168,27 @@ public sealed class MouseLookTests : GameStaticsTest
         var toWreck = Vector3.Normalize(wreck.Position - at);
         Assert.True(Vector3.Dot(camera.Forward, toWreck) > 0.95f, "looking down on it");
     }
+
+    [Fact]
+    public void The_death_camera_comes_to_rest_11_m_back_and_8_m_up_in_2_5_s_of_real_time_while_the_level_runs_slow()
+    {
+        var (run, _) = Level();
+        Play(run);
+        var camera = RenderWorld.Of(run.Runtime).MainCamera!.Transform;
+        var heading = Vector3.Normalize(camera.Forward with { Y = 0f });
+        run.Manager.playerControllerExtension.ApplyDamage(1e6f);
+        var wreck = run.Manager.robotDeathScene!.Transform.Position;
+        var rest = wreck - heading * 11f + new Vector3(0f, 8f, 0f);
+        // The level's clock slowed to a tenth: the pull keeps to real time.
+        run.Runtime.Time.TimeScale = 0.1f;
+
+        run.Seconds(1.2);
+        Assert.True(Vector3.Distance(camera.Position, rest) > 0.5f, $"the camera is at rest after 1.2 s already, {camera.Position}");
+        run.Seconds(1.4);
+        Assert.True(Vector3.Distance(camera.Position, rest) < 0.05f, $"the camera should rest at {rest}, is at {camera.Position}");
+        run.Seconds(1.0);
+        Assert.True(Vector3.Distance(camera.Position, rest) < 0.05f, $"the camera should hold at {rest}, is at {camera.Position}");
+        var toWreck = Vector3.Normalize(wreck + new Vector3(0f, 0.6f, 0f) - camera.Position);
+        Assert.True(Vector3.Dot(camera.Forward, toWreck) > 0.999f, "looking at the wreck");
+    }
 }
