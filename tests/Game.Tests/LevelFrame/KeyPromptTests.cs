@@ -37,6 +37,31 @@ public sealed class KeyPromptTests
         Assert.Equal(shown, KeyPrompt.PromptFor(table, button, pad));
     }
 
+    // A control the keys reach through an axis (the submarine's direction buttons): the key on its side, or the stick with the pad.
+    [Theory]
+    [InlineData("Vertical", true, false, "W")]
+    [InlineData("Vertical", false, false, "S")]
+    [InlineData("Vertical", true, true, "LS")]
+    [InlineData("Look", true, true, "RS")]
+    [InlineData("Look", true, false, "")]
+    [InlineData("Lift", false, false, "Ctrl")]
+    [InlineData("Lift", true, true, "")]
+    [InlineData("Missing", true, false, "")]
+    public void An_axis_side_is_named_by_its_key_or_with_the_pad_by_its_stick(string axis, bool positive, bool pad, string shown)
+    {
+        var table = new InputBindings
+        {
+            Axes =
+            [
+                AxisBinding.Keys("Vertical", Key.S, Key.W),
+                AxisBinding.Stick("Vertical", GamepadAxis.LeftY),
+                AxisBinding.Stick("Look", GamepadAxis.RightX),
+                AxisBinding.Keys("Lift", Key.LeftControl, Key.Space),
+            ],
+        };
+        Assert.Equal(shown, KeyPrompt.AxisPromptFor(table, axis, positive, pad));
+    }
+
     [Theory]
     [InlineData(Key.Escape, "Esc")]
     [InlineData(Key.Space, "Space")]
