@@ -32,6 +32,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly SkyProgram _sky;
     private readonly SkyProgram _skyHorizon;
     private readonly Shader _chromatic;
+    private readonly Shader _copy;
     private readonly Texture2D _white;
     private readonly Texture2D _soft;
     private readonly PMaterial _fallback = new("missing", new PColor(1f, 0f, 1f));
@@ -52,7 +53,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _sky = new SkyProgram(ShaderSources.SkyFragment);
         _skyHorizon = new SkyProgram(ShaderSources.SkyHorizonFragment);
         _chromatic = Raylib.LoadShaderFromMemory(null, ShaderSources.ChromaticFragment);
-        if (!Raylib.IsShaderValid(_chromatic))
+        _copy = Raylib.LoadShaderFromMemory(null, ShaderSources.CopyFragment);
+        if (!Raylib.IsShaderValid(_chromatic) || !Raylib.IsShaderValid(_copy))
         {
             throw new InvalidOperationException("the renderer's shaders did not compile (GL 3.3 is needed)");
         }
@@ -140,15 +142,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Raylib.BeginTextureMode(_screen);
                 DrawCamera(world, main, sky, tw, th);
                 Raylib.EndTextureMode();
-                // No clear: the stretched view covers every pixel of the screen.
-                if (post != null)
-                {
-                    Raylib.BeginShaderMode(_chromatic);
-                    Raylib.SetShaderValue(_chromatic, _locChromatic, MathUtil.Clamp01(post.ChromaticAberration.Intensity), ShaderUniformDataType.Float);
-                }
+                // No clear: the stretched view covers every pixel of the screen. It is copied, not
+                // blended: where see-through things were drawn the target's alpha is below one,
+                // and blending would let the last frame show through there. The plain copy is the
+                // cheapest pass software GL has for it.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                Raylib.BeginShaderMode(post != null ? _chromatic : _copy);
+                if (post != null) Raylib.SetShaderValue(_chromatic, _locChromatic, MathUtil.Clamp01(post.ChromaticAberration.Intensity), ShaderUniformDataType.Float);
                 // Render textures come out upside down: draw with a negative source height.
                 Raylib.DrawTexturePro(_screen.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
-                if (post != null) Raylib.EndShaderMode();
+                Raylib.EndShaderMode();
+                Rlgl.EnableColorBlend();
                 DrawCalls++;
             }
         }
@@ -168,6 +173,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _sky.Dispose();
         _skyHorizon.Dispose();
         Raylib.UnloadShader(_chromatic);
+        Raylib.UnloadShader(_copy);
         _lit.Dispose();
         _litInstanced.Dispose();
     }

@@ -177,6 +177,18 @@ internal static class ShaderSources
 
         """;
 
+    /// <summary>The 3D view's target stretched over the screen as it is (a render scale below 100).</summary>
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
+
     /// <summary>Chromatic aberration: red and blue sampled apart along the ray from the centre, more at the edges.</summary>
     public const string ChromaticFragment = """
         #version 330
