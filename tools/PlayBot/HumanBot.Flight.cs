@@ -10,6 +10,9 @@ internal sealed partial class HumanBot
     /// <summary>The steepest climb per metre flown with the view tilted up as far as it goes.</summary>
     private const float ClimbPerMetre = 0.15f;
 
+    /// <summary>A person is flown rather than walked to a goal this far away.</summary>
+    private const float LongFlight = 120f;
+
     private float _lastStamina = 1f;
     private bool _staminaFalling;
     private double _flyPressedAt = -10;
@@ -43,6 +46,9 @@ internal sealed partial class HumanBot
             raised = up || goal.Y - at.Y > 2f;
         }
         float flat = StreetNavigator.Flat(goal - at);
+        // A person carried a long way (the car cannot take them) is flown while the stamina lasts: three times the walk.
+        bool longWay = !raised && _eyes.Carrying && !KillsWanted() && flat > LongFlight && _lastStamina > (up ? 0.25f : 0.7f);
+        if (longWay) raised = true;
         if (Trace) Console.Out.WriteLine($"  {now,7:0.0}s  fly? goal {goal:0.0} at {at:0.0} raised {raised} up {up}");
         if (!raised)
         {
@@ -65,10 +71,10 @@ internal sealed partial class HumanBot
             if (now - _flyPressedAt > 1.5) PressFly(now, "taking off");
             return true;
         }
-        var shortOfIt = flat > 15f ? goal + Pilot.Flat(at - goal) * 12f : at;
-        float over = MathF.Max(goal.Y + 3f, _eyes.City.CruiseHeight(at, shortOfIt, 4f));
+        var shortOfIt = longWay ? at + Pilot.Flat(goal - at) * 80f : flat > 15f ? goal + Pilot.Flat(at - goal) * 12f : at;
+        float over = MathF.Max(longWay ? 0f : goal.Y + 3f, _eyes.City.CruiseHeight(at, shortOfIt, 4f));
         Vector3 aim;
-        if (over - at.Y > flat * ClimbPerMetre && flat < 150f)
+        if (!longWay && over - at.Y > flat * ClimbPerMetre && flat < 150f)
         {
             // Too close to climb that high on the way: out along the streets first, climbing.
             var streets = _eyes.City.Streets;

@@ -160,6 +160,8 @@ internal sealed class HumanEyes(BotSession session, CityLayout city)
                 {
                     float t = -b + MathF.Sqrt(disc);
                     if (t > 0f) point = origin + dir * t - Vector3.UnitY * _marker.lift;
+                    // A reading above every top there is a bad one (the marker pinned near the screen's edge): not trusted.
+                    if (point is { } q && q.Y > City.CruiseHeight(q, q, 4f)) point = null;
                 }
             }
         }

@@ -14,7 +14,8 @@ namespace IronPatrol.PlayBot;
 /// </summary>
 internal sealed partial class LevelBot
 {
-    private const float LongRange = 28f;
+    private const float LongRange = 60f;
+    private const float AirGunRange = 28f;
     private const float CloseRange = 7f;
     private const float AimTolerance = 9f;
     private const float FireWhileTurning = 40f;
@@ -127,7 +128,8 @@ internal sealed partial class LevelBot
     /// </summary>
     private SceneObject? Target(Vector3 at)
     {
-        var nearest = NearestEnemy(at, _range);
+        // Gunmen and robots are fought from as far as the guns reach; a jet only once it is close overhead (the rockets go for it before that).
+        var nearest = NearestEnemy(at, _range, onGround: true) ?? NearestEnemy(at, MathF.Min(_range, AirGunRange), onGround: false);
         if (_target is { } t && t.ActiveInHierarchy && t.IsAlive && t.GetComponent<DeadBody>() == null && _eyes.Enemies().Contains(t) && Reachable(at, t))
         {
             float d = StreetNavigator.Flat(t.Transform.Position - at);
