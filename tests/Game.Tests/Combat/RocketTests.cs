@@ -337,6 +337,39 @@ public sealed class RocketTests : GameStaticsTest
     }
 
     [Fact]
+    public void The_rockets_mark_rides_on_a_running_enemy_at_chest_height_and_stays_where_it_fell()
+    {
+        var world = new CombatWorld();
+        world.WithoutCrosshair();
+        var enemy = world.Enemy(new Vector3(0f, 0f, 30f));
+        world.Known(enemy);
+        world.Runner.Frame();
+        Launch(world);
+        var marker = world.Weapons.RobotLauncher.aimMarker!;
+        // 0.7 of the enemy's 1.6 m eye height above its feet.
+        Assert.Equal(new Vector3(0f, 1.12f, 30f), marker.Transform.Position, new Vector3Near(0.01f));
+
+        enemy.Transform.Position = new Vector3(6f, 0f, 34f);
+        world.Runner.Frame();
+        Assert.Equal(new Vector3(6f, 1.12f, 34f), marker.Transform.Position, new Vector3Near(0.01f));
+
+        // Fallen and gone from the street: the mark stays where it was.
+        enemy.Owner.SetActive(false);
+        world.Runner.Frame();
+        Assert.Null(marker.Following);
+        enemy.Transform.Position = new Vector3(-20f, 0f, 10f);
+        world.Runner.Frame();
+        Assert.Equal(new Vector3(6f, 1.12f, 34f), marker.Transform.Position, new Vector3Near(0.01f));
+    }
+
+    private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Fact]
     public void With_no_enemy_about_the_rocket_homes_on_the_first_wall_along_the_launchers_line()
     {
         var world = new CombatWorld();
