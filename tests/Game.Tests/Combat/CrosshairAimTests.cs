@@ -50,6 +50,29 @@ public sealed class CrosshairAimTests : GameStaticsTest
         else Assert.True(along < 0.9f, "the gun should not twist round behind the robot");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void What_stands_between_the_camera_and_the_robot_never_takes_the_crosshair(bool board)
+    {
+        var world = new CombatWorld();
+        world.LookAlongTheRobot();
+        var camera = world.Forms.RobotCamera.Transform;
+        // The camera held where it is, so it does not close in in front of the post.
+        View(world).Enabled = false;
+        var robot = world.Forms.Robot.Transform.Position;
+        var post = world.Runtime.CreateObject("post");
+        post.Tag = "Envirenment";
+        post.Transform.Position = Vector3.Lerp(camera.Position, robot with { Y = camera.Position.Y }, 0.5f);
+        post.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 8f, 0.3f);
+        if (board) world.Wall(25f);
+        world.Runner.Frame();
+
+        Assert.True(CrosshairAim.TryPoint(world.Runtime, world.Manager.playerController, out var point));
+        // On the board 25 m ahead (its face half a metre nearer), else 150 m past the robot.
+        Assert.Equal(board ? 24.5f : robot.Z + CrosshairAim.Range, point.Z, 1);
+    }
+
     [Fact]
     public void Firing_the_robot_faces_the_views_way_and_the_line_of_fire_ends_on_what_the_crosshair_is_on()
     {
