@@ -28,6 +28,7 @@ public static class GameStatics
         EnemyAttack.ResetStaticEvents();
         StaticEvents.ClearAll();
         GamePlayManager.instance = null;
+        SubmarineDock.ResetStatics();
         GamePlayManager.isBoostPressed = false;
         OrblCrossPromoSystem.CustomCrossPromo.ResetForTests();
         ShowADManager._instance = null;

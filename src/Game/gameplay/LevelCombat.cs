@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using IronPatrol.Game.Player;
 using IronPatrol.Game.Weapons;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Core;
@@ -132,7 +133,7 @@ internal sealed class LevelCombat
     public void GunBulletsFired(SceneObject enemy)
     {
         var damage = enemy.GetComponent<EnemyDamage>();
-        if (damage == null) return;
+        if (damage == null || AcrossTheWater(enemy)) return;
         int amount = _m.Runtime.Random.Range(GamePlayManager.MiniGunDamageMin, GamePlayManager.MiniGunDamageMax + 1);
         damage.ApplyDamage(amount, Vector3.Zero, Vector3.Zero, _m.myPlayer.Transform, true, false, null, 0f);
     }
@@ -141,6 +142,14 @@ internal sealed class LevelCombat
     public void RocketFired(SceneObject enemy, HomingMissile_Launcher referenceObject)
     {
         referenceObject.DestroyRocket();
+        if (AcrossTheWater(enemy)) return;
         enemy.GetComponent<EnemyDamage>()?.ApplyDamage(GamePlayManager.RocketDamage, Vector3.Zero, Vector3.Zero, _m.myPlayer.Transform, true, false, null, 0f);
+    }
+
+    // On a harbour level the water's surface stands between the form that is out and an enemy on its other side.
+    private bool AcrossTheWater(SceneObject enemy)
+    {
+        var form = _m.CampaignMinimap?.Target ?? _m.myPlayer.Transform;
+        return WaterSurface.Apart(form.Position, enemy.Transform.Position + Vector3.UnitY);
     }
 }

@@ -48,6 +48,13 @@ public sealed class SubmarineDock : Component
     /// <summary>The HUD offers to go ashore now.</summary>
     public bool OfferAshore { get; private set; }
 
+    /// <summary>Forgets the dock and the water of a level that is gone (the game's one reset of its process-wide state).</summary>
+    public static void ResetStatics()
+    {
+        Current = null;
+        WaterSurface.Level = null;
+    }
+
     /// <summary>Routes an enemy's hit to the submarine while the player is in it; false when the robot takes it.</summary>
     public static bool TakeHit(float damage)
     {
@@ -56,11 +63,17 @@ public sealed class SubmarineDock : Component
         return true;
     }
 
-    protected override void OnActivated() => Current = this;
+    protected override void OnActivated()
+    {
+        Current = this;
+        WaterSurface.Level = waterLevel;
+    }
 
     protected override void OnDeactivated()
     {
-        if (Current == this) Current = null;
+        if (Current != this) return;
+        Current = null;
+        WaterSurface.Level = null;
     }
 
     protected override void OnStart()

@@ -110,6 +110,7 @@ public class LauncherMechanics_Handler : Component
             {
                 var e = enemies[i];
                 if (e.GetComponent<EnemyDamage>() is not { IsDead: false }) continue;
+                if (WaterSurface.Apart(origin, e.Transform.Position + Vector3.UnitY)) continue;
                 var to = e.Transform.Position - origin;
                 float d = to.Length();
                 if (d > aimRange || d < 0.5f) continue;

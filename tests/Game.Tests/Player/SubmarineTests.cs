@@ -229,4 +229,32 @@ public sealed class SubmarineTests : GameStaticsTest
         var end = alongX ? mid with { X = landAtMin ? pier.Max.X - 0.2f : pier.Min.X + 0.2f } : mid with { Z = landAtMin ? pier.Max.Z - 0.2f : pier.Min.Z + 0.2f };
         Assert.Contains(rails, r => r.Contains(end));
     }
+
+    [Fact]
+    public void Frogmen_are_out_of_the_robots_reach_from_the_pier_and_in_the_submarines()
+    {
+        var (run, devices, dock) = Start(1, pad: false);
+        var m = run.Manager;
+        var frogman = run.Runtime.FindObjectsOfType<EnemyDamage>().First(e => e.Transform.Position.Y < dock.waterLevel);
+        StandAtTheDock(run, dock);
+        float full = frogman.HitPoints;
+
+        // From the pier: neither a minigun hit nor a rocket reaches under the surface, and the launcher marks none there.
+        m.GunBulletsFired(frogman.Owner);
+        Assert.Equal(full, frogman.HitPoints);
+        var launcher = m.rocketLauncherHandler!;
+        launcher.Owner.SetActive(true);
+        foreach (var yaw in new[] { 0f, 90f, 180f, 270f })
+        {
+            m.myPlayer.Transform.Rotation = IronPatrol.Platform.Engine.Core.MathUtil.Euler(0f, yaw, 0f);
+            var picked = launcher.PickTarget(out _);
+            Assert.True(picked == null || picked.Transform.Position.Y > dock.waterLevel, $"the launcher marks a frogman facing {yaw}");
+        }
+
+        // In the submarine the same hit lands.
+        Press(run, devices, pad: false, Key.E, default);
+        Assert.True(dock.Boarded);
+        m.GunBulletsFired(frogman.Owner);
+        Assert.True(frogman.HitPoints < full, "a hit from the submarine did not land");
+    }
 }
