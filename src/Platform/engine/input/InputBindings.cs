@@ -22,17 +22,6 @@ public sealed class InputBindings
 
     private const long MaxFileBytes = 256 * 1024;
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        WriteIndented = true,
-        Converters = { new StrictEnumConverter<Key>(), new StrictEnumConverter<GamepadButton>(), new StrictEnumConverter<GamepadAxis>(), new StrictEnumConverter<MouseButton>() },
-    };
-
     public List<AxisBinding> Axes { get; set; } = new();
 
     /// <summary>Moves on with every edit made through <see cref="InputSystem.EditBindings"/>; not part of the file.</summary>
@@ -123,7 +112,7 @@ public sealed class InputBindings
         {
             var emptied = new HashSet<int>();
             json = DropUnknownNames(json, dropped, emptied);
-            read = JsonSerializer.Deserialize<InputBindings>(json, Json);
+            read = JsonSerializer.Deserialize(json, InputBindingsJson.Default.InputBindings);
             if (read != null) RestoreEmptied(read, emptied, dropped, defaults);
             if (read != null)
             {
@@ -235,7 +224,7 @@ public sealed class InputBindings
         }
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
+    public string ToJson() => JsonSerializer.Serialize(this, InputBindingsJson.Default.InputBindings);
 
     /// <summary>Writes controls.json atomically (temporary file, flushed, then renamed over the old one).</summary>
     public void Save(string folder)
