@@ -39,9 +39,10 @@ internal sealed partial class HumanBot
         {
             _raisedGoal = goal;
         }
-        else if (_raisedGoal is { } r && StreetNavigator.Flat(r - goal) < 20f)
+        else if (_raisedGoal is { } r && !_goalOnScreen && StreetNavigator.Flat(r - goal) < 20f)
         {
-            // The same goal read lower for a moment (its marker at the edge): still the one on the roof.
+            // The same goal read lower for a moment (its marker at the edge): still the one on the roof. (A marker
+            // standing on the screen over a low goal is believed.)
             goal = r;
             raised = up || goal.Y - at.Y > 2f;
         }

@@ -76,6 +76,7 @@ internal sealed partial class HumanBot
     private Vector3? _seenGoal;
     private string? _seenCaption;
     private bool _goalRough;
+    private bool _goalOnScreen;
     private double _lookedForMarkerSince = -1;
     private Vector3 _lastAt;
     private int _killsSeen = -1;
@@ -264,7 +265,7 @@ internal sealed partial class HumanBot
         _hands.Fire(target != null && placeFirst && Aimed(view, target.Value));
         var where = GoalPoint(at, goal);
         if (Trace) Console.Out.WriteLine($"  {now,7:0.0}s  goal {goal?.Caption} {goal?.Metres:0} edge {goal?.AtEdge} point {goal?.Point:0} where {where:0} dot {NearestDot(at):0} target {target?.Enemy.Name} seen {_perceived.Count}");
-        if (kills && target == null && (goal is null or { Caption: "ENEMY" } || where == null || StreetNavigator.Flat(where.Value - at) < 4f))
+        if (kills && target == null && (goal is null or { Caption: "ENEMY" } || where == null))
         {
             if (NearestSeen(at) is { } seen)
             {
@@ -312,6 +313,7 @@ internal sealed partial class HumanBot
                 _seenCaption = g.Caption;
             }
             _goalRough = g.Point == null;
+            _goalOnScreen = g.Point != null;
             if (g.Point != null) { }
             else if (_seenGoal is { } seen && g.Caption == _seenCaption && MathF.Abs(Vector3.Distance(at, seen) - g.Metres) < MathF.Max(8f, 0.12f * g.Metres))
             {

@@ -39,6 +39,9 @@ internal sealed class StreetNavigator(CityLayout city)
 
     private bool _wheels;
 
+    // The lone goal last found out of a straight line's reach: planned round once, then headed for (nothing nearer leads to it).
+    private Vector3 _lastCheck = new(float.NaN);
+
     private float ShoulderNow => _wheels ? 1.4f : Shoulder;
 
     public IReadOnlyList<Vector3> Path => _path;
@@ -92,11 +95,12 @@ internal sealed class StreetNavigator(CityLayout city)
                 return _path[0];
             }
         }
-        if (_path.Count > 1 && Flat(_path[0] - at) > Reached && !IsOpen(at, _path[0]))
+        if (Flat(_path[0] - at) > Reached && !IsOpen(at, _path[0]) && (_path.Count > 1 || _lastCheck != _path[0]))
         {
             // Off the line (pushed, or drifted round a corner): the crossing ahead is behind something now, or the
             // body would graze a corner on the way to it.
-            // (The goal itself is headed for in any case: nothing nearer leads to it.)
+            // (The goal itself is headed for in any case when nothing nearer leads to it.)
+            _lastCheck = _path[0];
             Replan(at, _goal);
         }
         return _path[0];
