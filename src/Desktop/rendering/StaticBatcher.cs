@@ -1,3 +1,4 @@
+using System.Numerics;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 
@@ -7,12 +8,21 @@ namespace IronPatrol.Desktop.Rendering;
 /// Merges the static renderers into a few big world-space meshes, again whenever the static set
 /// changes, a merged mesh is edited, or a merged material changes. Materials that differ only in
 /// colour share a batch: the colour is baked into the vertex colours. Batches are also split by
-/// layer and by ground cell, which keeps the pieces small enough to be culled when out of view.
+/// layer and by ground cell, which keeps the pieces small enough to be culled when out of view:
+/// 80 m cells for a state with many triangles in the city, 320 m ones for a state with few, whose
+/// pieces in small cells would each cost a draw call for a handful of faces.
 /// It keeps a map of the tops of static things too, on which blob shadows are laid.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
-    private const float CellSize = 160f;
+    /// <summary>Ground cell of a material state with many triangles: small enough to cull much of what is out of view.</summary>
+    private const float CellSize = 80f;
+
+    /// <summary>Ground cell of a state with few triangles in the whole city: a call each for a handful of faces would cost more than drawing them.</summary>
+    private const float CoarseCellSize = 320f;
+
+    /// <summary>Triangles of a state over the whole city from which it is split into the fine cells.</summary>
+    private const int DenseTriangles = 30_000;
 
     private readonly List<StaticBatch> _batches = new();
     private readonly TopMap _tops = new();
@@ -37,26 +47,38 @@ internal sealed class StaticBatcher : IDisposable
 
         var footprints = new List<Bounds>();
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        var groups = new Dictionary<(StateKey, int, int, int), List<(MeshRenderer R, int Sub, Color Tint)>>();
+        // By state and layer first, to count each one's triangles; then by ground cell, fine or coarse.
+        var states = new Dictionary<(StateKey, int), (int Triangles, List<(MeshRenderer R, int Sub, Color Tint, Vector3 At)> Parts)>();
         foreach (var r in world.StaticRenderers)
         {
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
             if (seen.Add(mesh)) _bakedMeshes.Add((mesh, mesh.Version));
             var wb = mesh.Bounds.Transformed(r.Transform.WorldMatrix);
-            int cx = (int)MathF.Floor(wb.Center.X / CellSize), cz = (int)MathF.Floor(wb.Center.Z / CellSize);
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var mat = r.MaterialFor(s);
                 if (mat == null) continue;
                 if (seen.Add(mat)) _bakedMaterials.Add((mat, mat.Color, mat.Texture, mat.Emission, mat.Unlit));
-                var key = (new StateKey(mat.Texture, mat.Emission, mat.Unlit, mat.Color.A < 1f), r.Owner.Layer, cx, cz);
-                if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
-                list.Add((r, s, mat.Color));
+                var key = (new StateKey(mat.Texture, mat.Emission, mat.Unlit, mat.Color.A < 1f), r.Owner.Layer);
+                if (!states.TryGetValue(key, out var state)) state = (0, new());
+                state.Parts.Add((r, s, mat.Color, wb.Center));
+                states[key] = (state.Triangles + mesh.GetTriangles(s).Length / 3, state.Parts);
             }
             if (SmallFootprint(wb)) footprints.Add(wb);
         }
         _tops.Build(footprints);
+        var groups = new Dictionary<(StateKey, int, int, int), List<(MeshRenderer R, int Sub, Color Tint)>>();
+        foreach (var ((state, layer), (triangles, all)) in states)
+        {
+            float cell = triangles >= DenseTriangles ? CellSize : CoarseCellSize;
+            foreach (var (r, s, tint, at) in all)
+            {
+                var key = (state, layer, (int)MathF.Floor(at.X / cell), (int)MathF.Floor(at.Z / cell));
+                if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
+                list.Add((r, s, tint));
+            }
+        }
         foreach (var ((state, layer, _, _), parts) in groups)
         {
             foreach (var (r, s, tint) in parts) _writer.Add(r.Mesh!, s, r.Transform.WorldMatrix, identity: false, tint);
