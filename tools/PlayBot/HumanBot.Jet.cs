@@ -72,6 +72,7 @@ internal sealed partial class HumanBot
     private const float JetGunRange = 65f;
 
     private float _extendUntil;
+    private float _circlingSince;
 
     /// <summary>Nose on a seen enemy jet (where it will be a reaction time on), over the roofs, the guns held while it is close ahead.</summary>
     private void AttackInTheJet(Vector3 at, Vector3 forward, float climb, float bank, Sighting enemy)
@@ -97,6 +98,18 @@ internal sealed partial class HumanBot
         // One that has just passed close by is not chased round in a turn it wins: on straight ahead a
         // while, then round to meet it nose to nose as it comes back.
         if (off > 110f && distance < 70f) _extendUntil = MathF.Max(_extendUntil, (float)_session.Seconds + 1.5f);
+        // Round and round in a turning fight that neither wins (its turn is as tight as ours): out of it
+        // straight ahead for a few seconds, to come back at it nose to nose.
+        float now = (float)_session.Seconds;
+        if (off < 18f || distance > 60f)
+        {
+            _circlingSince = now;
+        }
+        else if (now - _circlingSince > 6f)
+        {
+            _extendUntil = now + 3.5f;
+            _circlingSince = now + 3.5f;
+        }
         if (_session.Seconds < _extendUntil) turn = 0f;
         SteerJet(turn, wantedClimb, climb, bank);
         _hands.Fire(distance < JetGunRange && off < 18f);
