@@ -140,18 +140,22 @@ public sealed partial class RenderBenchmark : IBenchmark
 
     private static Dictionary<string, double> RunGame(string exe, string store, int width, int height, params string[] args) => RunGame(exe, store, width, height, driver: null, args);
 
-    /// <summary>Frames of a fight run: the level's start and its objective take the first few, the rest is the fight.</summary>
-    private const int FightFrames = 600;
+    /// <summary>Seconds of play in a fight run (the window's own clock): long enough to walk up to the attackers at any frame rate.</summary>
+    private const int FightSeconds = 25;
+
+    /// <summary>Frames a fight run may last at most, should the driver never end it.</summary>
+    private const int FightFrameCap = 20_000;
 
     /// <summary>
     /// A level played as a player would, with keys and the mouse sent to the window: the objective
-    /// dismissed, then the robot walks on towards the attackers with its guns going in bursts of 2 s
-    /// and a rocket every 0.7 s, so muzzle flashes, tracers, rocket trails, blasts and the enemies'
-    /// fall are all in the frames. The guns' bursts in the game's log show it fought.
+    /// dismissed, then for 25 s of play the robot walks on towards the attackers with its guns going
+    /// in bursts of 2 s and a rocket every 0.7 s, so muzzle flashes, tracers, rocket trails, blasts
+    /// and the enemies' fall are all in the frames, at a slow frame rate or a fast one. The guns'
+    /// bursts in the game's log show it fought.
     /// </summary>
     private static Dictionary<string, double> RunFight(string exe, string store, int width, int height, string level, params string[] args)
     {
-        var figures = RunGame(exe, store, width, height, FightDriver, ["--level", level, "--no-vsync", "--frames", FightFrames.ToString(CultureInfo.InvariantCulture), .. args]);
+        var figures = RunGame(exe, store, width, height, FightDriver, ["--level", level, "--no-vsync", "--frames", FightFrameCap.ToString(CultureInfo.InvariantCulture), .. args]);
         string log = Path.Combine(store, "ironpatrol.log");
         var bursts = File.ReadLines(log).Where(l => l.Contains(" fired for ", StringComparison.Ordinal)).ToList();
         if (bursts.Count == 0) throw new InvalidOperationException($"level {level}: the guns never fired, so the run did not fight (see {log})");
@@ -160,12 +164,14 @@ public sealed partial class RenderBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// Runs the game (the arguments after the store folder) and plays it through X: xdotool presses
-    /// Enter until the log says play has the pointer, then holds W, fires the guns in bursts (a
-    /// burst is logged as it ends) and clicks the right button for rockets. Exits with the game's code.
+    /// Runs the game (the arguments after the store folder and the seconds of play) and plays it
+    /// through X: xdotool presses Enter until the log says play has the pointer, then holds W, fires
+    /// the guns in bursts (a burst is logged as it ends) and clicks the right button for rockets;
+    /// after the seconds of play it asks the game to stop (SIGTERM ends its loop, and --stats still
+    /// prints). Exits with the game's code.
     /// </summary>
     private const string FightDriver = """
-        store="$1"; shift
+        store="$1"; seconds="$2"; shift 2
         rm -f "$store/ironpatrol.log"
         "$@" & game=$!
         alive() { kill -0 "$game" 2>/dev/null; }
@@ -176,6 +182,7 @@ public sealed partial class RenderBenchmark : IBenchmark
           xdotool keydown Return; sleep 0.15; xdotool keyup Return; sleep 0.25
         done
         alive && xdotool keydown w
+        ( sleep "$seconds"; kill -TERM "$game" 2>/dev/null ) &
         while alive; do
           xdotool mousedown 1
           for i in 1 2 3; do xdotool mousedown 3; sleep 0.1; xdotool mouseup 3; sleep 0.6; done
@@ -196,7 +203,7 @@ public sealed partial class RenderBenchmark : IBenchmark
             UseShellExecute = false,
         };
         string[] game = ["dotnet", exe, "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture), "--stats", "--no-host", "--store", store];
-        string[] run = driver == null ? game : ["bash", "-c", driver, "fight", store, .. game];
+        string[] run = driver == null ? game : ["bash", "-c", driver, "fight", store, FightSeconds.ToString(CultureInfo.InvariantCulture), .. game];
         foreach (var a in XvfbArguments.Concat(run))
         {
             psi.ArgumentList.Add(a);
