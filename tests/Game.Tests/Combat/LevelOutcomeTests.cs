@@ -1,3 +1,4 @@
+using System.Numerics;
 using IronPatrol.Game.State;
 using IronPatrol.Game.Tests.LevelFrame;
 using IronPatrol.Game.Tests.Support;
@@ -42,6 +43,44 @@ public sealed class LevelOutcomeTests : GameStaticsTest
         Assert.Equal(wins, GameConstants.levelComplete);
         run.Seconds(1.5);
         Assert.Equal(wins, run.World.IsActive("LevelCompleteDialogue"));
+    }
+
+    // A dual story level (type 3) asks for its criminals before its final spot ends it; no other level does.
+    [Theory]
+    [InlineData(16, 3, 6, 2, 4)]
+    [InlineData(16, 3, 6, 7, 0)]
+    [InlineData(17, 3, 6, 2, 0)]
+    [InlineData(16, 1, 6, 2, 0)]
+    public void The_criminals_left_before_a_dual_level_can_end(int level, int type, int target, int kills, int left)
+    {
+        var run = Level(level, type, target);
+        Kill(run, kills);
+        Assert.Equal(left, run.Manager.CriminalsLeftBeforeTheEnd);
+    }
+
+    [Fact]
+    public void The_wreck_lies_where_the_robot_fell()
+    {
+        var run = Level(3, 1, 5);
+        var robot = run.Manager.myPlayer.Transform;
+        robot.Position += new Vector3(7f, 0f, -4f);
+        var at = robot.Position;
+        run.Manager.ConsumePlayerHealth(1e6f);
+        run.Runner.Frame();
+        Assert.Equal(at, run.Manager.robotDeathScene!.Transform.Position);
+    }
+
+    [Fact]
+    public void Destroyed_as_the_tiger_the_tigers_controls_go_too()
+    {
+        var run = Level(3, 1, 5);
+        run.Manager.RixConvertToTiger();
+        run.Runner.Frame();
+        Assert.True(run.Hud.tigerCanvas.ActiveSelf);
+        run.Manager.ConsumePlayerHealth(1e6f);
+        run.Runner.Frame();
+        Assert.False(run.Hud.tigerCanvas.ActiveSelf);
+        Assert.False(run.Hud.robotCanvas.ActiveSelf);
     }
 
     [Fact]
