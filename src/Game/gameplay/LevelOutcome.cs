@@ -103,11 +103,15 @@ internal sealed class LevelOutcome
     public void OnRobotDied()
     {
         var m = _m;
+        // The robot falls where it stands; as the tiger it stands where the tiger is (the robot's own
+        // object waits where the change of form left it), and the tiger goes with it.
+        var fallen = m.myTiger is { ActiveInHierarchy: true } tiger ? tiger : m.myPlayer;
         if (m.robotDeathScene != null)
         {
-            m.robotDeathScene.Transform.SetPositionAndRotation(m.myPlayer.Transform.Position, m.myPlayer.Transform.Rotation);
+            m.robotDeathScene.Transform.SetPositionAndRotation(fallen.Transform.Position, fallen.Transform.Rotation);
         }
         m.myPlayer.SetActive(false);
+        if (fallen != m.myPlayer) fallen.SetActive(false);
         m.robotDeathScene?.SetActive(true);
         // The controls go, and the camera pulls back and up over the falling robot.
         m.gpUiManager.RobotControlsHide();

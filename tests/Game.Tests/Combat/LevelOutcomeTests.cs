@@ -84,6 +84,22 @@ public sealed class LevelOutcomeTests : GameStaticsTest
     }
 
     [Fact]
+    public void Destroyed_as_the_tiger_the_wreck_lies_where_the_tiger_fell_and_the_tiger_goes()
+    {
+        var run = Level(3, 1, 5);
+        run.Manager.RixConvertToTiger();
+        run.Seconds(1.0);
+        var tiger = run.Manager.myTiger!;
+        Assert.True(tiger.ActiveInHierarchy);
+        tiger.Transform.Position += new Vector3(10f, 0f, 0f);
+        var at = tiger.Transform.Position;
+        run.Manager.ConsumePlayerHealth(1e6f);
+        run.Runner.Frame();
+        Assert.Equal(at, run.Manager.robotDeathScene!.Transform.Position);
+        Assert.False(tiger.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_kill_past_the_target_counts_but_schedules_no_second_win()
     {
         var run = Level(5, 1, 10);
