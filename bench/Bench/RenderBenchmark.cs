@@ -141,14 +141,14 @@ public sealed partial class RenderBenchmark : IBenchmark
     private static Dictionary<string, double> RunGame(string exe, string store, int width, int height, params string[] args) => RunGame(exe, store, width, height, driver: null, args);
 
     /// <summary>Seconds of play in a fight run (the window's own clock): long enough to walk up to the attackers at any frame rate.</summary>
-    private const int FightSeconds = 25;
+    private const int FightSeconds = 45;
 
     /// <summary>Frames a fight run may last at most, should the driver never end it.</summary>
     private const int FightFrameCap = 20_000;
 
     /// <summary>
     /// A level played as a player would, with keys and the mouse sent to the window: the objective
-    /// dismissed, then for 25 s of play the robot walks on towards the attackers with its guns going
+    /// dismissed, then for 45 s of play the robot walks on towards the attackers with its guns going
     /// in bursts of 2 s and a rocket every 0.7 s, so muzzle flashes, tracers, rocket trails, blasts
     /// and the enemies' fall are all in the frames, at a slow frame rate or a fast one. The guns'
     /// bursts in the game's log show it fought.
