@@ -106,10 +106,14 @@ public sealed class EnemyDeathTests
         var brain = street.Enemy(Vector3.Zero, Vector3.UnitZ);
         var enemy = brain.GetComponent<EnemyDamage>()!;
         var gun = brain.GetComponent<EnemyAttack>()!;
+        var mark = brain.Owner.AddComponent<IronPatrol.Platform.Kits.Minimap.MinimapMarker>();
         street.Seconds(2f);
         Assert.True(gun.ShotsFired > 0);
+        Assert.Contains(mark, IronPatrol.Platform.Kits.Minimap.MinimapMarker.AllLive(street.Rt));
 
         Hit(enemy, 1000f, street.Player.Transform);
+        street.Frames(1);
+        Assert.DoesNotContain(mark, IronPatrol.Platform.Kits.Minimap.MinimapMarker.AllLive(street.Rt));
         int shots = gun.ShotsFired;
         street.Seconds(2f);
 

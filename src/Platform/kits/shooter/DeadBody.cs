@@ -92,12 +92,14 @@ public sealed class DeadBody : Component
         Transform.Rotate(_spin * dt);
     }
 
-    // Everything that made it a fighter stops: it no longer blocks, is hit, thinks or shoots.
+    // Everything that made it a fighter stops: it no longer blocks, is hit, thinks, shoots or shows on a map.
     private void StandDown()
     {
         foreach (var c in Owner.GetComponentsInChildren<Collider>(includeInactive: true)) c.Enabled = false;
         foreach (var brain in Owner.GetComponents<EnemyBrain>()) brain.Enabled = false;
         foreach (var gun in Owner.GetComponentsInChildren<EnemyAttack>(includeInactive: true)) gun.Enabled = false;
+        // Its dot leaves the maps at once: the body lies a few seconds more, but there is no enemy there.
+        foreach (var mark in Owner.GetComponentsInChildren<Minimap.MinimapMarker>(includeInactive: true)) mark.Enabled = false;
         var body = GetComponent<Rigidbody>();
         if (body != null)
         {
