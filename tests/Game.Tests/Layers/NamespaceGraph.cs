@@ -1,9 +1,5 @@
-using System.Collections.Immutable;
 using System.Reflection;
 using System.Reflection.Emit;
-using System.Reflection.Metadata;
-using System.Reflection.Metadata.Ecma335;
-using System.Reflection.PortableExecutable;
 
 namespace IronPatrol.Game.Tests.Layers;
 
@@ -34,10 +30,8 @@ internal sealed class NamespaceGraph
 
     public static NamespaceGraph Read(Assembly assembly)
     {
-        using var stream = File.OpenRead(assembly.Location);
-        using var pe = new PEReader(stream);
         var graph = new NamespaceGraph();
-        new Walker(pe, graph).Run();
+        new Walker(assembly, graph).Run();
         return graph;
     }
 
@@ -145,14 +139,12 @@ internal sealed class NamespaceGraph
         to.TryAdd(toNamespace, $"{fromType} uses {toType}");
     }
 
-    private sealed class Walker : ISignatureTypeProvider<ImmutableArray<TypeDefinitionHandle>, object?>
+    private sealed class Walker(Assembly assembly, NamespaceGraph graph)
     {
+        private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
         private static readonly OperandType[] OneByte = new OperandType[256];
         private static readonly OperandType[] TwoByte = new OperandType[256];
-
-        private readonly PEReader _pe;
-        private readonly MetadataReader _md;
-        private readonly NamespaceGraph _graph;
 
         static Walker()
         {
@@ -165,182 +157,158 @@ internal sealed class NamespaceGraph
             }
         }
 
-        public Walker(PEReader pe, NamespaceGraph graph)
-        {
-            _pe = pe;
-            _md = pe.GetMetadataReader();
-            _graph = graph;
-        }
-
         public void Run()
         {
-            foreach (var handle in _md.TypeDefinitions)
+            foreach (var type in assembly.GetTypes())
             {
-                var (ns, name) = Outermost(handle);
+                var (ns, name) = Outermost(type);
                 if (ns.Length == 0) continue;
-                _graph.Namespaces.Add(ns);
-                foreach (var used in UsesOf(handle)) Record(ns, name, used);
+                graph.Namespaces.Add(ns);
+                foreach (var used in UsesOf(type).SelectMany(Parts))
+                {
+                    if (used.Assembly != assembly) continue;
+                    var (toNs, toName) = Outermost(used);
+                    if (toNs.Length > 0) graph.Add(ns, name, toNs, toName);
+                }
             }
-        }
-
-        private void Record(string ns, string name, TypeDefinitionHandle used)
-        {
-            var (toNs, toName) = Outermost(used);
-            if (toNs.Length > 0) _graph.Add(ns, name, toNs, toName);
         }
 
         // A nested type (closures and state machines among them) belongs to its outermost type.
-        private (string Namespace, string Name) Outermost(TypeDefinitionHandle handle)
+        private static (string Namespace, string Name) Outermost(Type type)
         {
-            var type = _md.GetTypeDefinition(handle);
-            while (!type.GetDeclaringType().IsNil) type = _md.GetTypeDefinition(type.GetDeclaringType());
-            var name = _md.GetString(type.Name);
+            while (type.DeclaringType != null) type = type.DeclaringType;
+            var name = type.Name;
             int tick = name.IndexOf('`', StringComparison.Ordinal);
-            return (_md.GetString(type.Namespace), tick < 0 ? name : name[..tick]);
+            return (type.Namespace ?? "", tick < 0 ? name : name[..tick]);
         }
 
-        private List<TypeDefinitionHandle> UsesOf(TypeDefinitionHandle handle)
+        // The types a written type is made of: an array's or pointer's element, a generic type and its arguments.
+        private static IEnumerable<Type> Parts(Type type)
         {
-            var type = _md.GetTypeDefinition(handle);
-            var uses = new List<TypeDefinitionHandle>();
-            uses.AddRange(Resolve(type.BaseType));
-            foreach (var i in type.GetInterfaceImplementations()) uses.AddRange(Resolve(_md.GetInterfaceImplementation(i).Interface));
-            uses.AddRange(Constraints(type.GetGenericParameters()));
-            uses.AddRange(Attributes(type.GetCustomAttributes()));
-            foreach (var f in type.GetFields())
+            if (type.HasElementType) return Parts(type.GetElementType()!);
+            if (type.IsGenericParameter) return [];
+            if (type.IsFunctionPointer) return Parts(type.GetFunctionPointerReturnType()).Concat(type.GetFunctionPointerParameterTypes().SelectMany(Parts));
+            if (type.IsConstructedGenericType) return Parts(type.GetGenericTypeDefinition()).Concat(type.GetGenericArguments().SelectMany(Parts));
+            return [type];
+        }
+
+        private static List<Type> UsesOf(Type type)
+        {
+            var uses = new List<Type>();
+            if (type.BaseType != null) uses.Add(type.BaseType);
+            uses.AddRange(OwnInterfaces(type));
+            if (type.IsGenericTypeDefinition) uses.AddRange(Constraints(type.GetGenericArguments()));
+            uses.AddRange(Attributes(type.GetCustomAttributesData()));
+            foreach (var field in type.GetFields(Declared))
             {
-                var field = _md.GetFieldDefinition(f);
-                uses.AddRange(field.DecodeSignature(this, null));
-                uses.AddRange(Attributes(field.GetCustomAttributes()));
+                uses.Add(field.FieldType);
+                uses.AddRange(Attributes(field.GetCustomAttributesData()));
             }
-            foreach (var p in type.GetProperties())
+            foreach (var property in type.GetProperties(Declared))
             {
-                var property = _md.GetPropertyDefinition(p);
-                uses.AddRange(Flatten(property.DecodeSignature(this, null)));
-                uses.AddRange(Attributes(property.GetCustomAttributes()));
+                uses.Add(property.PropertyType);
+                uses.AddRange(property.GetIndexParameters().Select(p => p.ParameterType));
+                uses.AddRange(Attributes(property.GetCustomAttributesData()));
             }
-            foreach (var e in type.GetEvents()) uses.AddRange(Resolve(_md.GetEventDefinition(e).Type));
-            foreach (var m in type.GetMethods()) uses.AddRange(UsesOfMethod(_md.GetMethodDefinition(m)));
+            foreach (var e in type.GetEvents(Declared))
+            {
+                if (e.EventHandlerType != null) uses.Add(e.EventHandlerType);
+            }
+            foreach (var method in type.GetMethods(Declared)) uses.AddRange(UsesOfMethod(type, method));
+            foreach (var constructor in type.GetConstructors(Declared)) uses.AddRange(UsesOfMethod(type, constructor));
             return uses;
         }
 
-        private List<TypeDefinitionHandle> UsesOfMethod(MethodDefinition method)
+        // The interfaces the type itself names: not those it has through its base type or through another of its interfaces.
+        private static IEnumerable<Type> OwnInterfaces(Type type)
         {
-            var uses = new List<TypeDefinitionHandle>();
-            uses.AddRange(Flatten(method.DecodeSignature(this, null)));
-            uses.AddRange(Constraints(method.GetGenericParameters()));
-            uses.AddRange(Attributes(method.GetCustomAttributes()));
-            foreach (var p in method.GetParameters()) uses.AddRange(Attributes(_md.GetParameter(p).GetCustomAttributes()));
-            if (method.RelativeVirtualAddress == 0) return uses;
-            var body = _pe.GetMethodBody(method.RelativeVirtualAddress);
-            if (!body.LocalSignature.IsNil)
-            {
-                foreach (var local in _md.GetStandaloneSignature(body.LocalSignature).DecodeLocalSignature(this, null)) uses.AddRange(local);
-            }
-            foreach (var region in body.ExceptionRegions) uses.AddRange(Resolve(region.CatchType));
-            uses.AddRange(Operands(body.GetILReader()));
-            return uses;
+            var all = type.GetInterfaces().Except(type.BaseType?.GetInterfaces() ?? []).ToList();
+            return all.Where(i => !all.Any(other => other != i && other.GetInterfaces().Contains(i)));
         }
 
-        // Every metadata token an instruction names; the rest of the operand is skipped by its size.
-        private List<TypeDefinitionHandle> Operands(BlobReader il)
+        private static IEnumerable<Type> Constraints(IEnumerable<Type> parameters) =>
+            parameters.SelectMany(p => p.GetGenericParameterConstraints());
+
+        private static IEnumerable<Type> Attributes(IEnumerable<CustomAttributeData> attributes) =>
+            attributes.Select(a => a.AttributeType);
+
+        private static List<Type> UsesOfMethod(Type type, MethodBase method)
         {
-            var uses = new List<TypeDefinitionHandle>();
-            while (il.RemainingBytes > 0)
+            var uses = new List<Type>();
+            if (method is MethodInfo info) uses.Add(info.ReturnType);
+            foreach (var p in method.GetParameters())
             {
-                byte first = il.ReadByte();
-                var operand = first == 0xFE ? TwoByte[il.ReadByte()] : OneByte[first];
-                switch (operand)
+                uses.Add(p.ParameterType);
+                uses.AddRange(Attributes(p.GetCustomAttributesData()));
+            }
+            if (method.IsGenericMethodDefinition) uses.AddRange(Constraints(method.GetGenericArguments()));
+            uses.AddRange(Attributes(method.GetCustomAttributesData()));
+            var body = method.GetMethodBody();
+            if (body == null) return uses;
+            uses.AddRange(body.LocalVariables.Select(l => l.LocalType));
+            foreach (var clause in body.ExceptionHandlingClauses)
+            {
+                if (clause.Flags == ExceptionHandlingClauseOptions.Clause) uses.Add(clause.CatchType!);
+            }
+            var typeArguments = type.IsGenericType ? type.GetGenericArguments() : null;
+            var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
+            foreach (int token in Tokens(body.GetILAsByteArray() ?? []))
+            {
+                switch (type.Module.ResolveMember(token, typeArguments, methodArguments))
                 {
-                    case OperandType.InlineNone:
+                    case Type named:
+                        uses.Add(named);
                         break;
-                    case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar:
-                        il.Offset += 1;
+                    case FieldInfo field:
+                        uses.Add(field.DeclaringType!);
                         break;
-                    case OperandType.InlineVar:
-                        il.Offset += 2;
-                        break;
-                    case OperandType.InlineI8 or OperandType.InlineR:
-                        il.Offset += 8;
-                        break;
-                    case OperandType.InlineSwitch:
-                        // The count first, then that many targets.
-                        int targets = il.ReadInt32();
-                        il.Offset += 4 * targets;
-                        break;
-                    case OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineTok or OperandType.InlineType:
-                        uses.AddRange(Resolve(MetadataTokens.EntityHandle(il.ReadInt32())));
-                        break;
-                    default:
-                        // InlineBrTarget, InlineI, InlineSig, InlineString, ShortInlineR.
-                        il.Offset += 4;
+                    case MethodBase called:
+                        uses.Add(called.DeclaringType!);
+                        if (called.IsGenericMethod) uses.AddRange(called.GetGenericArguments());
                         break;
                 }
             }
             return uses;
         }
 
-        private ImmutableArray<TypeDefinitionHandle> Resolve(EntityHandle handle)
+        // Every metadata token an instruction names; the rest of the operand is skipped by its size.
+        private static List<int> Tokens(byte[] il)
         {
-            if (handle.IsNil) return [];
-            switch (handle.Kind)
+            var tokens = new List<int>();
+            int at = 0;
+            while (at < il.Length)
             {
-                case HandleKind.TypeDefinition:
-                    return [(TypeDefinitionHandle)handle];
-                case HandleKind.TypeSpecification:
-                    return _md.GetTypeSpecification((TypeSpecificationHandle)handle).DecodeSignature(this, null);
-                case HandleKind.FieldDefinition:
-                    return [_md.GetFieldDefinition((FieldDefinitionHandle)handle).GetDeclaringType()];
-                case HandleKind.MethodDefinition:
-                    return [_md.GetMethodDefinition((MethodDefinitionHandle)handle).GetDeclaringType()];
-                case HandleKind.MemberReference:
-                    return Resolve(_md.GetMemberReference((MemberReferenceHandle)handle).Parent);
-                case HandleKind.MethodSpecification:
-                    var spec = _md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    return [.. Resolve(spec.Method), .. spec.DecodeSignature(this, null).SelectMany(a => a)];
-                default:
-                    return [];
+                byte first = il[at++];
+                var operand = first == 0xFE ? TwoByte[il[at++]] : OneByte[first];
+                switch (operand)
+                {
+                    case OperandType.InlineNone:
+                        break;
+                    case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar:
+                        at += 1;
+                        break;
+                    case OperandType.InlineVar:
+                        at += 2;
+                        break;
+                    case OperandType.InlineI8 or OperandType.InlineR:
+                        at += 8;
+                        break;
+                    case OperandType.InlineSwitch:
+                        // The count first, then that many targets.
+                        int targets = BitConverter.ToInt32(il, at);
+                        at += 4 + 4 * targets;
+                        break;
+                    case OperandType.InlineField or OperandType.InlineMethod or OperandType.InlineTok or OperandType.InlineType:
+                        tokens.Add(BitConverter.ToInt32(il, at));
+                        at += 4;
+                        break;
+                    default:
+                        // InlineBrTarget, InlineI, InlineSig, InlineString, ShortInlineR.
+                        at += 4;
+                        break;
+                }
             }
+            return tokens;
         }
-
-        private IEnumerable<TypeDefinitionHandle> Constraints(GenericParameterHandleCollection parameters) =>
-            parameters.SelectMany(p => _md.GetGenericParameter(p).GetConstraints())
-                .SelectMany(c => Resolve(_md.GetGenericParameterConstraint(c).Type));
-
-        private IEnumerable<TypeDefinitionHandle> Attributes(CustomAttributeHandleCollection attributes) =>
-            attributes.SelectMany(a => Resolve(_md.GetCustomAttribute(a).Constructor));
-
-        private static IEnumerable<TypeDefinitionHandle> Flatten(MethodSignature<ImmutableArray<TypeDefinitionHandle>> signature) =>
-            signature.ReturnType.Concat(signature.ParameterTypes.SelectMany(p => p));
-
-        public ImmutableArray<TypeDefinitionHandle> GetTypeFromDefinition(MetadataReader reader, TypeDefinitionHandle handle, byte rawTypeKind) => [handle];
-
-        public ImmutableArray<TypeDefinitionHandle> GetTypeFromReference(MetadataReader reader, TypeReferenceHandle handle, byte rawTypeKind) => [];
-
-        public ImmutableArray<TypeDefinitionHandle> GetTypeFromSpecification(MetadataReader reader, object? genericContext, TypeSpecificationHandle handle, byte rawTypeKind) =>
-            reader.GetTypeSpecification(handle).DecodeSignature(this, genericContext);
-
-        public ImmutableArray<TypeDefinitionHandle> GetPrimitiveType(PrimitiveTypeCode typeCode) => [];
-
-        public ImmutableArray<TypeDefinitionHandle> GetGenericMethodParameter(object? genericContext, int index) => [];
-
-        public ImmutableArray<TypeDefinitionHandle> GetGenericTypeParameter(object? genericContext, int index) => [];
-
-        public ImmutableArray<TypeDefinitionHandle> GetGenericInstantiation(ImmutableArray<TypeDefinitionHandle> genericType, ImmutableArray<ImmutableArray<TypeDefinitionHandle>> typeArguments) =>
-            [.. genericType, .. typeArguments.SelectMany(a => a)];
-
-        public ImmutableArray<TypeDefinitionHandle> GetFunctionPointerType(MethodSignature<ImmutableArray<TypeDefinitionHandle>> signature) => [.. Flatten(signature)];
-
-        public ImmutableArray<TypeDefinitionHandle> GetModifiedType(ImmutableArray<TypeDefinitionHandle> modifier, ImmutableArray<TypeDefinitionHandle> unmodifiedType, bool isRequired) => unmodifiedType;
-
-        public ImmutableArray<TypeDefinitionHandle> GetSZArrayType(ImmutableArray<TypeDefinitionHandle> elementType) => elementType;
-
-        public ImmutableArray<TypeDefinitionHandle> GetArrayType(ImmutableArray<TypeDefinitionHandle> elementType, ArrayShape shape) => elementType;
-
-        public ImmutableArray<TypeDefinitionHandle> GetByReferenceType(ImmutableArray<TypeDefinitionHandle> elementType) => elementType;
-
-        public ImmutableArray<TypeDefinitionHandle> GetPointerType(ImmutableArray<TypeDefinitionHandle> elementType) => elementType;
-
-        public ImmutableArray<TypeDefinitionHandle> GetPinnedType(ImmutableArray<TypeDefinitionHandle> elementType) => elementType;
     }
 }
