@@ -7,7 +7,8 @@ namespace IronPatrol.Bench;
 /// <summary>
 /// What a start and a long stay cost: every start scene's time to its first drawn frame beside a bare
 /// raylib window measured in the same run, the peak resident memory of the window in the busiest
-/// level at 1920 × 1080, and the CPU the idle main menu keeps busy at 60 frames per second. Each
+/// level at 1920 × 1080, and the CPU the idle main menu and the idle level selection of mission 1
+/// keep busy at 60 frames per second. Each
 /// figure comes from a process of its own under a virtual screen with software GL.
 /// </summary>
 public sealed partial class MemoryBenchmark : IBenchmark
@@ -43,6 +44,10 @@ public sealed partial class MemoryBenchmark : IBenchmark
 
             var menu = Game(game, store, 1920, 1080, ["--fps", "60", "--frames", MenuFrames.ToString(CultureInfo.InvariantCulture)]);
             report.Figure("idle main menu at 1920x1080 and 60 fps: CPU of the process and its threads over 8 s", menu["cpu_cores"], "cores", limit: 1);
+
+            // A still screen: after its first frame nothing moves, so hardly a frame is drawn anew.
+            var selection = Game(game, store, 1920, 1080, ["--selection", "1", "--fps", "60", "--frames", MenuFrames.ToString(CultureInfo.InvariantCulture)]);
+            report.Figure("idle level selection of mission 1 at 1920x1080 and 60 fps: CPU of the process and its threads over 8 s", selection["cpu_cores"], "cores");
         }
         finally
         {

@@ -56,9 +56,10 @@ public sealed partial class RenderBenchmark : IBenchmark
             foreach (var (w, h, levelLimit) in new[] { (1920, 1080, 90.0), (1280, 720, 150.0) })
             {
                 string size = $"{w}x{h}";
-                var bare = RunGame(exe, store, w, h, "--scene", "BareWindow", "--no-vsync", "--frames", frames);
+                // Still scenes: drawn every frame all the same, or the game would present nothing new and skip the work measured.
+                var bare = RunGame(exe, store, w, h, "--scene", "BareWindow", "--no-vsync", "--draw-every-frame", "--frames", frames);
                 report.Figure($"bare window {size}: clear and swap, frames per second", bare["median_fps"], "fps");
-                var plain = RunGame(exe, store, w, h, "--scene", "PlainScene", "--no-vsync", "--frames", frames);
+                var plain = RunGame(exe, store, w, h, "--scene", "PlainScene", "--no-vsync", "--draw-every-frame", "--frames", frames);
                 report.Figure($"plain 31k-triangle scene {size}: frames per second", plain["median_fps"], "fps");
                 foreach (var level in new[] { "1:16", "2:16" })
                 {

@@ -34,8 +34,14 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public bool Stats { get; private set; }
 
+    /// <summary>--draw-every-frame: a frame in which nothing moved is drawn all the same (the bench's ceilings).</summary>
+    public bool DrawEveryFrame { get; private set; }
+
     /// <summary>Campaign and level of --level M:N.</summary>
     public (int Mission, int Level)? Level { get; private set; }
+
+    /// <summary>Campaign of --selection M: the run starts at its level selection.</summary>
+    public int? Selection { get; private set; }
 
     public const string Usage = """
         IronPatrol — a police robot defends the city.
@@ -58,7 +64,9 @@ public sealed class CommandLine
           --seed N             seed of the random source (default 12345)
           --scene NAME         start in the named scene (Demo and DemoCity show the renderer, KitsDemo the gameplay kits)
           --stats              on exit, print frame rate, draw calls and time to the first frame
+          --draw-every-frame   draw every frame, also those in which nothing moved (benchmarks)
           --level M:N          start straight into level N (0-18) of mission M (1 or 2), robot 0
+          --selection M        start at the level selection of mission M (1 or 2)
 
         The display options (window size and mode, v-sync, frame cap, render scale) are kept in the
         settings store; these flags override them for one run only.
@@ -82,6 +90,7 @@ public sealed class CommandLine
                 case "--no-vsync": c.VSync = false; c.VSyncGiven = true; break;
                 case "--no-host": c.NoHost = true; break;
                 case "--stats": c.Stats = true; break;
+                case "--draw-every-frame": c.DrawEveryFrame = true; break;
                 case "--frames": c.Frames = Int(args, ref i, a, min: 0); break;
                 case "--width": c.Width = Int(args, ref i, a, min: 160, max: MaxWindowSide); c.SizeGiven = true; break;
                 case "--height": c.Height = Int(args, ref i, a, min: 120, max: MaxWindowSide); c.SizeGiven = true; break;
@@ -92,10 +101,12 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Text(args, ref i, a); break;
                 case "--scene": c.Scene = Text(args, ref i, a); break;
                 case "--level": c.Level = LevelOption(Text(args, ref i, a)); break;
+                case "--selection": c.Selection = Int(args, ref i, a, min: 1, max: 2); break;
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }
         }
         if (c.Level != null && c.Scene != null) throw new ArgumentException("--level and --scene cannot be used together");
+        if (c.Selection != null && (c.Level != null || c.Scene != null)) throw new ArgumentException("--selection cannot be used with --level or --scene");
         if (c.Headless && c.Frames == null) throw new ArgumentException("--headless needs --frames N");
         if (c.Screenshot != null && c.Headless) throw new ArgumentException("--screenshot needs a window; drop --headless");
         if (c.Screenshot != null && c.Frames == null) throw new ArgumentException("--screenshot needs --frames N (the frame it is taken after)");

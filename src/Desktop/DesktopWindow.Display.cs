@@ -20,6 +20,7 @@ public sealed partial class DesktopWindow
     private int _mode;
     private bool _vsync;
     private int _fpsCap;
+    private int _frameCap;
 
     /// <summary>The display mode in force: 0 windowed, 1 borderless, 2 full screen.</summary>
     public int DisplayMode => _mode;
@@ -33,6 +34,7 @@ public sealed partial class DesktopWindow
         _seen = Stored();
         _vsync = _start.VSync;
         _fpsCap = _start.FpsCap;
+        _frameCap = FrameCap(_fpsCap, _vsync, Raylib.GetCurrentMonitor());
         _windowedWidth = Raylib.GetScreenWidth();
         _windowedHeight = Raylib.GetScreenHeight();
         _renderer!.RenderScale = _start.RenderScale;
@@ -55,12 +57,12 @@ public sealed partial class DesktopWindow
             _vsync = now.VSync == 1;
             if (_vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(FrameCap(_fpsCap, _vsync, Raylib.GetCurrentMonitor()));
+            SetFrameCap();
         }
         if (now.Cap != was.Cap)
         {
             _fpsCap = now.Cap;
-            Raylib.SetTargetFPS(FrameCap(_fpsCap, _vsync, Raylib.GetCurrentMonitor()));
+            SetFrameCap();
         }
         if (now.Scale != was.Scale) _renderer!.RenderScale = now.Scale;
         if (_mode == 0)
@@ -69,6 +71,13 @@ public sealed partial class DesktopWindow
             _windowedHeight = Raylib.GetScreenHeight();
         }
         ScreenModes.Of(_runtime).Current = (_windowedWidth, _windowedHeight);
+    }
+
+    /// <summary>The frame cap for the current v-sync and cap options, for raylib and for the frames it does not present.</summary>
+    private void SetFrameCap()
+    {
+        _frameCap = FrameCap(_fpsCap, _vsync, Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(_frameCap);
     }
 
     private void HandleWindowKeys()

@@ -11,6 +11,8 @@ namespace IronPatrol.Desktop;
 /// window's own keys (F11 fullscreen, Alt+Enter borderless, both stored as the options' display
 /// mode). While it is minimised no frame runs, so game time stands still, and the clock is reset
 /// on return so nothing jumps. The display options are applied as they change (DesktopWindow.Display.cs).
+/// A frame in which neither the 3D view nor the UI would look different is not drawn: the last
+/// picture stays on screen, while input, the game and the frame pacing go on as in any frame.
 /// </summary>
 public sealed partial class DesktopWindow : IDisposable
 {
@@ -22,7 +24,15 @@ public sealed partial class DesktopWindow : IDisposable
     private FontLibrary? _fonts;
     private RaylibRenderer? _renderer;
     private UiRenderer? _ui;
+    private readonly SceneSignature _sceneSignature = new();
     private bool _open;
+    private bool _presented;
+    private bool _mustPresent = true;
+    private double _lastFrameEnd;
+    private double _lastPresent;
+
+    /// <summary>A still screen is still drawn anew this often, so a window the system did not keep (uncovered) is not left blank for long.</summary>
+    internal const double StillRefreshSeconds = 1.0;
 
     /// <param name="start">How the window opens; the command line alone without it.</param>
     /// <param name="reader">The reader <paramref name="start"/> came from, so a bad stored value is logged once.</param>
@@ -130,6 +140,7 @@ public sealed partial class DesktopWindow : IDisposable
             // Losing focus may be the last the game sees of the player: the settings go to disk at once.
             bool focusedNow = Raylib.IsWindowFocused();
             if (focused && !focusedNow) _runtime.SaveSettingsNow();
+            bool focusedBefore = focused;
             focused = focusedNow;
             // The close button asks first (the handler opens a confirmation and says so); asked twice, it closes.
             if (Raylib.WindowShouldClose() && !(CloseRequested?.Invoke() ?? false)) break;
@@ -143,21 +154,29 @@ public sealed partial class DesktopWindow : IDisposable
             if (minimised)
             {
                 minimised = false;
+                _mustPresent = true;
                 _runtime.ResetFrameClock();
             }
+            // The picture may be lost with a new size or when the window comes to the front again.
+            if (Raylib.IsWindowResized() || (focusedNow && !focusedBefore)) _mustPresent = true;
             HandleWindowKeys();
             ApplyDisplayChanges();
             UiSystem.Of(_runtime).SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             foreach (var s in _services) s.BeforeFrame();
             bool last = _cmd.Frames is int n && frames + 1 >= n;
+            _presented = false;
             _runtime.Frame(() => Draw(last));
+            KeepPace();
+            // raylib reads input in EndDrawing; a frame not presented reads it here, after its wait as raylib does.
+            if (!_presented) Raylib.PollInputEvents();
             foreach (var s in _services) s.AfterFrame();
             frames++;
             if (frames == 1) _stats.FirstFrameShown();
-            _stats.FrameDone(_renderer!.DrawCalls, _renderer.Triangles);
+            if (_presented) _stats.FrameDone(_renderer!.DrawCalls, _renderer.Triangles, presented: true);
+            else _stats.FrameDone(0, 0, presented: false);
             if (last) break;
         }
-        if (_cmd.Stats) Console.Out.WriteLine(_stats.Summary(_renderer!.RenderScale, _renderer.TargetSize));
+        if (_cmd.Stats) Console.Out.WriteLine(_stats.Summary(_ui!.Redraws, _renderer!.RenderScale, _renderer.TargetSize));
         return 0;
     }
 
@@ -166,6 +185,7 @@ public sealed partial class DesktopWindow : IDisposable
         foreach (var s in _services) s.Dispose();
         _services.Clear();
         if (!_open) return;
+        _ui?.Dispose();
         _renderer?.Dispose();
         _fonts?.Dispose();
         Raylib.CloseWindow();
@@ -176,12 +196,41 @@ public sealed partial class DesktopWindow : IDisposable
     private void Draw(bool last)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        // Both signatures are taken every frame, so each compares with the frame before. A camera's
+        // texture in the UI is drawn from the scene: it is the same while the scene is.
+        bool uiChanged = _ui!.Collect(_runtime, w, h);
+        bool sceneChanged = _sceneSignature.Update(_runtime, w, h, _renderer!.RenderScale);
+        bool still = !uiChanged && !sceneChanged && Overlays.Count == 0 && !_mustPresent && !_cmd.DrawEveryFrame && !(last && _cmd.Screenshot != null);
+        if (still && Raylib.GetTime() - _lastPresent < StillRefreshSeconds) return;
+        _mustPresent = false;
+        _presented = true;
+        _lastPresent = Raylib.GetTime();
         Raylib.BeginDrawing();
-        _renderer!.Render(_runtime, w, h);
-        _ui!.Draw(_runtime);
+        _renderer.Render(_runtime, w, h);
+        _ui.Draw(w, h);
         foreach (var overlay in Overlays) overlay(w, h);
         if (last && _cmd.Screenshot != null) SaveScreenshot(_cmd.Screenshot);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Holds the frame cap: raylib waits in EndDrawing only for the frames it presents (and counts
+    /// from the last one it presented), so the rest of a frame's time is waited here.
+    /// </summary>
+    private void KeepPace()
+    {
+        double now = Raylib.GetTime();
+        if (_frameCap > 0)
+        {
+            double rest = 1.0 / _frameCap - (now - _lastFrameEnd);
+            // Below half a millisecond it is raylib's own wait ending a hair early.
+            if (rest > 0.0005)
+            {
+                Raylib.WaitTime(rest);
+                now = Raylib.GetTime();
+            }
+        }
+        _lastFrameEnd = now;
     }
 
     private void SaveScreenshot(string path)

@@ -178,6 +178,11 @@ public static class Program
     /// <summary>The scene to start in; --level leaves the level card's requests and starts in "GamePlay".</summary>
     internal static string FirstSceneOf(CommandLine cmd, ISettingsStore store)
     {
+        if (cmd.Selection is int campaign)
+        {
+            LevelStart.RequestSelection(store, campaign);
+            return SceneNames.GamePlay;
+        }
         if (cmd.Level is not (int mission, int level)) return cmd.Scene ?? SceneNames.FirstScene;
         LevelStart.Request(store, mission, level);
         return SceneNames.GamePlay;

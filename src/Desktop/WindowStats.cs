@@ -3,7 +3,11 @@ using System.Globalization;
 
 namespace IronPatrol.Desktop;
 
-/// <summary>Frame times and draw calls of a window run, printed by --stats for the bench.</summary>
+/// <summary>
+/// Frame times and draw calls of a window run, printed by --stats for the bench. A frame in which
+/// nothing moved is a frame like any other here (its time counts, its draw calls are none); how many
+/// frames were drawn and presented anew is a figure of its own.
+/// </summary>
 internal sealed class WindowStats
 {
     // The first frames upload meshes and merge the city; they say nothing about the steady rate.
@@ -15,6 +19,7 @@ internal sealed class WindowStats
     private long _last = Stopwatch.GetTimestamp();
     private TimeSpan _cpuAtWarmUp;
     private long _wallAtWarmUp;
+    private int _presented;
 
     public double? FirstFrameMs { get; private set; }
 
@@ -26,8 +31,9 @@ internal sealed class WindowStats
         #pragma warning restore RS0030
     }
 
-    public void FrameDone(int drawCalls, int triangles)
+    public void FrameDone(int drawCalls, int triangles, bool presented)
     {
+        if (presented) _presented++;
         _triangles.Add(triangles);
         long now = Stopwatch.GetTimestamp();
         double dt = Stopwatch.GetElapsedTime(_last, now).TotalSeconds;
@@ -82,8 +88,8 @@ internal sealed class WindowStats
         return -1;
     }
 
-    /// <summary>The figures on one line; the 3D view's render scale and its target's size last.</summary>
-    public string Summary(int renderScale, (int Width, int Height) target)
+    /// <summary>The figures on one line; how often the UI was drawn anew, the 3D view's render scale and its target's size last.</summary>
+    public string Summary(int uiRedraws, int renderScale, (int Width, int Height) target)
     {
         var times = _frameSeconds.Skip(WarmUpFrames).OrderBy(t => t).ToList();
         var calls = _drawCalls.Skip(WarmUpFrames).OrderBy(c => c).ToList();
@@ -93,6 +99,6 @@ internal sealed class WindowStats
         var tris = _triangles.Skip(WarmUpFrames).OrderBy(c => c).ToList();
         int medianTris = tris.Count == 0 ? 0 : tris[tris.Count / 2];
         return string.Create(CultureInfo.InvariantCulture,
-            $"stats: frames={_frameSeconds.Count} median_fps={fps:0.0} median_frame_ms={medianFrame * 1000:0.00} draw_calls={medianCalls} max_draw_calls={(calls.Count == 0 ? 0 : calls[^1])} triangles={medianTris} first_frame_ms={FirstFrameMs ?? -1:0} cpu_cores={CoresSinceWarmUp():0.00} cpu_ms_per_frame={CpuMsPerFrame():0.00} peak_rss_mb={PeakResidentMb():0.0} managed_heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} managed_committed_mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} render_scale={renderScale} target_width={target.Width} target_height={target.Height}");
+            $"stats: frames={_frameSeconds.Count} presented={_presented} median_fps={fps:0.0} median_frame_ms={medianFrame * 1000:0.00} draw_calls={medianCalls} max_draw_calls={(calls.Count == 0 ? 0 : calls[^1])} triangles={medianTris} first_frame_ms={FirstFrameMs ?? -1:0} cpu_cores={CoresSinceWarmUp():0.00} cpu_ms_per_frame={CpuMsPerFrame():0.00} peak_rss_mb={PeakResidentMb():0.0} managed_heap_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} managed_committed_mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} ui_redraws={uiRedraws} render_scale={renderScale} target_width={target.Width} target_height={target.Height}");
     }
 }

@@ -38,6 +38,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--level", "1" }, "not '1'")]
     [InlineData(new[] { "--level", "1:2:3" }, "not '1:2:3'")]
     [InlineData(new[] { "--level", "1:0", "--scene", "Demo" }, "--level and --scene cannot be used together")]
+    [InlineData(new[] { "--selection", "3" }, "--selection needs a whole number from 1 to 2, not '3'")]
+    [InlineData(new[] { "--selection", "1", "--level", "1:0" }, "--selection cannot be used with --level or --scene")]
+    [InlineData(new[] { "--selection", "2", "--scene", "Demo" }, "--selection cannot be used with --level or --scene")]
     [InlineData(new[] { "--render-scale", "40" }, "--render-scale needs a whole number from 50 to 100")]
     [InlineData(new[] { "--render-scale", "101" }, "--render-scale needs a whole number from 50 to 100")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string[] args, string message)
@@ -55,6 +58,14 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_bench_options_are_read()
+    {
+        var c = CommandLine.Parse(["--selection", "2", "--draw-every-frame"]);
+        Assert.Equal((2, true), (c.Selection, c.DrawEveryFrame));
+        Assert.Equal((null, false), (CommandLine.Parse([]).Selection, CommandLine.Parse([]).DrawEveryFrame));
+    }
+
+    [Fact]
     public void An_out_of_range_level_ends_the_program_with_exit_code_2()
     {
         Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--level", "2:40"]));
@@ -63,7 +74,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Help_lists_every_option_the_parser_knows()
     {
-        foreach (var option in new[] { "--help", "--version", "--verbose", "--width", "--height", "--fullscreen", "--no-vsync", "--fps", "--store", "--no-host", "--headless", "--frames", "--screenshot", "--seed", "--scene", "--stats", "--level" })
+        foreach (var option in new[] { "--help", "--version", "--verbose", "--width", "--height", "--fullscreen", "--no-vsync", "--fps", "--store", "--no-host", "--headless", "--frames", "--screenshot", "--seed", "--scene", "--stats", "--level", "--selection", "--draw-every-frame" })
         {
             Assert.Contains(option, CommandLine.Usage);
         }

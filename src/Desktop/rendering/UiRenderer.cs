@@ -18,14 +18,24 @@ namespace IronPatrol.Desktop.Rendering;
 /// toggles and sliders are drawn through their images and labels, whose colours carry the
 /// control's state. Sizes come from the canvas scaler, so the layout keeps its proportions at
 /// any window size.
+/// The UI is drawn into a texture of the screen's size only when it would look different from the
+/// last frame (<see cref="UiSignature"/>); otherwise that texture is laid over the 3D view in one
+/// draw. It is drawn into the texture with premultiplied alpha and laid over with premultiplied
+/// blending, which gives the picture drawing it straight onto the screen gives. A UI that shows a
+/// camera's texture changes with the scene and is drawn straight onto the screen.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     private const int RlTriangles = 0x0004;
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private readonly FontLibrary _fonts;
     private readonly RaylibRenderer _scene;
-    private readonly List<Graphic> _graphics = new();
+    private readonly UiSignature _signature = new();
+    private bool _changed = true;
+    private RenderTexture2D _cache;
+    private bool _hasCache;
+    private bool _cacheCurrent;
 
     public UiRenderer(FontLibrary fonts, RaylibRenderer scene)
     {
@@ -33,17 +43,87 @@ public sealed class UiRenderer
         _scene = scene;
     }
 
-    /// <summary>Graphics drawn in the last frame.</summary>
+    /// <summary>Graphics drawn the last time the UI was drawn.</summary>
     public int GraphicsDrawn { get; private set; }
 
-    public void Draw(Runtime runtime)
+    /// <summary>How often the UI was drawn anew (into its texture or straight onto the screen).</summary>
+    public int Redraws { get; private set; }
+
+    /// <summary>
+    /// Gathers what the UI draws this frame (call once a frame, before <see cref="Draw"/>); true when
+    /// it would look different from the last frame's (a camera's texture in it aside: <see cref="Live"/>).
+    /// </summary>
+    public bool Collect(Runtime runtime, int width, int height)
     {
+        _changed = _signature.Take(runtime, width, height);
+        return _changed;
+    }
+
+    /// <summary>True when the UI shows a camera's texture, which changes whenever the scene does.</summary>
+    public bool Live => _signature.Live;
+
+    /// <summary>Draws what <see cref="Collect"/> gathered over the screen (between BeginDrawing and EndDrawing).</summary>
+    public void Draw(int width, int height)
+    {
+        if (_signature.Live)
+        {
+            _cacheCurrent = false;
+            DrawGraphics();
+            return;
+        }
+        if (_signature.IsEmpty)
+        {
+            _cacheCurrent = false;
+            GraphicsDrawn = 0;
+            return;
+        }
+        if (_changed || !_cacheCurrent || !CacheFits(width, height))
+        {
+            EnsureCache(width, height);
+            Raylib.BeginTextureMode(_cache);
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            // Colour as usual, alpha added up as coverage: the texture holds premultiplied colour.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            DrawGraphics();
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            _cacheCurrent = true;
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Render textures come out upside down: draw with a negative source height.
+        Raylib.DrawTexturePro(_cache.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Forgets what was drawn last, so the next frame draws the UI anew.</summary>
+    public void Invalidate()
+    {
+        _signature.Reset();
+        _cacheCurrent = false;
+    }
+
+    public void Dispose()
+    {
+        if (_hasCache) Raylib.UnloadRenderTexture(_cache);
+        _hasCache = false;
+    }
+
+    private bool CacheFits(int width, int height) => _hasCache && _cache.Texture.Width == width && _cache.Texture.Height == height;
+
+    private void EnsureCache(int width, int height)
+    {
+        if (CacheFits(width, height)) return;
+        if (_hasCache) Raylib.UnloadRenderTexture(_cache);
+        _cache = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        _hasCache = true;
+    }
+
+    private void DrawGraphics()
+    {
+        Redraws++;
         GraphicsDrawn = 0;
-        var ui = runtime.GetService<UiSystem>();
-        if (ui == null) return;
-        _graphics.Clear();
-        ui.CollectGraphics(_graphics);
-        foreach (var g in _graphics)
+        foreach (var g in _signature.Graphics)
         {
             var rect = g.Rect;
             if (rect == null) continue;
@@ -60,16 +140,12 @@ public sealed class UiRenderer
             }
             GraphicsDrawn++;
         }
-        DrawFocus(runtime);
+        if (_signature.Focus is PRect r) DrawFocus(r);
     }
 
     /// <summary>A frame around the control that holds the keyboard and gamepad focus.</summary>
-    private static void DrawFocus(Runtime runtime)
+    private static void DrawFocus(PRect r)
     {
-        var focused = runtime.GetService<MenuNavigator>()?.Focused;
-        var rect = focused?.Owner.GetComponent<UiRect>();
-        if (rect == null) return;
-        var r = rect.ScreenRect;
         float thick = MathF.Max(2f, Raylib.GetRenderHeight() / 240f);
         var outer = new Rectangle(r.X - thick * 1.5f, r.Y - thick * 1.5f, r.Width + thick * 3f, r.Height + thick * 3f);
         Raylib.DrawRectangleLinesEx(outer, thick, new RlColor(255, 214, 64, 255));

@@ -23,4 +23,14 @@ public static class LevelStart
         GameConstants.takeToMm = false;
         GameConstants.PlayLevel = true;
     }
+
+    /// <summary>Leaves the requests for the next load of "GamePlay": the level selection of campaign <paramref name="mission"/>, as coming back from one of its levels.</summary>
+    public static void RequestSelection(ISettingsStore settings, int mission)
+    {
+        if (mission is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(mission), $"no campaign {mission}");
+        settings.SetInt("missionClicked", mission);
+        GameConstants.TakeToSs = true;
+        GameConstants.takeToMm = false;
+        GameConstants.PlayLevel = false;
+    }
 }
