@@ -144,17 +144,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Raylib.EndTextureMode();
                 // No clear: the stretched view covers every pixel of the screen. It is copied, not
                 // blended: where see-through things were drawn the target's alpha is below one,
-                // and blending would let the last frame show through there. The plain copy is the
-                // cheapest pass software GL has for it.
+                // and blending would let the last frame show through there. GL's own blit is the
+                // cheapest copy software GL has; the shader copy stands in where it is missing.
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableColorBlend();
-                Raylib.BeginShaderMode(post != null ? _chromatic : _copy);
-                if (post != null) Raylib.SetShaderValue(_chromatic, _locChromatic, MathUtil.Clamp01(post.ChromaticAberration.Intensity), ShaderUniformDataType.Float);
-                // Render textures come out upside down: draw with a negative source height.
-                Raylib.DrawTexturePro(_screen.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
-                Raylib.EndShaderMode();
-                Rlgl.EnableColorBlend();
                 DrawCalls++;
+                if (post == null && GlBlit.Available)
+                {
+                    GlBlit.StretchToWindow(_screen.Id, tw, th, width, height);
+                }
+                else
+                {
+                    Rlgl.DisableColorBlend();
+                    Raylib.BeginShaderMode(post != null ? _chromatic : _copy);
+                    if (post != null) Raylib.SetShaderValue(_chromatic, _locChromatic, MathUtil.Clamp01(post.ChromaticAberration.Intensity), ShaderUniformDataType.Float);
+                    // Render textures come out upside down: draw with a negative source height.
+                    Raylib.DrawTexturePro(_screen.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+                    Raylib.EndShaderMode();
+                    Rlgl.EnableColorBlend();
+                }
             }
         }
         _meshes.EndFrame();
