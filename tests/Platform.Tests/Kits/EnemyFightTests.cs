@@ -343,6 +343,28 @@ public sealed class EnemyFightTests
     }
 
     [Fact]
+    public void An_enemy_jet_flies_over_a_block_taller_than_its_cruise_height_instead_of_through_it()
+    {
+        using var street = new ShooterStreet();
+        // A skybridge across its run to the player, from 30 m to 60 m up: the jet comes in at 40 m,
+        // while the player stays in sight under it.
+        var bridge = street.Rt.CreateObject("skybridge");
+        bridge.Transform.Position = new Vector3(0f, 45f, 75f);
+        bridge.AddComponent<BoxCollider>().Size = new Vector3(40f, 30f, 16f);
+        var jet = Jet(street, sightRange: 400f);
+        bool crossed = false;
+        for (int frame = 0; frame < 60 * 12; frame++)
+        {
+            street.Frames(1);
+            var at = jet.Transform.Position;
+            bool overIt = MathF.Abs(at.X) < 20f + 3f && MathF.Abs(at.Z - 75f) < 8f + 4f;
+            Assert.False(overIt && at.Y > 30f - 1f && at.Y < 60f + 1f, $"inside the block at {at} (frame {frame})");
+            if (overIt && at.Y >= 60f + 1f) crossed = true;
+        }
+        Assert.True(crossed, "it never passed over the block");
+    }
+
+    [Fact]
     public void An_enemy_jet_that_sees_no_one_circles_its_post_at_its_height_and_holds_its_fire()
     {
         using var street = new ShooterStreet();

@@ -120,6 +120,20 @@ public sealed class PhysicsWorld : RuntimeService
         return found;
     }
 
+    /// <summary>As <see cref="Raycast"/>, against colliders that do not move only (buildings, ground, street furniture).</summary>
+    public bool RaycastScenery(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-9f || !(maxDistance >= 0f)) return false;
+        _scenery.SyncIfNeeded();
+        var dir = direction / len;
+        float best = maxDistance;
+        bool found = false;
+        _scenery.SolidTree.RaycastClosest(origin, dir, Aabb.SafeInverse(dir), layerMask, false, ref best, ref hit, ref found);
+        return found;
+    }
+
     /// <summary>The first collider on the straight line from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = AllLayers, bool includeTriggers = false)
     {

@@ -75,6 +75,11 @@ public partial class EnemyBrain
         // Keep the nose within 30 degrees of level so the runs stay above the roofs.
         want.Y = Math.Clamp(want.Y, -0.5f, 0.5f);
         var before = Vector3.Transform(Vector3.UnitZ, _heading);
+        // A roof ahead that its height would not clear pulls the nose up as far as it goes; near one,
+        // it dives no lower. A tower taller than the cruise height is flown over, not through.
+        float roof = HighestRoofAhead(Transform.Position, Flat(before));
+        if (Transform.Position.Y < roof + RoofClearance) want.Y = 0.5f;
+        else if (Transform.Position.Y < roof + RoofClearance * 2f) want.Y = MathF.Max(want.Y, 0f);
         _heading = MathUtil.RotateTowards(_heading, MathUtil.LookRotation(want, Vector3.UnitY), 70f * dt);
         var forward = Vector3.Transform(Vector3.UnitZ, _heading);
         _desiredVelocity = forward * FlySpeed;
@@ -83,6 +88,28 @@ public partial class EnemyBrain
         float turn = Vector3.Cross(before, forward).Y / MathF.Max(dt, 1e-4f);
         _bank = MathUtil.MoveTowards(_bank, Math.Clamp(-turn * 40f, -55f, 55f), 90f * dt);
         Transform.Rotation = _heading * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _bank * MathUtil.Deg2Rad);
+    }
+
+    /// <summary>Jets: metres they keep over the roofs they fly across.</summary>
+    private const float RoofClearance = 8f;
+
+    /// <summary>
+    /// The top of the highest building (or ground) under the jet and under the points it reaches in the
+    /// next two seconds on its heading, or minus infinity over open space.
+    /// </summary>
+    private float HighestRoofAhead(Vector3 pos, Vector3 flatHeading)
+    {
+        var physics = PhysicsWorld.Of(Runtime);
+        var ahead = flatHeading.LengthSquared() > 1e-6f ? Vector3.Normalize(flatHeading) : Vector3.Zero;
+        float roof = float.NegativeInfinity;
+        const float Above = 400f;
+        for (int i = 0; i <= 4; i++)
+        {
+            var probe = pos + ahead * (FlySpeed * 0.5f * i);
+            probe.Y = pos.Y + Above;
+            if (physics.RaycastScenery(probe, -Vector3.UnitY, out var hit, Above + pos.Y + 50f, SightMask)) roof = MathF.Max(roof, hit.Point.Y);
+        }
+        return roof;
     }
 
     // ---- helpers ----
