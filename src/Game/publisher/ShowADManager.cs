@@ -9,7 +9,8 @@ namespace IronPatrol.Game.Publisher;
 /// Turns presses of ordinary buttons and toggles into ad calls without touching the game's own
 /// controls: after every scene load it gives each button and toggle of the loaded scenes (inactive
 /// ones too) a listener that looks the control's name up in the ad-button lists ("btnManager").
-/// Listeners are never taken off, so a control kept across loads is registered once per scene.
+/// Listeners are never taken off, so a control kept across loads is registered once per scene. A
+/// screen built the first time it is shown gets its listeners as it is built, as if it had been there at the load.
 /// Lives on "QX_ADManager" beside the ad bridge, kept across loads.
 /// </summary>
 public sealed class ShowADManager : Component
@@ -57,16 +58,36 @@ public sealed class ShowADManager : Component
         _ADList = ADList.Load(Runtime);
         Runtime.KeepAcrossLoads(Owner.Transform.Root.Owner);
         Runtime.SceneLoaded += OnSceneLoaded;
+        Runtime.ContentBuilt += OnContentBuilt;
         isNewScene();
     }
 
     protected override void OnDestroyed()
     {
         Runtime.SceneLoaded -= OnSceneLoaded;
+        Runtime.ContentBuilt -= OnContentBuilt;
         if (_instance == this) _instance = null;
     }
 
     private void OnSceneLoaded(Scene scene) => isNewScene();
+
+    // Built before the scene's own pass (while it loads), the controls are in that pass.
+    private void OnContentBuilt(SceneObject root)
+    {
+        if (_thisScene != Runtime.ActiveScene) return;
+        foreach (var b in root.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (_allButton.Contains(b)) continue;
+            Listen(b);
+            _allButton.Add(b);
+        }
+        foreach (var t in root.GetComponentsInChildren<Toggle>(includeInactive: true))
+        {
+            if (_allToggle.Contains(t)) continue;
+            Listen(t);
+            _allToggle.Add(t);
+        }
+    }
 
     public void isNewScene()
     {

@@ -94,6 +94,28 @@ public sealed class AdButtonManagerTests : GameStaticsTest
         Assert.Single(_w.Log.Lines, l => l.StartsWith("新场景已加载，场景名字", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_screen_built_when_first_shown_asks_once_a_press_whether_it_is_built_before_the_scenes_pass_or_after(bool afterThePass)
+    {
+        var screen = UiFactory.CreateImage(_canvas.Owner, "Screen", Vector2.Zero, new Vector2(400, 300), Color.Black, active: false).Owner;
+        var builder = screen.AddComponent<ScreenBuilder>();
+        if (afterThePass) Manager();
+        screen.SetActive(true);
+        if (!afterThePass) Manager();
+        _w.Runner.Frame();
+        _w.Tap(builder.Made!.Owner);
+        Assert.Equal(["ShowADOnAnyWhere"], _w.Host.Methods);
+    }
+
+    private sealed class ScreenBuilder : Component
+    {
+        public Button? Made;
+
+        protected override void OnCreated() => Runtime.BuildUnder(Owner, s => Made = UiFactory.CreateButton(s, "Built", Vector2.Zero, new Vector2(100, 60)));
+    }
+
     [Fact]
     public void Held_keys_put_a_control_in_a_list_for_this_very_press_and_T_D_takes_it_out_again()
     {

@@ -66,9 +66,8 @@ public sealed class CityLoadTests : GameStaticsTest
 
         Assert.Equal(0, Boxes(City(world, other)));
         Assert.Equal(0, Renderers(City(world, other)));
-        // The main menu's backdrop city waits for the menu.
-        var menuCity = world.Get<GameManager>("GameManager").mainMenu.Transform.Find("MenuBackdrop")!.Find("City")!.Owner;
-        Assert.Equal(0, Renderers(menuCity));
+        // The main menu, and with it its backdrop's city, waits for the menu to show.
+        Assert.Null(world.Get<GameManager>("GameManager").mainMenu.Transform.Find("MenuBackdrop"));
         var npcs = world.Get<GameManager>("GameManager").npcManager;
         Assert.Equal(0, npcs.Transform.Find($"Pedestrians{other}")!.ChildCount);
     }

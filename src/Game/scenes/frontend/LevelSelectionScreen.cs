@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Scenes.Ui;
+using IronPatrol.Game.Scenes.World;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.Scenes;
@@ -11,7 +12,8 @@ namespace IronPatrol.Game.Scenes.Frontend;
 /// <summary>
 /// A campaign's level selection, inactive as authored: 17 story cards (levels 0 to 16) and the free
 /// patrol card (level 17) in a grid. Each card is an ordinary button with its number, the picture of
-/// its level kind, a lock with a watch-video offer, and a won mark.
+/// its level kind, a lock with a watch-video offer, and a won mark. Only the canvas and its script
+/// stand from the load; the backdrop and the cards are made when the screen first shows.
 /// </summary>
 internal static class LevelSelectionScreen
 {
@@ -22,9 +24,17 @@ internal static class LevelSelectionScreen
     public static LevelSelectionScript Build(SceneBuilder b, string name, int mission)
     {
         var root = MenuUi.Canvas(b, name, sortingOrder: 0, active: false);
-        var script = root.AddComponent<LevelSelectionScript>();
+        LevelSelectionScript script = null!;
+        BuiltWhenShown.On(root, r => Contents(b, r, script));
+        script = root.AddComponent<LevelSelectionScript>();
         root.AddComponent<MenuNavigation>();
         script.mission = mission;
+        return script;
+    }
+
+    private static void Contents(SceneBuilder b, SceneObject root, LevelSelectionScript script)
+    {
+        int mission = script.mission;
         script.kindSprites = [FrontEndArt.Kind(0), FrontEndArt.Kind(1), FrontEndArt.Kind(2), FrontEndArt.Kind(3)];
 
         MenuUi.Cover(root, "Backdrop", MenuUi.Backdrop);
@@ -79,7 +89,6 @@ internal static class LevelSelectionScreen
         script.videoLevelButton = playVideoLevel;
 
         MenuUi.Button(root, "BackButton", "BACK", new Vector2(-500f, -300f), new Vector2(200f, 60f), script.backButtonPressed, MenuUi.Muted).IsCancel = true;
-        return script;
     }
 
     private static Image Icon(SceneObject parent, string name, Sprite sprite, Vector2 position, float size)

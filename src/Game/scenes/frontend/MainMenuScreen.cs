@@ -2,6 +2,7 @@ using System.Numerics;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Scenes.Publisher;
 using IronPatrol.Game.Scenes.Ui;
+using IronPatrol.Game.Scenes.World;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
@@ -13,19 +14,29 @@ namespace IronPatrol.Game.Scenes.Frontend;
 /// <summary>
 /// The main menu over its moving backdrop, inactive as authored, with its dialogs: consent, about,
 /// daily award, the options (the settings dialog's sliders their first page) and rate-us, the mission 2 lock and the loading overlay that fades away.
+/// Each is made the first time it shows: a load straight into a level builds only the menu's canvas,
+/// the menu itself none of the dialogs it has not opened.
 /// </summary>
 internal static class MainMenuScreen
 {
     // Dark enough that what lies behind a dialog does not compete with it.
     private static readonly Color Shade = new(0f, 0f, 0f, 0.88f);
 
+    /// <summary>The menu's canvas and handler; the backdrop, the buttons and the dialogs are made the first time it is shown.</summary>
     public static SceneObject Build(SceneBuilder b, SceneObject levelSelection1, SceneObject levelSelection2, GameLinks links)
     {
         var root = MenuUi.Canvas(b, "MainMenu", sortingOrder: 0, active: false);
-        var menu = root.AddComponent<MainMenuHandler>();
+        MainMenuHandler menu = null!;
+        BuiltWhenShown.On(root, r => Contents(b, r, menu, links));
+        menu = root.AddComponent<MainMenuHandler>();
         root.AddComponent<MenuNavigation>();
         menu.levelSelection1 = levelSelection1;
         menu.levelSelection2 = levelSelection2;
+        return root;
+    }
+
+    private static void Contents(SceneBuilder b, SceneObject root, MainMenuHandler menu, GameLinks links)
+    {
         menu.dummyEnvironment = MenuBackdrop.Build(b, root);
 
         // The buttons stand on a shaded column at the left, leaving the street in view.
@@ -61,7 +72,6 @@ internal static class MainMenuScreen
         award.Transform.SetSiblingIndex(root.Transform.ChildCount - 1);
         BuildConsent(root, links);
         BuildLoadingOverlay(root);
-        return root;
     }
 
     private static void MissionLock(SceneObject mission2)
@@ -85,27 +95,12 @@ internal static class MainMenuScreen
     {
         var dialog = MenuUi.Cover(parent, "DailyAwardDialog", Shade).Owner;
         dialog.SetActive(false);
-        var handler = dialog.AddComponent<DailyAwardHandler>();
-        var panel = MenuUi.Panel(dialog, "Panel", Vector2.Zero, new Vector2(520f, 360f)).Owner;
-        MenuUi.Caption(panel, "Title", "DAILY AWARD", new Vector2(0f, 130f), new Vector2(480f, 60f), 44, MenuUi.Highlight, bold: true);
-        var coin = UiFactory.CreateImage(panel, "Coin", new Vector2(-70f, 30f), new Vector2(96f, 96f), Color.White);
-        coin.Sprite = FrontEndArt.Coin;
-        coin.RaycastTarget = false;
-        var amount = MenuUi.Caption(panel, "Amount", $"+{DailyAwardHandler.Award}", new Vector2(60f, 30f), new Vector2(200f, 80f), 60, MenuUi.Text, bold: true).Owner;
-        var stamp = MenuUi.Caption(panel, "Stamp", "CLAIM IT!", new Vector2(178f, 62f), new Vector2(200f, 50f), 30, Color.FromHex(0xFF6B5A), bold: true).Owner;
-        stamp.Transform.LocalEulerAngles = new Vector3(0f, 0f, -14f);
+        DailyAwardDay day = null!;
+        DailyAwardHandler handler = null!;
+        BuiltWhenShown.On(dialog, d => DailyAwardPanel(d, handler, day));
+        handler = dialog.AddComponent<DailyAwardHandler>();
         // One claim a day: claimed today, the dialog says so and only closes.
-        var day = dialog.AddComponent<DailyAwardDay>();
-        var claim = MenuUi.Button(panel, "ClaimButton", "CLAIM", new Vector2(0f, -120f), new Vector2(260f, 64f), () =>
-        {
-            handler.ClaimAwardClicked();
-            day.TakeToday();
-        }, Color.FromHex(0x3D8F4E)).Owner;
-        var note = MenuUi.Caption(panel, "ClaimedNote", "CLAIMED TODAY\nCome back tomorrow for more.", new Vector2(0f, 30f), new Vector2(460f, 100f), 28, MenuUi.Text).Owner;
-        var close = MenuUi.Button(panel, "DailyAwardCloseButton", "CLOSE", new Vector2(0f, -120f), new Vector2(260f, 64f), day.Close, MenuUi.Muted);
-        close.IsCancel = true;
-        day.claimable = [coin.Owner, amount, stamp, claim];
-        day.claimed = [note, close.Owner];
+        day = dialog.AddComponent<DailyAwardDay>();
 
         // The dialog unrolls with the scroll sound, then the stamp lands.
         var clip = new AnimationClip("daily award", 0.6f)
@@ -117,12 +112,41 @@ internal static class MainMenuScreen
         return dialog;
     }
 
+    private static void DailyAwardPanel(SceneObject dialog, DailyAwardHandler handler, DailyAwardDay day)
+    {
+        var panel = MenuUi.Panel(dialog, "Panel", Vector2.Zero, new Vector2(520f, 360f)).Owner;
+        MenuUi.Caption(panel, "Title", "DAILY AWARD", new Vector2(0f, 130f), new Vector2(480f, 60f), 44, MenuUi.Highlight, bold: true);
+        var coin = UiFactory.CreateImage(panel, "Coin", new Vector2(-70f, 30f), new Vector2(96f, 96f), Color.White);
+        coin.Sprite = FrontEndArt.Coin;
+        coin.RaycastTarget = false;
+        var amount = MenuUi.Caption(panel, "Amount", $"+{DailyAwardHandler.Award}", new Vector2(60f, 30f), new Vector2(200f, 80f), 60, MenuUi.Text, bold: true).Owner;
+        var stamp = MenuUi.Caption(panel, "Stamp", "CLAIM IT!", new Vector2(178f, 62f), new Vector2(200f, 50f), 30, Color.FromHex(0xFF6B5A), bold: true).Owner;
+        stamp.Transform.LocalEulerAngles = new Vector3(0f, 0f, -14f);
+        var claim = MenuUi.Button(panel, "ClaimButton", "CLAIM", new Vector2(0f, -120f), new Vector2(260f, 64f), () =>
+        {
+            handler.ClaimAwardClicked();
+            day.TakeToday();
+        }, Color.FromHex(0x3D8F4E)).Owner;
+        var note = MenuUi.Caption(panel, "ClaimedNote", "CLAIMED TODAY\nCome back tomorrow for more.", new Vector2(0f, 30f), new Vector2(460f, 100f), 28, MenuUi.Text).Owner;
+        var close = MenuUi.Button(panel, "DailyAwardCloseButton", "CLOSE", new Vector2(0f, -120f), new Vector2(260f, 64f), day.Close, MenuUi.Muted);
+        close.IsCancel = true;
+        day.claimable = [coin.Owner, amount, stamp, claim];
+        day.claimed = [note, close.Owner];
+    }
+
     private static SceneObject BuildAbout(SceneObject parent, GameLinks links)
     {
         var dialog = MenuUi.Cover(parent, "AboutDialog", Shade).Owner;
         dialog.SetActive(false);
-        var about = dialog.AddComponent<AboutUsHandler>();
+        AboutUsHandler about = null!;
+        BuiltWhenShown.On(dialog, d => AboutPanel(d, about));
+        about = dialog.AddComponent<AboutUsHandler>();
         about.links = links;
+        return dialog;
+    }
+
+    private static void AboutPanel(SceneObject dialog, AboutUsHandler about)
+    {
         var panel = MenuUi.Panel(dialog, "Panel", Vector2.Zero, new Vector2(640f, 500f)).Owner;
         MenuUi.Caption(panel, "Title", "ABOUT", new Vector2(0f, 205f), new Vector2(600f, 60f), 44, MenuUi.Highlight, bold: true);
         MenuUi.Caption(panel, "Message", "Iron Patrol: the city's police robot walks, flies, drives and fights crime in two campaigns.", new Vector2(0f, 130f), new Vector2(580f, 80f), 24);
@@ -133,7 +157,6 @@ internal static class MainMenuScreen
         MenuUi.Button(panel, "AboutMoreAppsButton", "MORE APPS", new Vector2(-150f, -95f), new Vector2(270f, 56f), about.MoreAppsButton);
         MenuUi.Button(panel, "PrivacyPolicyButton", "PRIVACY POLICY", new Vector2(150f, -95f), new Vector2(270f, 56f), about.PrivacyPolicy);
         MenuUi.Button(panel, "AboutBackButton", "BACK", new Vector2(0f, -190f), new Vector2(260f, 60f), about.BackButtonClicked, MenuUi.Muted).IsCancel = true;
-        return dialog;
     }
 
     // Five looks: the dialog, OK and privacy pictures of each brand group, drawn once per process
@@ -207,11 +230,12 @@ internal static class MainMenuScreen
     {
         var dialog = MenuUi.Cover(parent, "SettingsDialog", Shade).Owner;
         dialog.SetActive(false);
-        var s = dialog.AddComponent<settings>();
+        settings s = null!;
+        OptionsScreen options = null!;
+        BuiltWhenShown.On(dialog, d => OptionsScreenBuilder.Pages(d, options, OptionsScreenBuilder.SoundPage(d, s, rateUs, s.BackButtonClicked)));
+        s = dialog.AddComponent<settings>();
         s.moreAppsAddress = links.moreApps;
-
-        var sound = OptionsScreenBuilder.SoundPage(dialog, s, rateUs, s.BackButtonClicked);
-        OptionsScreenBuilder.AddPages(dialog, s, sound, closeOnBack: false);
+        options = OptionsScreenBuilder.AddScreen(dialog, s, closeOnBack: false);
         return dialog;
     }
 
@@ -219,14 +243,19 @@ internal static class MainMenuScreen
     {
         var dialog = MenuUi.Cover(parent, "RateUsDialog", Shade).Owner;
         dialog.SetActive(false);
-        var handler = dialog.AddComponent<RateUsHandler>();
+        RateUsHandler handler = null!;
+        BuiltWhenShown.On(dialog, d => RateUsPanel(d, handler));
+        handler = dialog.AddComponent<RateUsHandler>();
+        return dialog;
+    }
 
+    private static void RateUsPanel(SceneObject dialog, RateUsHandler handler)
+    {
         var panel = MenuUi.Panel(dialog, "Panel", Vector2.Zero, new Vector2(600f, 340f)).Owner;
         MenuUi.Caption(panel, "Title", "Enjoying Iron Patrol?", new Vector2(0f, 110f), new Vector2(560f, 60f), 40, MenuUi.Highlight, bold: true);
         MenuUi.Caption(panel, "Message", "Tell other players with a rating in the store.", new Vector2(0f, 40f), new Vector2(540f, 60f), 26);
         MenuUi.Button(panel, "RateButton", "RATE US", new Vector2(0f, -50f), new Vector2(300f, 64f), handler.RateUsClicked);
         MenuUi.Button(panel, "NotNowButton", "NOT NOW", new Vector2(-140f, -130f), new Vector2(240f, 56f), handler.NotNowClicked, MenuUi.Muted).IsCancel = true;
         MenuUi.Button(panel, "NeverButton", "NEVER", new Vector2(140f, -130f), new Vector2(240f, 56f), handler.NeverClicked, MenuUi.Muted);
-        return dialog;
     }
 }

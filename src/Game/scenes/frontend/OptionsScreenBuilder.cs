@@ -9,8 +9,9 @@ using IronPatrol.Platform.Engine.UI;
 namespace IronPatrol.Game.Scenes.Frontend;
 
 /// <summary>
-/// The options screen on a dialog's cover: the settings dialog's panel as the Sound page (built
-/// by the caller, left as it is), the tabs above it and the Display and Controls pages.
+/// The options screen on a dialog's cover: the settings dialog's panel as the Sound page, the tabs
+/// above it and the Display and Controls pages. The dialog's components stand from the load, the
+/// pages are made the first time it shows.
 /// </summary>
 internal static class OptionsScreenBuilder
 {
@@ -44,11 +45,18 @@ internal static class OptionsScreenBuilder
         return panel;
     }
 
-    public static OptionsScreen AddPages(SceneObject dialog, settings sound, SceneObject soundPage, bool closeOnBack)
+    /// <summary>The options screen's component on <paramref name="dialog"/>; <see cref="Pages"/> fills it.</summary>
+    public static OptionsScreen AddScreen(SceneObject dialog, settings sound, bool closeOnBack)
     {
         var options = dialog.AddComponent<OptionsScreen>();
         options.sound = sound;
         options.closeOnBack = closeOnBack;
+        return options;
+    }
+
+    /// <summary>The Display and Controls pages and the tabs, after the Sound page <paramref name="soundPage"/>.</summary>
+    public static void Pages(SceneObject dialog, OptionsScreen options, SceneObject soundPage)
+    {
         var display = Display(dialog, options);
         var controls = Controls(dialog, options);
         options.pages = [soundPage, display, controls];
@@ -61,7 +69,6 @@ internal static class OptionsScreenBuilder
             Caption(tab).FontSize = 24;
             options.tabs[i] = tab;
         }
-        return options;
     }
 
     private static SceneObject Display(SceneObject dialog, OptionsScreen options)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronPatrol.Game.Frontend;
 using IronPatrol.Game.Scenes.Ui;
+using IronPatrol.Game.Scenes.World;
 using IronPatrol.Platform.Engine.Animation;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
@@ -12,7 +13,8 @@ namespace IronPatrol.Game.Scenes.Frontend;
 /// <summary>
 /// The robot selection before a mission 2 level, inactive as authored: the turning picture of the
 /// robot on show, its four quality bars and price, the coin balance, the arrows, play and back, and
-/// the guided tour's buy button with its confirmation and bought dialogs.
+/// the guided tour's buy button with its confirmation and bought dialogs. Only the canvas and its
+/// handler stand from the load; the rest is made when the screen first shows.
 /// </summary>
 internal static class RobotSelectionScreen
 {
@@ -22,11 +24,19 @@ internal static class RobotSelectionScreen
         new AnimationClip("attention", 0.8f, AnimationWrapMode.Loop)
             .AddScale("", (0f, new Vector3(0.8f)), (0.4f, new Vector3(1.0f)), (0.8f, new Vector3(0.8f))));
 
+    /// <summary>The screen's canvas and handler; its controls, pictures and turntables are made the first time it is shown.</summary>
     public static RobotSelectionHandler Build(SceneBuilder b)
     {
         var root = MenuUi.Canvas(b, "RobotSelection", sortingOrder: 0, active: false);
-        var h = root.AddComponent<RobotSelectionHandler>();
+        RobotSelectionHandler h = null!;
+        BuiltWhenShown.On(root, r => Contents(b, r, h));
+        h = root.AddComponent<RobotSelectionHandler>();
         root.AddComponent<MenuNavigation>();
+        return h;
+    }
+
+    private static void Contents(SceneBuilder b, SceneObject root, RobotSelectionHandler h)
+    {
         MenuUi.Cover(root, "Backdrop", MenuUi.Backdrop);
         MenuUi.Caption(root, "Title", "SELECT YOUR ROBOT", new Vector2(0f, 305f), new Vector2(900f, 70f), 50, MenuUi.Highlight, bold: true);
 
@@ -97,7 +107,6 @@ internal static class RobotSelectionScreen
         h.okButton = MenuUi.Button(h.purchaseSuccessfulDialogue.Transform.GetChild(0).Owner, "OkButton", "OK", new Vector2(0f, -80f), new Vector2(200f, 60f), MenuUi.Accent, active: true).Owner;
         h.okButton.GetComponent<Button>()!.OnClick.AddListener(h.OkButtonClicked);
         Attention(h.okButton);
-        return h;
     }
 
     private static SceneObject Arrow(SceneObject parent, string name, Vector2 position, bool left, Action onClick)

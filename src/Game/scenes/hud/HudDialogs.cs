@@ -5,6 +5,7 @@ using IronPatrol.Game.Hud.Overlay;
 using IronPatrol.Game.Levels;
 using IronPatrol.Game.Scenes.Frontend;
 using IronPatrol.Game.Scenes.Ui;
+using IronPatrol.Game.Scenes.World;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.UI;
@@ -61,15 +62,20 @@ internal static class HudDialogs
     {
         var dialog = MenuUi.Cover(pause, "OptionsDialog", new Color(0f, 0f, 0f, 0.9f)).Owner;
         dialog.SetActive(false);
+        settings s = null!;
+        OptionsScreen options = null!;
+        BuiltWhenShown.On(dialog, d =>
+        {
+            var rateUs = MainMenuScreen.BuildRateUs(d);
+            var sound = OptionsScreenBuilder.SoundPage(d, s, rateUs, options.BackClicked);
+            OptionsScreenBuilder.Pages(d, options, sound);
+            // The rate-us dialog lies over the pages.
+            rateUs.Transform.SetSiblingIndex(d.Transform.ChildCount - 1);
+        });
         dialog.AddComponent<MenuNavigation>();
-        var s = dialog.AddComponent<settings>();
+        s = dialog.AddComponent<settings>();
         s.moreAppsAddress = GameLinks.Load(pause.Runtime).moreApps;
-        var rateUs = MainMenuScreen.BuildRateUs(dialog);
-        OptionsScreen? options = null;
-        var sound = OptionsScreenBuilder.SoundPage(dialog, s, rateUs, () => options!.BackClicked());
-        options = OptionsScreenBuilder.AddPages(dialog, s, sound, closeOnBack: true);
-        // The rate-us dialog lies over the pages.
-        rateUs.Transform.SetSiblingIndex(dialog.Transform.ChildCount - 1);
+        options = OptionsScreenBuilder.AddScreen(dialog, s, closeOnBack: true);
         return options;
     }
 

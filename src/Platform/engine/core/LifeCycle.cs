@@ -22,6 +22,8 @@ internal sealed class LifeCycle
     private readonly List<SceneObject> _wakeList = new();
     private int _holes;
     private int _suspend;
+    private int _propagating;
+    private bool _waking;
 
     public LifeCycle(ComponentGuard guard, SequenceRunner sequences, DelayedCalls delayedCalls)
     {
@@ -39,7 +41,42 @@ internal sealed class LifeCycle
 
     public void WakeIfIdle()
     {
-        if (_suspend > 0 || _wakeList.Count == 0) return;
+        // A wake-up under way takes what is added to the list as it goes.
+        if (_suspend > 0 || _waking || _wakeList.Count == 0) return;
+        _waking = true;
+        try
+        {
+            WakeAll();
+        }
+        finally
+        {
+            _waking = false;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="build"/> with what it makes held dormant, as while a scene is built. Inside
+    /// an activation (a component's created call as its object comes up) the new objects come up with
+    /// that activation, after the components it has still to create, just as a scene's objects would;
+    /// anything the activation does not reach (another root) comes up as it ends. Outside one, all
+    /// come up at once.
+    /// </summary>
+    public void BuildDormant(Action build)
+    {
+        Suspend();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            EndSuspend();
+        }
+        if (_propagating == 0) WakeIfIdle();
+    }
+
+    private void WakeAll()
+    {
         for (int i = 0; i < _wakeList.Count; i++)
         {
             var obj = _wakeList[i];
@@ -105,6 +142,21 @@ internal sealed class LifeCycle
 
     public void Propagate(SceneObject obj, bool parentLive)
     {
+        _propagating++;
+        try
+        {
+            PropagateInner(obj, parentLive);
+        }
+        finally
+        {
+            _propagating--;
+        }
+        // Objects made dormant during the activation that it did not bring up.
+        if (_propagating == 0) WakeIfIdle();
+    }
+
+    private void PropagateInner(SceneObject obj, bool parentLive)
+    {
         bool live = parentLive && obj.ActiveSelf && !obj.IsDestroyed;
         if (live == obj.ActiveInHierarchy) return;
         obj.ActiveInHierarchy = live;
@@ -122,7 +174,7 @@ internal sealed class LifeCycle
         {
             if (obj.ActiveInHierarchy != live) return;
             var child = children[i];
-            Propagate(child.Owner, live);
+            PropagateInner(child.Owner, live);
             // A callback moved children out of this list: scan again (children already done return at once).
             if (i >= children.Count || children[i] != child) i = -1;
         }

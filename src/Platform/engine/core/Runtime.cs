@@ -122,6 +122,12 @@ public sealed class Runtime
     /// <summary>Raised after a scene is built and up.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised after <see cref="BuildUnder"/> has added to a scene, with the object it built under, so
+    /// whatever went through the scene's controls when it loaded can take in the new ones.
+    /// </summary>
+    public event Action<SceneObject>? ContentBuilt;
+
     public void RequestQuit() => QuitRequested = true;
 
     // ---- services ----
@@ -154,6 +160,18 @@ public sealed class Runtime
         else obj.Transform.SetParent(parent.Transform, keepWorldPose: false);
         RefreshActiveState(obj);
         return obj;
+    }
+
+    /// <summary>
+    /// Builds more of the scene under <paramref name="root"/> after its load, the way the load builds:
+    /// nothing made comes up before all of it stands. Called as <paramref name="root"/> comes up (from
+    /// a component's created call), the new objects come up with it in the order the scene's own
+    /// would; then <see cref="ContentBuilt"/> is raised.
+    /// </summary>
+    public void BuildUnder(SceneObject root, Action<SceneObject> build)
+    {
+        _life.BuildDormant(() => build(root));
+        ContentBuilt?.Invoke(root);
     }
 
     /// <summary>Makes a copy of a template at a world position and rotation; it comes up once fully built.</summary>
