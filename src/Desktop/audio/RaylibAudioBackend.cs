@@ -220,14 +220,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             if (_soundTried) return _soundOk;
             _soundTried = true;
-            fixed (float* samples = _clip.Samples)
+            fixed (short* samples = _clip.Samples)
             {
-                // The sound copies the samples, so pointing the wave at the clip's own array is enough.
+                // The sound copies the samples (into the device's float format, each 16-bit step
+                // worth 1/32768), so pointing the wave at the clip's own array is enough.
                 var wave = new Wave
                 {
                     SampleCount = (uint)_clip.FrameCount, // raylib counts frames here, whatever the name says
                     SampleRate = (uint)_clip.SampleRate,
-                    SampleSize = 32,
+                    SampleSize = 16,
                     Channels = (uint)_clip.Channels,
                     Data = samples,
                 };
@@ -259,8 +260,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             WriteShort(span, 34, 16);
             "data"u8.CopyTo(span[36..]);
             WriteInt(span, 40, dataBytes);
-            var pcm = MemoryMarshal.Cast<byte, short>(span[44..]);
-            for (int i = 0; i < samples.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+            samples.CopyTo(MemoryMarshal.Cast<byte, short>(span[44..]));
         }
 
         private static void WriteInt(Span<byte> s, int at, int v) => System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(s[at..], v);

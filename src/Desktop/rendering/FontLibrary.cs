@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 
@@ -126,7 +127,7 @@ public sealed class FontLibrary : IDisposable
             for (int i = 0; i < Fonts.Length; i++)
             {
                 Font font = Fonts[i];
-                font.Texture = Raylib.LoadTextureFromImage(images[i]);
+                font.Texture = UploadAtlas(images[i]);
                 Raylib.UnloadImage(images[i]);
                 if (font.Texture.Id == 0)
                 {
@@ -150,6 +151,105 @@ public sealed class FontLibrary : IDisposable
 
             images = [];
             return loaded;
+        }
+
+        /// <summary>
+        /// An atlas whose grey is white all over is kept as its alpha alone, one byte a pixel instead of
+        /// two: the texture hands out white with that alpha, the very values the two-byte atlas gives.
+        /// Where GL's swizzle cannot be reached, the atlas goes up as it is.
+        /// </summary>
+        private static unsafe Texture2D UploadAtlas(Image atlas)
+        {
+            var swizzle = AlphaSwizzle.Value;
+            if (swizzle == null || !swizzle.IsReady || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1)
+            {
+                return Raylib.LoadTextureFromImage(atlas);
+            }
+
+            int pixels = atlas.Width * atlas.Height;
+            byte* alpha = (byte*)Raylib.MemAlloc((uint)pixels);
+            try
+            {
+                if (!AlphaOfWhite(new ReadOnlySpan<byte>(atlas.Data, pixels * 2), new Span<byte>(alpha, pixels)))
+                {
+                    return Raylib.LoadTextureFromImage(atlas);
+                }
+
+                var image = new Image { Data = alpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+                Texture2D texture = Raylib.LoadTextureFromImage(image);
+                if (texture.Id != 0)
+                {
+                    swizzle.WhiteWithRedAsAlpha(texture.Id);
+                }
+
+                return texture;
+            }
+            finally
+            {
+                Raylib.MemFree(alpha);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The alpha of grey-and-alpha pixels into <paramref name="alpha"/>, when every grey is white;
+    /// false (and <paramref name="alpha"/> unfinished) as soon as one is not.
+    /// </summary>
+    internal static bool AlphaOfWhite(ReadOnlySpan<byte> grayAlpha, Span<byte> alpha)
+    {
+        if (grayAlpha.Length != alpha.Length * 2)
+        {
+            throw new ArgumentException($"{grayAlpha.Length} bytes of grey and alpha do not make {alpha.Length} pixels", nameof(grayAlpha));
+        }
+
+        for (int i = 0; i < alpha.Length; i++)
+        {
+            if (grayAlpha[2 * i] != byte.MaxValue)
+            {
+                return false;
+            }
+
+            alpha[i] = grayAlpha[(2 * i) + 1];
+        }
+
+        return true;
+    }
+
+    private static readonly Lazy<AlphaSwizzleCall?> AlphaSwizzle = new(AlphaSwizzleCall.Find);
+
+    /// <summary>
+    /// raylib's own pointer to glTexParameteriv, which sets what a texture's channels read as. raylib
+    /// keeps it in an exported variable where it is built with its GL loader visible (Linux); elsewhere
+    /// there is none and atlases keep two bytes a pixel.
+    /// </summary>
+    private sealed unsafe class AlphaSwizzleCall
+    {
+        private const int GlTexture2D = 0x0DE1;
+        private const int GlTextureSwizzleRgba = 0x8E46;
+        private const int GlRed = 0x1903;
+        private const int GlOne = 1;
+
+        private readonly nint _pointerVariable;
+
+        private AlphaSwizzleCall(nint pointerVariable) => _pointerVariable = pointerVariable;
+
+        public static AlphaSwizzleCall? Find()
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint raylib)) return null;
+            return NativeLibrary.TryGetExport(raylib, "glad_glTexParameteriv", out nint variable) ? new AlphaSwizzleCall(variable) : null;
+        }
+
+        /// <summary>True once raylib has loaded GL's functions (the window is open).</summary>
+        public bool IsReady => *(nint*)_pointerVariable != 0;
+
+        /// <summary>Red, green and blue read as one, alpha as the red channel.</summary>
+        public void WhiteWithRedAsAlpha(uint texture)
+        {
+            var call = (delegate* unmanaged<int, int, int*, void>)*(nint*)_pointerVariable;
+            int* mask = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+            Rlgl.EnableTexture(texture);
+            call(GlTexture2D, GlTextureSwizzleRgba, mask);
+            Rlgl.DisableTexture();
         }
     }
 
