@@ -261,6 +261,39 @@ public sealed class FlightTests
         AssertNear(new Vector3(-14f, 3.5f, 0f), cam.Transform.Position - jet.Transform.Position);
     }
 
+    [Fact]
+    public void The_chase_camera_comes_in_front_of_a_building_behind_the_jet_and_goes_back_out_when_the_way_is_clear()
+    {
+        var jet = Jet(new Vector3(0f, 100f, 0f));
+        var cam = Rt.CreateObject("chase").AddComponent<FlightChaseCamera>();
+        cam.target = jet.Transform;
+        // Its twin minds no building: where the camera stands when nothing is in the way.
+        var twin = Rt.CreateObject("twin").AddComponent<FlightChaseCamera>();
+        twin.target = jet.Transform;
+        twin.obstacleMask = 0;
+        _w.Frame();
+        AssertNear(twin.Transform.Position, cam.Transform.Position);
+        // A tower's wall 8 m behind the jet, between it and the camera's spot 14 m back.
+        var tower = Rt.CreateObject("tower");
+        tower.Transform.Position = jet.Transform.Position + new Vector3(0f, -40f, -18f);
+        tower.AddComponent<BoxCollider>().Size = new Vector3(30f, 120f, 20f);
+        _w.Frame();
+        var near = cam.Transform.Position - jet.Transform.Position;
+        var free = twin.Transform.Position - jet.Transform.Position;
+        Assert.True(near.Z > -8f && near.Length() >= 3f - 1e-3f, $"behind the wall or too near: {near}");
+        Assert.True(free.Z < -8f, $"the twin is not behind the wall: {free}");
+        // Still looking the same way, along the line it came in on.
+        AssertNear(Vector3.Normalize(free), Vector3.Normalize(near), 0.01f);
+        AssertNear(twin.Transform.Forward, cam.Transform.Forward, 1e-4f);
+
+        Rt.Destroy(tower);
+        _w.Frame();
+        float stepOut = Vector3.Distance(cam.Transform.Position, jet.Transform.Position);
+        Assert.True(stepOut < Vector3.Distance(twin.Transform.Position, jet.Transform.Position) - 1f, $"jumped back out to {stepOut} m at once");
+        _w.Frames(90);
+        AssertNear(twin.Transform.Position, cam.Transform.Position);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.05f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
