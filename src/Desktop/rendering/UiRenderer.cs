@@ -21,7 +21,8 @@ namespace IronPatrol.Desktop.Rendering;
 /// The UI is drawn into a texture of the screen's size only when it would look different from the
 /// last frame (<see cref="UiSignature"/>); otherwise that texture is laid over the 3D view in one
 /// draw. It is drawn into the texture with premultiplied alpha and laid over with premultiplied
-/// blending, which gives the picture drawing it straight onto the screen gives. A UI that shows a
+/// blending, which gives the picture drawing it straight onto the screen gives, and only where
+/// something was drawn into it (<see cref="CoverGrid"/>). A UI that shows a
 /// camera's texture changes with the scene and is drawn straight onto the screen.
 /// </summary>
 public sealed class UiRenderer : IDisposable
@@ -36,6 +37,9 @@ public sealed class UiRenderer : IDisposable
     private RenderTexture2D _cache;
     private bool _hasCache;
     private bool _cacheCurrent;
+    private readonly CoverGrid _cover = new();
+    private readonly List<(int X, int Y, int Width, int Height)> _covered = new();
+    private bool _covering;
 
     public UiRenderer(FontLibrary fonts, RaylibRenderer scene)
     {
@@ -85,14 +89,22 @@ public sealed class UiRenderer : IDisposable
             // Colour as usual, alpha added up as coverage: the texture holds premultiplied colour.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            _cover.Reset(width, height);
+            _covering = true;
             DrawGraphics();
+            _covering = false;
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
+            _covered.Clear();
+            _covered.AddRange(_cover.Rectangles());
             _cacheCurrent = true;
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Render textures come out upside down: draw with a negative source height.
-        Raylib.DrawTexturePro(_cache.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        foreach (var (x, y, w, h) in _covered)
+        {
+            // Render textures come out upside down: the source counts rows from the bottom, with a negative height.
+            Raylib.DrawTexturePro(_cache.Texture, new Rectangle(x, height - y - h, w, -h), new Rectangle(x, y, w, h), Vector2.Zero, 0f, RlColor.White);
+        }
         Raylib.EndBlendMode();
     }
 
@@ -117,6 +129,12 @@ public sealed class UiRenderer : IDisposable
         if (_hasCache) Raylib.UnloadRenderTexture(_cache);
         _cache = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
         _hasCache = true;
+    }
+
+    /// <summary>Notes a rectangle drawn on, with a margin, while the UI is drawn into its texture.</summary>
+    private void Cover(float x, float y, float width, float height, float margin = 2f)
+    {
+        if (_covering) _cover.Add(x - margin, y - margin, width + 2f * margin, height + 2f * margin);
     }
 
     private void DrawGraphics()
@@ -144,10 +162,11 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>A frame around the control that holds the keyboard and gamepad focus.</summary>
-    private static void DrawFocus(PRect r)
+    private void DrawFocus(PRect r)
     {
         float thick = MathF.Max(2f, Raylib.GetRenderHeight() / 240f);
         var outer = new Rectangle(r.X - thick * 1.5f, r.Y - thick * 1.5f, r.Width + thick * 3f, r.Height + thick * 3f);
+        Cover(outer.X, outer.Y, outer.Width, outer.Height);
         Raylib.DrawRectangleLinesEx(outer, thick, new RlColor(255, 214, 64, 255));
     }
 
@@ -166,6 +185,7 @@ public sealed class UiRenderer : IDisposable
             r = new PRect(r.X + (r.Width - size.X) * 0.5f, r.Y + (r.Height - size.Y) * 0.5f, size.X, size.Y);
         }
 
+        Cover(r.X, r.Y, r.Width, r.Height);
         if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
         {
             DrawRadial(image, r, src, tex, flip, tint);
@@ -265,6 +285,8 @@ public sealed class UiRenderer : IDisposable
         float outline = label.OutlineWidth * scale;
         var outlineTint = RaylibRenderer.ToRl(label.OutlineColor.WithAlpha(label.OutlineColor.A * color.A));
         float boldShift = label.Bold ? MathF.Max(1f, size / 22f) : 0f;
+        // Glyphs may reach a little past their measured box (accents, descenders): a quarter of the size round it.
+        Cover(origin.X - outline, origin.Y - outline, block.X + 2f * outline + boldShift, block.Y + 2f * outline, MathF.Max(2f, size * 0.25f));
         int col = (int)label.Alignment % 3;
         for (int i = 0; i < lines.Count; i++)
         {
