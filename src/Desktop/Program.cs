@@ -206,6 +206,7 @@ public static class Program
         window.Add(new DesktopInput(bindings, Path.Combine(storeFolder, InputBindings.FileName)));
         window.Add(new DesktopAudio());
         window.Add(new FocusPause());
+        window.Add(new MemorySettle());
         // Without the stand-in every host call fails, as on a device without the publisher's host.
         var standIn = cmd.NoHost ? null : new StandInHostService(storeFolder);
         if (standIn != null) window.Add(standIn);
