@@ -29,7 +29,7 @@ internal static class FrontEndBuilder
         levelSelection1.robotSelection = robotSelection.Owner;
         levelSelection2.robotSelection = robotSelection.Owner;
 
-        var mainMenu = MainMenuScreen.Build(b, levelSelection1.Owner, levelSelection2.Owner, GameLinks.Load(b.Runtime));
+        var mainMenu = MainMenuScreen.Build(b, levelSelection1.Owner, levelSelection2.Owner);
         QuitConfirmationScreen.Build(b);
         var ssPicker = b.Create("LevelSelection", active: false);
         var picker = ssPicker.AddComponent<LevelSelectionPicker>();

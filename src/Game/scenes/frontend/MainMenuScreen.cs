@@ -23,11 +23,12 @@ internal static class MainMenuScreen
     private static readonly Color Shade = new(0f, 0f, 0f, 0.88f);
 
     /// <summary>The menu's canvas and handler; the backdrop, the buttons and the dialogs are made the first time it is shown.</summary>
-    public static SceneObject Build(SceneBuilder b, SceneObject levelSelection1, SceneObject levelSelection2, GameLinks links)
+    public static SceneObject Build(SceneBuilder b, SceneObject levelSelection1, SceneObject levelSelection2)
     {
         var root = MenuUi.Canvas(b, "MainMenu", sortingOrder: 0, active: false);
         MainMenuHandler menu = null!;
-        BuiltWhenShown.On(root, r => Contents(b, r, menu, links));
+        // The addresses are read with the rest, so a load into a level reads no data asset for them.
+        BuiltWhenShown.On(root, r => Contents(b, r, menu, GameLinks.Load(b.Runtime)));
         menu = root.AddComponent<MainMenuHandler>();
         root.AddComponent<MenuNavigation>();
         menu.levelSelection1 = levelSelection1;

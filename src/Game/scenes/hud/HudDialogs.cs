@@ -66,6 +66,7 @@ internal static class HudDialogs
         OptionsScreen options = null!;
         BuiltWhenShown.On(dialog, d =>
         {
+            s.moreAppsAddress = GameLinks.Load(d.Runtime).moreApps;
             var rateUs = MainMenuScreen.BuildRateUs(d);
             var sound = OptionsScreenBuilder.SoundPage(d, s, rateUs, options.BackClicked);
             OptionsScreenBuilder.Pages(d, options, sound);
@@ -74,7 +75,6 @@ internal static class HudDialogs
         });
         dialog.AddComponent<MenuNavigation>();
         s = dialog.AddComponent<settings>();
-        s.moreAppsAddress = GameLinks.Load(pause.Runtime).moreApps;
         options = OptionsScreenBuilder.AddScreen(dialog, s, closeOnBack: true);
         return options;
     }
