@@ -72,9 +72,10 @@ public static class Program
         // Reading (or first writing) controls.json costs most of 100 ms at a cold start: it waits only for the log.
         Task<InputBindings>? bindings = cmd.Headless ? null : storeSetUp.ContinueWith(t => InputBindings.Load(storeFolder, t.Result.Log, DefaultControls.Create), TaskScheduler.Default);
         // The sounds, the city's meshes and the rest of the content take a few hundred milliseconds
-        // more and keep most cores busy: they start after the store and the glyphs, which the window
-        // waits for, have their workers (the main thread waits for the store before the window opens).
-        ContentWarmUp.StartInBackground(cmd.Level?.Mission ?? 1);
+        // more and keep most cores busy: in a window they start once the store, which the window waits
+        // for, is read (with them on every core its reading took several times as long), and go on
+        // while the window opens.
+        if (cmd.Headless) ContentWarmUp.StartInBackground(cmd.Level?.Mission ?? 1);
         DisplayChoice? display = null;
         OptionReader? displayReader = null;
         if (!cmd.Headless)
@@ -85,6 +86,7 @@ public static class Program
             {
                 // The window opens at the stored size and mode: the store is read first (a few milliseconds).
                 var opened = storeSetUp.Result;
+                ContentWarmUp.StartInBackground(cmd.Level?.Mission ?? 1);
                 displayReader = new OptionReader(opened.Store, opened.Log);
                 display = DisplayChoice.Of(cmd, displayReader);
                 DesktopWindow.OpenNative(display, opened.Log);
