@@ -4,7 +4,8 @@ namespace IronPatrol.Desktop.Tests;
 
 /// <summary>
 /// The game in a real window: the demonstration scene under a virtual X screen at 1280x720 and
-/// 1920x1080, screenshots checked for size, colours and drawn text (.ci/window-test.sh does the work).
+/// 1920x1080, screenshots checked for size, colours and drawn text (.ci/window-test.sh does the work),
+/// and the menus, a level and a still screen driven with xdotool as a player would.
 /// </summary>
 public sealed class WindowTests
 {
@@ -39,6 +40,14 @@ public sealed class WindowTests
     {
         string output = await RunScript("options-window-test.sh");
         Assert.Contains("options-window-test: 3 passed, 0 failed", output, StringComparison.Ordinal);
+    }
+
+    /// <summary>A screen in which nothing moves presents few frames anew, and the pointer still works on it at once.</summary>
+    [Fact]
+    public async Task A_still_screen_presents_few_frames_and_answers_the_pointer_at_once_in_a_window()
+    {
+        string output = await RunScript("still-screen-test.sh");
+        Assert.Contains("still-screen-test: 6 passed, 0 failed", output, StringComparison.Ordinal);
     }
 
     private static async Task<string> RunScript(string script)
