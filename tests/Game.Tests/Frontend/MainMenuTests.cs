@@ -53,6 +53,25 @@ public sealed class MainMenuTests : GameStaticsTest
     }
 
     [Fact]
+    public void Every_button_of_the_first_start_looks_different_under_the_pointer_as_the_screen_shows_it()
+    {
+        MainMenu();
+        var buttons = _world.Runtime.FindObjectsOfType<Button>();
+        Assert.Contains(buttons, b => b.Owner.Name == "ConsentOkButton");
+        Assert.Contains(buttons, b => b.Owner.Name == "Mission1Button");
+        // As drawn: a tint over 1 is clipped to full brightness.
+        static Color Shown(Color c) => new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f));
+        foreach (var b in buttons)
+        {
+            if (b.TargetGraphic is not { } graphic) continue;
+            Color normal = Shown(graphic.Color * b.NormalColor), hover = Shown(graphic.Color * b.HighlightedColor), pressed = Shown(graphic.Color * b.PressedColor);
+            float Apart(Color x, Color y) => MathF.Max(MathF.Abs(x.R - y.R), MathF.Max(MathF.Abs(x.G - y.G), MathF.Abs(x.B - y.B)));
+            Assert.True(Apart(normal, hover) >= 0.02f, $"{b.Owner.Name}: hover {hover} looks like {normal}");
+            Assert.True(Apart(hover, pressed) >= 0.02f, $"{b.Owner.Name}: hover {hover} looks like pressed {pressed}");
+        }
+    }
+
+    [Fact]
     public void Opening_the_privacy_page_answers_the_dialog_for_later_starts_without_consenting()
     {
         var opener = new RecordingOpener();

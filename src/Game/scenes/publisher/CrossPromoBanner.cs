@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronPatrol.Game.Publisher;
+using IronPatrol.Game.Scenes.Ui;
 using IronPatrol.Platform.Engine.Core;
 using IronPatrol.Platform.Engine.Rendering;
 using IronPatrol.Platform.Engine.UI;
@@ -20,6 +21,8 @@ internal static class CrossPromoBanner
         image.Rect!.SetAnchor(anchor);
         image.Rect.Pivot = anchor;
         var button = image.Owner.AddComponent<Button>();
+        // An icon in its own colours cannot be lit brighter: it darkens a little under the pointer.
+        button.HighlightedColor = MenuUi.HoverOnWhite;
         var promo = image.Owner.AddComponent<CustomCrossPromo>();
         promo.ApplicationPackage = ApplicationPackage;
         promo.is3DGame = true;

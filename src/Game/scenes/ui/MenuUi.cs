@@ -13,6 +13,9 @@ internal static class MenuUi
     public static readonly Color PanelColor = Color.FromHex(0x222C45);
     public static readonly Color Accent = Color.FromHex(0x2F6FD0);
     public static readonly Color Highlight = Color.FromHex(0xF2C230);
+
+    /// <summary>The hover tint of a white button: between its own colours and the pressed tint.</summary>
+    public static readonly Color HoverOnWhite = new(0.86f, 0.86f, 0.86f);
     public static readonly Color Muted = Color.FromHex(0x5A6480);
     public static readonly Color Text = Color.FromHex(0xF4F6FA);
 
@@ -56,6 +59,8 @@ internal static class MenuUi
     public static Button Button(SceneObject parent, string name, string caption, Vector2 position, Vector2 size, Color color, bool active)
     {
         var button = UiFactory.CreateButton(parent, name, position, size, color, caption, active);
+        // A white button (a sprite shown in its own colours) cannot be lit any brighter: it darkens a little under the pointer instead.
+        if (MathF.Min(color.R, MathF.Min(color.G, color.B)) * button.HighlightedColor.R >= 1f) button.HighlightedColor = HoverOnWhite;
         var text = button.Owner.Transform.Find("Text")!.Owner.GetComponent<Label>()!;
         text.Color = Text;
         text.FontSize = 28;
