@@ -86,6 +86,7 @@ public static class Program
             {
                 // The window opens at the stored size and mode: the store is read first (a few milliseconds).
                 var opened = storeSetUp.Result;
+                ContentWarmUp.MusicAfterFirstFrame();
                 ContentWarmUp.StartInBackground(cmd.Level?.Mission ?? 1);
                 displayReader = new OptionReader(opened.Store, opened.Log);
                 display = DisplayChoice.Of(cmd, displayReader);
@@ -207,6 +208,7 @@ public static class Program
     {
         window.Add(new DesktopInput(bindings, Path.Combine(storeFolder, InputBindings.FileName)));
         window.Add(new DesktopAudio());
+        window.Add(new FirstFrameMusic());
         window.Add(new FocusPause());
         window.Add(new MemorySettle());
         // Without the stand-in every host call fails, as on a device without the publisher's host.

@@ -5,12 +5,26 @@ namespace IronPatrol.Game.Content;
 /// <summary>
 /// The synthesized clips as audio clips, made on first use and shared by every load of "GamePlay"
 /// for the rest of the process (clips are read-only sample data). The music tracks take most of the
-/// synthesis, so nothing waits for them: each is made on a worker of its own and starts sounding in
-/// the first frame after it is done (a few frames into the first menu or level).
+/// synthesis, so nothing waits for them: each is made on a worker of its own (in a window once its first
+/// frame is up, <see cref="HoldMusic"/>) and starts sounding in the first frame after it is done (a few
+/// frames into the first menu or level).
 /// </summary>
 internal static class GameClips
 {
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> All = new(Make);
+
+    // Open unless a window holds the music back until its first frame is shown.
+    private static readonly StartGate MusicStart = new();
+
+    /// <summary>
+    /// From now on the music is made only once <see cref="ReleaseMusic"/> is called (or after 3 s):
+    /// its clips are there at once, as clips made later, and the cores stay free for what the first
+    /// frame needs.
+    /// </summary>
+    public static void HoldMusic() => MusicStart.Hold(TimeSpan.FromSeconds(3));
+
+    /// <summary>Lets the music held by <see cref="HoldMusic"/> be made (on workers).</summary>
+    public static void ReleaseMusic() => MusicStart.Release();
 
     /// <summary>
     /// Starts the synthesis on a worker, so it runs while the window opens and the first scene shows;
@@ -30,6 +44,7 @@ internal static class GameClips
     /// <summary>Waits until every clip, the music included, has its samples (for runs that must hear all from the first frame).</summary>
     public static void WaitUntilAllMade()
     {
+        ReleaseMusic();
         foreach (var clip in All.Value.Values) clip.WaitUntilReady();
     }
 
@@ -39,7 +54,7 @@ internal static class GameClips
         var quick = new List<string>();
         foreach (var name in SoundSynth.Names)
         {
-            if (SoundSynth.IsMusic(name)) clips.Add(name, AudioClip.Later(name, Task.Run(() => SoundSynth.Make(name)), SoundSynth.SampleRate));
+            if (SoundSynth.IsMusic(name)) clips.Add(name, AudioClip.Later(name, MusicStart.Run(() => SoundSynth.Make(name)), SoundSynth.SampleRate));
             else quick.Add(name);
         }
         // The short sounds are made together on workers as well, so a load never waits for them: the

@@ -18,6 +18,16 @@ public static class ContentWarmUp
     /// done when it is); the other city is meshed when it is first shown. Whatever asks for one of them
     /// first waits only for that one.
     /// </summary>
+    /// <summary>
+    /// For a window: the music is made only once <see cref="FirstFrameShown"/> says the first frame is
+    /// up (it is not heard before that, and until then the cores are the window's and the load's).
+    /// Call before <see cref="StartInBackground"/>.
+    /// </summary>
+    public static void MusicAfterFirstFrame() => GameClips.HoldMusic();
+
+    /// <summary>Starts the music held back by <see cref="MusicAfterFirstFrame"/>.</summary>
+    public static void FirstFrameShown() => GameClips.ReleaseMusic();
+
     public static void StartInBackground(int campaign)
     {
         // Plain data, safe to make off the main thread; each is made once, behind its own lock.
