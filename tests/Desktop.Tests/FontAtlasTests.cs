@@ -27,4 +27,31 @@ public sealed class FontAtlasTests
     {
         Assert.Throws<ArgumentException>(() => FontLibrary.AlphaOfWhite(new byte[7], new byte[4]));
     }
+
+    [Fact]
+    public void The_atlases_start_with_the_narrow_glyphs_and_only_a_text_with_a_wide_glyph_of_the_list_calls_for_the_rest()
+    {
+        var list = FontLibrary.ParseGlyphList(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, FontLibrary.GlyphListFile)));
+        int narrow = list.Count(c => c < FontLibrary.FirstWideCodepoint);
+        string wideGlyph = char.ConvertFromUtf32(list.First(c => c >= FontLibrary.FirstWideCodepoint));
+        string notInList = char.ConvertFromUtf32(Enumerable.Range(0x4E00, 0x5000).First(c => Array.BinarySearch(list, c) < 0));
+
+        var raster = FontLibrary.Rasterize(AppContext.BaseDirectory);
+
+        Assert.Empty(raster.Problems);
+        Assert.All(raster.Fonts, f => Assert.Equal(narrow, f.GlyphCount));
+        var wide = Assert.IsType<FontLibrary.Raster.Later>(raster.Wide);
+        foreach (var (text, wants) in new[]
+        {
+            ("Mission 1 \u2014 \u201Cthe final stand\u201D\u2026", false),
+            ($"OK {wideGlyph}", true),
+            ($"{notInList} only what the font has not", false),
+            ("\U0001F600 outside the plane", false),
+            (string.Empty, false),
+        })
+        {
+            Assert.True(wants == wide.Wants(text), $"'{text}' should {(wants ? string.Empty : "not ")}call for the wide glyphs");
+        }
+    }
 }
+

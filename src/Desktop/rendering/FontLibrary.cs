@@ -10,8 +10,9 @@ namespace IronPatrol.Desktop.Rendering;
 /// The game's one font, covering Latin and every Chinese character the game shows. It is
 /// rasterised into a few atlases; text is drawn from the smallest atlas at least as tall as the
 /// size asked for and scaled down with bilinear filtering, so small HUD text stays crisp and big
-/// titles do not blur. Create it after the window is open (atlases are GPU textures) and dispose
-/// it before the window closes.
+/// titles do not blur. The atlases start with the narrow glyphs (Latin and punctuation) and are made
+/// again with the Chinese ones the first time a text needs one. Create it after the window is open
+/// (atlases are GPU textures) and dispose it before the window closes.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -24,7 +25,16 @@ public sealed class FontLibrary : IDisposable
     // raylib's built-in font is 10 px tall and its own DrawText adds size/10 between letters.
     private const float DefaultFontSpacingPerPixel = 0.1f;
 
-    private readonly Font[] atlases;
+    /// <summary>
+    /// From this code point on (CJK radicals, ideographs, kana, full-width forms) glyphs wait in the
+    /// atlases until a text asks for one: the game's own texts are Latin, and the Chinese glyphs are
+    /// nearly all of the atlases' memory.
+    /// </summary>
+    internal const int FirstWideCodepoint = 0x2E80;
+
+    private readonly Action<string> log;
+    private Font[] atlases;
+    private Raster.Later? wide;
     private bool disposed;
 
     public FontLibrary(Action<string> log)
@@ -50,12 +60,20 @@ public sealed class FontLibrary : IDisposable
             log(line);
         }
 
+        this.log = log;
         atlases = raster.Upload();
         if (raster.Fonts.Length > 0 && atlases.Length == 0)
         {
             log($"Font {raster.FontPath} could not be loaded; text falls back to raylib's default font, which has no Chinese.");
         }
+        else if (atlases.Length > 0)
+        {
+            wide = raster.Wide;
+        }
     }
+
+    /// <summary>True once the atlases hold every glyph of the list, the wide ones too (or there are none to add).</summary>
+    public bool HasWideGlyphs => wide == null;
 
     /// <summary>
     /// The slow half of loading the font, without a window: reading the file and rasterising every
@@ -90,8 +108,11 @@ public sealed class FontLibrary : IDisposable
             problems.Add($"Glyph list {glyphPath} is missing; the font is loaded with ASCII only.");
         }
 
-        var (fonts, images) = RasterizeAtlases(data, ParseGlyphList(glyphList));
-        return new Raster(fontPath, fonts, images, problems);
+        int[] all = ParseGlyphList(glyphList);
+        int[] narrow = Array.FindAll(all, c => c < FirstWideCodepoint);
+        var (fonts, images) = RasterizeAtlases(data, narrow);
+        var wide = narrow.Length < all.Length ? new Raster.Later(fontPath, data, all) : null;
+        return new Raster(fontPath, fonts, images, problems) { Wide = wide };
     }
 
     /// <summary>
@@ -115,6 +136,40 @@ public sealed class FontLibrary : IDisposable
         internal Font[] Fonts { get; }
 
         internal IReadOnlyList<string> Problems { get; }
+
+        /// <summary>Everything to make the atlases again with the wide glyphs too, or null when the list has none.</summary>
+        internal Later? Wide { get; init; }
+
+        /// <summary>The font file and the whole glyph list, kept for the first text that asks for a wide glyph.</summary>
+        internal sealed class Later(string fontPath, byte[] data, int[] codepoints)
+        {
+            internal string FontPath => fontPath;
+
+            /// <summary>True when <paramref name="text"/> holds a wide glyph the list has.</summary>
+            internal bool Wants(string text)
+            {
+                if (text.AsSpan().IndexOfAnyInRange((char)FirstWideCodepoint, char.MaxValue) < 0)
+                {
+                    return false;
+                }
+
+                foreach (Rune rune in text.EnumerateRunes())
+                {
+                    if (rune.Value >= FirstWideCodepoint && Array.BinarySearch(codepoints, rune.Value) >= 0)
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+            }
+
+            internal Raster Rasterize()
+            {
+                var (fonts, images) = RasterizeAtlases(data, codepoints);
+                return new Raster(fontPath, fonts, images, []);
+            }
+        }
 
         internal Font[] Upload()
         {
@@ -261,6 +316,7 @@ public sealed class FontLibrary : IDisposable
     {
         ArgumentNullException.ThrowIfNull(text);
         ObjectDisposedException.ThrowIf(disposed, this);
+        AddWideGlyphsFor(text);
         Raylib.DrawTextEx(FontFor(size), text, position, size, SpacingFor(size), color);
     }
 
@@ -269,7 +325,36 @@ public sealed class FontLibrary : IDisposable
     {
         ArgumentNullException.ThrowIfNull(text);
         ObjectDisposedException.ThrowIf(disposed, this);
+        AddWideGlyphsFor(text);
         return Raylib.MeasureTextEx(FontFor(size), text, size, SpacingFor(size));
+    }
+
+    /// <summary>
+    /// The first text with a wide glyph of the list has the atlases made again with every glyph (a
+    /// moment's work, once per process); until then they hold only the narrow ones.
+    /// </summary>
+    private void AddWideGlyphsFor(string text)
+    {
+        if (wide == null || !wide.Wants(text))
+        {
+            return;
+        }
+
+        var later = wide;
+        wide = null;
+        Font[] all = later.Rasterize().Upload();
+        if (all.Length == 0)
+        {
+            log($"Font {later.FontPath}: the wide glyphs could not be added; texts with them show '?' in their place.");
+            return;
+        }
+
+        foreach (Font atlas in atlases)
+        {
+            Raylib.UnloadFont(atlas);
+        }
+
+        atlases = all;
     }
 
     public void Dispose()
