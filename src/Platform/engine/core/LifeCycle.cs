@@ -75,6 +75,13 @@ internal sealed class LifeCycle
         if (_propagating == 0) WakeIfIdle();
     }
 
+    // An object given many components in a row (a city's colliders on one object) is listed once:
+    // each entry of the list looks through all of its object's components when it wakes.
+    private void Hold(SceneObject obj)
+    {
+        if (_wakeList.Count == 0 || _wakeList[^1] != obj) _wakeList.Add(obj);
+    }
+
     private void WakeAll()
     {
         for (int i = 0; i < _wakeList.Count; i++)
@@ -103,7 +110,7 @@ internal sealed class LifeCycle
     {
         if (_suspend > 0)
         {
-            _wakeList.Add(obj);
+            Hold(obj);
             return;
         }
         var parent = obj.Transform.Parent;
@@ -114,7 +121,7 @@ internal sealed class LifeCycle
     {
         if (_suspend > 0)
         {
-            _wakeList.Add(c.Owner);
+            Hold(c.Owner);
             return;
         }
         if (!c.Owner.ActiveInHierarchy) return;
