@@ -3,7 +3,7 @@ using IronPatrol.Platform.Engine.Core;
 
 namespace IronPatrol.Desktop;
 
-/// <summary>Lets the music be made once the window's first frame is drawn (<see cref="ContentWarmUp.MusicAfterFirstFrame"/>).</summary>
+/// <summary>Lets the music be made once the window's first frame is drawn (<see cref="ContentWarmUp.FirstFrameShown"/>).</summary>
 internal sealed class FirstFrameMusic : IDesktopService
 {
     private bool _done;

@@ -86,7 +86,6 @@ public static class Program
             {
                 // The window opens at the stored size and mode: the store is read first (a few milliseconds).
                 var opened = storeSetUp.Result;
-                ContentWarmUp.MusicAfterFirstFrame();
                 ContentWarmUp.StartInBackground(cmd.Level?.Mission ?? 1);
                 displayReader = new OptionReader(opened.Store, opened.Log);
                 display = DisplayChoice.Of(cmd, displayReader);

@@ -18,6 +18,7 @@ internal static class SoundManagerObject
         // Before the sound manager, so its sources have their clips by the time it wakes.
         var binder = obj.AddComponent<SoundClipBinder>();
         var sm = obj.AddComponent<SoundManager>();
+        obj.AddComponent<MusicAfterFirstFrame>();
         AudioSource Source(string clip)
         {
             var source = b.Create(clip, obj).AddComponent<AudioSource>();
