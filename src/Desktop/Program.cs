@@ -209,7 +209,7 @@ public static class Program
         window.Add(new DesktopAudio());
         window.Add(new FirstFrameMusic());
         window.Add(new FocusPause());
-        window.Add(new MemorySettle());
+        window.Add(new MemorySettle(() => Game.Scenes.ContentWarmUp.SoundsMade));
         // Without the stand-in every host call fails, as on a device without the publisher's host.
         var standIn = cmd.NoHost ? null : new StandInHostService(storeFolder);
         if (standIn != null) window.Add(standIn);

@@ -46,4 +46,37 @@ public sealed class MemorySettleTests
         run.Runtime.LoadScene("level");
         Assert.Equal(4, Frames(MemorySettle.FramesAfterLoad + 1));
     }
+
+    [Fact]
+    public void The_second_collection_waits_for_the_work_in_the_background_to_be_done_a_frame_but_not_for_ever()
+    {
+        var run = new HeadlessRunner(new RuntimeOptions { Scenes = new SceneCatalogue().Add("level", _ => { }) });
+        bool done = false;
+        var settle = new MemorySettle(() => done);
+        settle.Start(run.Runtime);
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                settle.BeforeFrame();
+                run.Frame();
+                settle.AfterFrame();
+            }
+        }
+
+        Frames(MemorySettle.FramesAfterLoad + 50);
+        Assert.Equal(1, settle.Settles);
+        done = true;
+        Frames(1);
+        Assert.Equal(1, settle.Settles);
+        Frames(1);
+        Assert.Equal(2, settle.Settles);
+
+        done = false;
+        run.Runtime.LoadScene("level");
+        Frames(MemorySettle.MostFramesAfterLoad - 1);
+        Assert.Equal(3, settle.Settles);
+        Frames(1);
+        Assert.Equal(4, settle.Settles);
+    }
 }

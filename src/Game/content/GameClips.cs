@@ -41,6 +41,9 @@ internal static class GameClips
     /// <summary>True when the clip is meant to repeat (music, engines, the minigun's rattle).</summary>
     public static bool IsLoop(string name) => SoundSynth.IsLoop(name);
 
+    /// <summary>True once every clip, the music included, has its samples; false while any is still being made (or none was asked for yet).</summary>
+    public static bool AllMade => All.IsValueCreated && All.Value.Values.All(c => c.IsReady);
+
     /// <summary>Waits until every clip, the music included, has its samples (for runs that must hear all from the first frame).</summary>
     public static void WaitUntilAllMade()
     {

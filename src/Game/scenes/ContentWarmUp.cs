@@ -37,4 +37,7 @@ public static class ContentWarmUp
     /// frame, and the first frame of "GamePlay" does in any run (a headless one has no window).
     /// </summary>
     public static void FirstFrameShown() => GameClips.ReleaseMusic();
+
+    /// <summary>True once the synthesized sounds, the music included, are all made (their scratch is garbage by then).</summary>
+    public static bool SoundsMade => GameClips.AllMade;
 }
