@@ -67,7 +67,10 @@ public static class Program
 
         // Opening a window under software GL takes a few hundred milliseconds of native work: the
         // settings, the log and the font's glyphs are made on workers meanwhile.
-        Task<FontLibrary.Raster>? glyphs = cmd.Headless ? null : Task.Run(() => FontLibrary.Rasterize(AppContext.BaseDirectory));
+        // The first scene's texts are Chinese: a start there has every glyph made here, off the window's
+        // path, instead of at its first frame; any other start makes the Chinese ones when a text first asks.
+        bool allGlyphs = StartsAtFirstScene(cmd);
+        Task<FontLibrary.Raster>? glyphs = cmd.Headless ? null : Task.Run(() => FontLibrary.Rasterize(AppContext.BaseDirectory, wideAtOnce: allGlyphs));
         Task<StoreSetUp> storeSetUp = Task.Run(() => StoreSetUp.Open(storeFolder, cmd.Verbose));
         // Reading (or first writing) controls.json costs most of 100 ms at a cold start: it waits only for the log.
         Task<InputBindings>? bindings = cmd.Headless ? null : storeSetUp.ContinueWith(t => InputBindings.Load(storeFolder, t.Result.Log, DefaultControls.Create), TaskScheduler.Default);
@@ -189,6 +192,10 @@ public static class Program
         LevelStart.Request(store, mission, level);
         return SceneNames.GamePlay;
     }
+
+    /// <summary>True when the run starts in the first scene (a plain start, or --scene FirstScene).</summary>
+    internal static bool StartsAtFirstScene(CommandLine cmd) =>
+        cmd.Selection == null && cmd.Level == null && (cmd.Scene ?? SceneNames.FirstScene) == SceneNames.FirstScene;
 
     /// <summary>The game's scenes, then the demonstration scenes (src/Demo).</summary>
     public static SceneCatalogue CreateCatalogue()

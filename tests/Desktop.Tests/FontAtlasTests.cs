@@ -53,5 +53,25 @@ public sealed class FontAtlasTests
             Assert.True(wants == wide.Wants(text), $"'{text}' should {(wants ? string.Empty : "not ")}call for the wide glyphs");
         }
     }
-}
 
+    [Fact]
+    public void A_start_whose_first_texts_are_chinese_gets_every_glyph_at_once()
+    {
+        int all = FontLibrary.ParseGlyphList(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, FontLibrary.GlyphListFile))).Length;
+
+        var raster = FontLibrary.Rasterize(AppContext.BaseDirectory, wideAtOnce: true);
+
+        Assert.Empty(raster.Problems);
+        Assert.Null(raster.Wide);
+        Assert.All(raster.Fonts, f => Assert.Equal(all, f.GlyphCount));
+    }
+
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--scene", "FirstScene" }, true)]
+    [InlineData(new[] { "--scene", "GamePlay" }, false)]
+    [InlineData(new[] { "--level", "1:16" }, false)]
+    [InlineData(new[] { "--selection", "2" }, false)]
+    public void Only_a_start_in_the_first_scene_asks_for_every_glyph_at_once(string[] args, bool firstScene) =>
+        Assert.Equal(firstScene, Program.StartsAtFirstScene(CommandLine.Parse(args)));
+}

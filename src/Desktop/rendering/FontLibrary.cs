@@ -79,7 +79,10 @@ public sealed class FontLibrary : IDisposable
     /// The slow half of loading the font, without a window: reading the file and rasterising every
     /// glyph into one atlas image per size. Safe on a worker thread while the window opens.
     /// </summary>
-    public static Raster Rasterize(string baseDirectory)
+    public static Raster Rasterize(string baseDirectory) => Rasterize(baseDirectory, wideAtOnce: false);
+
+    /// <summary>As <see cref="Rasterize(string)"/>; with <paramref name="wideAtOnce"/> the wide glyphs are made now too, for a start whose first texts need them.</summary>
+    public static Raster Rasterize(string baseDirectory, bool wideAtOnce)
     {
         ArgumentNullException.ThrowIfNull(baseDirectory);
         var problems = new List<string>();
@@ -109,7 +112,7 @@ public sealed class FontLibrary : IDisposable
         }
 
         int[] all = ParseGlyphList(glyphList);
-        int[] narrow = Array.FindAll(all, c => c < FirstWideCodepoint);
+        int[] narrow = wideAtOnce ? all : Array.FindAll(all, c => c < FirstWideCodepoint);
         var (fonts, images) = RasterizeAtlases(data, narrow);
         var wide = narrow.Length < all.Length ? new Raster.Later(fontPath, data, all) : null;
         return new Raster(fontPath, fonts, images, problems) { Wide = wide };
