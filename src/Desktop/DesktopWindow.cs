@@ -206,6 +206,8 @@ public sealed partial class DesktopWindow : IDisposable
         _presented = true;
         _lastPresent = Raylib.GetTime();
         Raylib.BeginDrawing();
+        // Labels new to the UI's label atlas are drawn into it before the scene, so the screen's drawing is not broken off for them.
+        _ui.Prepare();
         _renderer.Render(_runtime, w, h);
         _ui.Draw(w, h);
         foreach (var overlay in Overlays) overlay(w, h);

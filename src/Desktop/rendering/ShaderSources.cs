@@ -189,6 +189,22 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Premultiplied colour back to straight colour with the same alpha, so what is laid over with
+    /// ordinary alpha blending gives the picture the premultiplied one gives; fully clear stays clear.
+    /// </summary>
+    public const string UnpremultiplyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = c.a > 0.0 ? vec4(min(c.rgb / c.a, vec3(1.0)), c.a) : vec4(0.0);
+        }
+        """;
+
     /// <summary>Chromatic aberration: red and blue sampled apart along the ray from the centre, more at the edges.</summary>
     public const string ChromaticFragment = """
         #version 330

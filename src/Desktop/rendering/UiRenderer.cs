@@ -28,7 +28,7 @@ namespace IronPatrol.Desktop.Rendering;
 public sealed class UiRenderer : IDisposable
 {
     private const int RlTriangles = 0x0004;
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private readonly FontLibrary _fonts;
     private readonly RaylibRenderer _scene;
@@ -40,6 +40,15 @@ public sealed class UiRenderer : IDisposable
     private readonly CoverGrid _cover = new();
     private readonly List<(int X, int Y, int Width, int Height)> _covered = new();
     private bool _covering;
+    private readonly Dictionary<Label, LabelState> _labels = new();
+    private readonly List<LabelState> _pending = new();
+    private readonly ShelfPacker _packer = new(LabelAtlasWidth, LabelAtlasHeight);
+    private RenderTexture2D _atlas, _scratch;
+    private Shader _unpremultiply;
+    private int _atlasState; // 0 not made yet, 1 made, -1 GL refused it
+    private int _generation;
+    private long _frame;
+    private bool _fromAtlas;
 
     public UiRenderer(FontLibrary fonts, RaylibRenderer scene)
     {
@@ -72,7 +81,9 @@ public sealed class UiRenderer : IDisposable
         if (_signature.Live)
         {
             _cacheCurrent = false;
+            _fromAtlas = true;
             DrawGraphics();
+            _fromAtlas = false;
             return;
         }
         if (_signature.IsEmpty)
@@ -119,6 +130,13 @@ public sealed class UiRenderer : IDisposable
     {
         if (_hasCache) Raylib.UnloadRenderTexture(_cache);
         _hasCache = false;
+        if (_atlasState != 0)
+        {
+            if (_atlas.Id != 0) Raylib.UnloadRenderTexture(_atlas);
+            if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
+            if (_unpremultiply.Id != 0) Raylib.UnloadShader(_unpremultiply);
+        }
+        _atlasState = 0;
     }
 
     private bool CacheFits(int width, int height) => _hasCache && _cache.Texture.Width == width && _cache.Texture.Height == height;
@@ -267,47 +285,242 @@ public sealed class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// Lays out and places a label for this frame: its lines (kept from the last frame while the
+    /// text, size and box stay the same, since measuring text is the slow part), where the block and
+    /// each line go, its colours, outline and bold shift.
+    /// </summary>
+    private LabelState Compose(Label label, UiRect rect, PColor color)
+    {
+        if (!_labels.TryGetValue(label, out var st))
+        {
+            st = new LabelState();
+            _labels[label] = st;
+        }
+        st.Used = _frame;
+        var r = rect.ScreenRect;
+        float scale = rect.PixelScale.Y;
+        if (!st.LaidOutFor(label, scale, r))
+        {
+            float size = MathF.Max(1f, label.FontSize * scale);
+            var lines = Layout(label, r, ref size);
+            var widths = new float[lines.Count];
+            float maxWidth = 0f;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                widths[i] = _fonts.MeasureText(lines[i], size).X;
+                maxWidth = MathF.Max(maxWidth, widths[i]);
+            }
+            st.SetLayout(label, scale, r, lines, widths, size, maxWidth);
+        }
+        float lineHeight = st.Size * label.LineSpacing;
+        st.LineHeight = lineHeight;
+        st.Block = new Vector2(st.MaxWidth, lineHeight * st.Lines.Count);
+        st.Origin = TextLayout.Place(label.Alignment, r.Position, r.Size, st.Block);
+        st.Clip = label.Overflow == TextOverflow.Truncate && (st.Block.Y > r.Height + 0.5f || (!label.Wrap && st.Block.X > r.Width + 0.5f));
+        st.ClipRect = r;
+        st.Tint = RaylibRenderer.ToRl(color);
+        st.Outline = label.OutlineWidth * scale;
+        st.OutlineTint = RaylibRenderer.ToRl(label.OutlineColor.WithAlpha(label.OutlineColor.A * color.A));
+        st.BoldShift = label.Bold ? MathF.Max(1f, st.Size / 22f) : 0f;
+        int col = (int)label.Alignment % 3;
+        if (st.Offsets.Length != 2 * st.Lines.Count) st.Offsets = new int[2 * st.Lines.Count];
+        for (int i = 0; i < st.Lines.Count; i++)
+        {
+            float w = st.Widths[i];
+            float x = col switch { 0 => st.Origin.X, 1 => st.Origin.X + (st.MaxWidth - w) * 0.5f, _ => st.Origin.X + st.MaxWidth - w };
+            int px = (int)MathF.Round(x), py = (int)MathF.Round(st.Origin.Y + i * lineHeight);
+            if (i == 0) st.First = (px, py);
+            // Lines after the first relative to it, in whole pixels: the picture of the lines moves with the label unchanged.
+            st.Offsets[2 * i] = px - st.First.X;
+            st.Offsets[2 * i + 1] = py - st.First.Y;
+        }
+        return st;
+    }
+
     private void DrawLabel(Label label, UiRect rect, PColor color)
     {
         if (label.Text.Length == 0) return;
-        var r = rect.ScreenRect;
-        float scale = rect.PixelScale.Y;
-        float size = MathF.Max(1f, label.FontSize * scale);
-        var lines = Layout(label, r, ref size);
-        float lineHeight = size * label.LineSpacing;
-        float maxWidth = 0f;
-        foreach (var l in lines) maxWidth = MathF.Max(maxWidth, _fonts.MeasureText(l, size).X);
-        var block = new Vector2(maxWidth, lineHeight * lines.Count);
-        var origin = TextLayout.Place(label.Alignment, r.Position, r.Size, block);
-        bool clip = label.Overflow == TextOverflow.Truncate && (block.Y > r.Height + 0.5f || (!label.Wrap && block.X > r.Width + 0.5f));
-        if (clip) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-        var tint = RaylibRenderer.ToRl(color);
-        float outline = label.OutlineWidth * scale;
-        var outlineTint = RaylibRenderer.ToRl(label.OutlineColor.WithAlpha(label.OutlineColor.A * color.A));
-        float boldShift = label.Bold ? MathF.Max(1f, size / 22f) : 0f;
+        var st = Compose(label, rect, color);
+        float m = MathF.Max(2f, st.Size * 0.25f);
         // Glyphs may reach a little past their measured box (accents, descenders): a quarter of the size round it.
-        Cover(origin.X - outline, origin.Y - outline, block.X + 2f * outline + boldShift, block.Y + 2f * outline, MathF.Max(2f, size * 0.25f));
-        int col = (int)label.Alignment % 3;
-        for (int i = 0; i < lines.Count; i++)
+        Cover(st.Origin.X - st.Outline, st.Origin.Y - st.Outline, st.Block.X + 2f * st.Outline + st.BoldShift, st.Block.Y + 2f * st.Outline, m);
+        var r = st.ClipRect;
+        if (st.Clip) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        if (_fromAtlas && st.Generation == _generation && st.ImageMatches())
         {
-            string line = lines[i];
-            float w = _fonts.MeasureText(line, size).X;
-            float x = col switch { 0 => origin.X, 1 => origin.X + (maxWidth - w) * 0.5f, _ => origin.X + maxWidth - w };
-            var p = new Vector2(MathF.Round(x), MathF.Round(origin.Y + i * lineHeight));
-            if (outline > 0f)
+            // The lines as drawn into the atlas, one quad in whole pixels over the same pixels drawing them here covers.
+            var (x, y) = (st.First.X + st.Left, st.First.Y + st.Top);
+            var src = new Rectangle(st.AtlasX, LabelAtlasHeight - st.AtlasY - st.Height, st.Width, -st.Height);
+            Raylib.DrawTexturePro(_atlas.Texture, src, new Rectangle(x, y, st.Width, st.Height), Vector2.Zero, 0f, RlColor.White);
+        }
+        else
+        {
+            DrawLines(st, new Vector2(st.First.X, st.First.Y));
+        }
+        if (st.Clip) Raylib.EndScissorMode();
+    }
+
+    /// <summary>A label's lines with their first line's top-left corner at <paramref name="first"/> (whole pixels): outline passes round each line, then the line, each a second time a hair to the right when bold.</summary>
+    private void DrawLines(LabelState st, Vector2 first)
+    {
+        for (int i = 0; i < st.Lines.Count; i++)
+        {
+            string line = st.Lines[i];
+            var p = first + new Vector2(st.Offsets[2 * i], st.Offsets[2 * i + 1]);
+            if (st.Outline > 0f)
             {
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.PI / 4f;
-                    var o = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
-                    _fonts.DrawText(line, p + o, size, outlineTint);
-                    if (boldShift > 0f) _fonts.DrawText(line, p + o + new Vector2(boldShift, 0f), size, outlineTint);
+                    var o = new Vector2(MathF.Cos(a), MathF.Sin(a)) * st.Outline;
+                    _fonts.DrawText(line, p + o, st.Size, st.OutlineTint);
+                    if (st.BoldShift > 0f) _fonts.DrawText(line, p + o + new Vector2(st.BoldShift, 0f), st.Size, st.OutlineTint);
                 }
             }
-            _fonts.DrawText(line, p, size, tint);
-            if (boldShift > 0f) _fonts.DrawText(line, p + new Vector2(boldShift, 0f), size, tint);
+            _fonts.DrawText(line, p, st.Size, st.Tint);
+            if (st.BoldShift > 0f) _fonts.DrawText(line, p + new Vector2(st.BoldShift, 0f), st.Size, st.Tint);
         }
-        if (clip) Raylib.EndScissorMode();
+    }
+
+    /// <summary>A label not drawn for this many frames is forgotten (its layout and its place in the atlas).</summary>
+    private const int ForgetAfterFrames = 600;
+
+    private const int LabelAtlasWidth = 2048, LabelAtlasHeight = 512;
+
+    /// <summary>Labels taller than this are drawn glyph by glyph every frame (a dialog's long text, which also shows only for a while).</summary>
+    private const int LabelAtlasMaxHeight = 256;
+
+    /// <summary>
+    /// Before the scene is drawn: a UI that is drawn every frame (one showing a camera's texture)
+    /// has each label's lines, with their outline and bold passes, drawn once into an atlas and laid
+    /// over the screen as one quad in each frame that shows them unchanged, instead of up to eighteen
+    /// passes of glyph quads every frame. A label whose text, size or colours change is drawn into
+    /// the atlas anew; a full atlas starts again.
+    /// </summary>
+    public void Prepare()
+    {
+        _frame++;
+        if (_frame % ForgetAfterFrames == 0)
+        {
+            foreach (var (l, s) in _labels)
+            {
+                if (s.Used < _frame - ForgetAfterFrames) _labels.Remove(l);
+            }
+        }
+        if (!_signature.Live) return;
+        _pending.Clear();
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            bool full = false;
+            foreach (var g in _signature.Graphics)
+            {
+                if (g is not Label label || label.Text.Length == 0) continue;
+                var rect = g.Rect;
+                if (rect == null) continue;
+                var color = g.DrawColor;
+                if (color.A <= 0f) continue;
+                var st = Compose(label, rect, color);
+                if (st.Generation == _generation && st.ImageMatches()) continue;
+                st.Generation = -1;
+                st.Bounds();
+                if (st.Height > LabelAtlasMaxHeight || st.Width > LabelAtlasWidth) continue;
+                if (!_packer.TryPlace(st.Width, st.Height, out int ax, out int ay))
+                {
+                    if (attempt == 0) { full = true; break; }
+                    continue;
+                }
+                st.AtlasX = ax;
+                st.AtlasY = ay;
+                st.Generation = _generation;
+                st.KeepImage();
+                _pending.Add(st);
+            }
+            if (!full) break;
+            // Full: every label starts again in an empty atlas, and those not shown lately are forgotten.
+            _packer.Reset();
+            _generation++;
+            _pending.Clear();
+            foreach (var (l, s) in _labels)
+            {
+                if (s.Used != _frame) _labels.Remove(l);
+            }
+        }
+        if (_pending.Count == 0) return;
+        if (!EnsureAtlas())
+        {
+            foreach (var st in _pending) st.Generation = -1;
+            _pending.Clear();
+            return;
+        }
+        // Drawn as the screen would get them, premultiplied, into the scratch texture; then copied
+        // to the same place in the atlas as straight colour, which the screen's ordinary blending
+        // lays over as it does the rest of the UI (no change of blending between labels).
+        Raylib.BeginTextureMode(_scratch);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        foreach (var st in _pending)
+        {
+            // The scissor keeps each label to its own place, and the clear empties that place alone.
+            Raylib.BeginScissorMode(st.AtlasX, st.AtlasY, st.Width, st.Height);
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            DrawLines(st, new Vector2(st.AtlasX - st.Left, st.AtlasY - st.Top));
+            Raylib.EndScissorMode();
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_atlas);
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        Raylib.BeginShaderMode(_unpremultiply);
+        foreach (var st in _pending)
+        {
+            var src = new Rectangle(st.AtlasX, LabelAtlasHeight - st.AtlasY - st.Height, st.Width, -st.Height);
+            Raylib.DrawTexturePro(_scratch.Texture, src, new Rectangle(st.AtlasX, st.AtlasY, st.Width, st.Height), Vector2.Zero, 0f, RlColor.White);
+        }
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        _pending.Clear();
+    }
+
+    /// <summary>The atlas, its scratch texture and the program between them, made the first time a label goes in; false when GL refused one.</summary>
+    private bool EnsureAtlas()
+    {
+        if (_atlasState != 0) return _atlasState > 0;
+        _atlasState = -1;
+        _unpremultiply = Raylib.LoadShaderFromMemory(null, ShaderSources.UnpremultiplyFragment);
+        if (!Raylib.IsShaderValid(_unpremultiply)) return false;
+        if (!ColourTarget(LabelAtlasWidth, LabelAtlasHeight, out _atlas)) return false;
+        if (!ColourTarget(LabelAtlasWidth, LabelAtlasHeight, out _scratch)) return false;
+        _atlasState = 1;
+        return true;
+    }
+
+    /// <summary>A render texture with a colour buffer alone (2D drawing needs no depth).</summary>
+    private static bool ColourTarget(int width, int height, out RenderTexture2D target)
+    {
+        target = default;
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return false;
+        unsafe
+        {
+            uint tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            target = new RenderTexture2D
+            {
+                Id = fbo,
+                Texture = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            };
+            if (tex == 0) { Rlgl.UnloadFramebuffer(fbo); target = default; return false; }
+            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Raylib.UnloadRenderTexture(target);
+            target = default;
+            return false;
+        }
+        return true;
     }
 
     private List<string> Layout(Label label, PRect r, ref float size)
@@ -324,5 +537,100 @@ public sealed class UiRenderer : IDisposable
             if (lines.Count * s * label.LineSpacing <= r.Height + 0.5f && widest <= r.Width + 0.5f) { size = s; return lines; }
             s = MathF.Max(minSize, s - MathF.Max(1f, s * 0.08f));
         }
+    }
+
+    /// <summary>What the renderer keeps of one label: its layout, where it goes this frame, and its picture in the atlas.</summary>
+    private sealed class LabelState
+    {
+        // What the layout was made from.
+        private string? _text;
+        private int _fontSize, _minFontSize;
+        private float _scale, _boxWidth, _boxHeight, _lineSpacing;
+        private bool _wrap;
+        private TextOverflow _overflow;
+
+        public List<string> Lines { get; private set; } = [];
+        public float[] Widths { get; private set; } = [];
+        public float Size { get; private set; }
+        public float MaxWidth { get; private set; }
+
+        // This frame.
+        public long Used;
+        public Vector2 Block, Origin;
+        public bool Clip;
+        public PRect ClipRect = new(0, 0, 0, 0);
+        public RlColor Tint, OutlineTint;
+        public float Outline, BoldShift, LineHeight;
+        public (int X, int Y) First;
+        public int[] Offsets = [];
+
+        // The picture in the atlas: its place, its box round the first line's corner, and what it shows.
+        public int Generation = -1;
+        public int AtlasX, AtlasY, Left, Top, Width, Height;
+        private List<string>? _imageLines;
+        private float _imageSize, _imageOutline, _imageBold;
+        private RlColor _imageTint, _imageOutlineTint;
+        private int[] _imageOffsets = [];
+
+        public bool LaidOutFor(Label label, float scale, PRect box) =>
+            ReferenceEquals(_text, label.Text) || _text == label.Text
+                ? _fontSize == label.FontSize && _minFontSize == label.MinFontSize && _scale == scale && _boxWidth == box.Width && _boxHeight == box.Height
+                  && _lineSpacing == label.LineSpacing && _wrap == label.Wrap && _overflow == label.Overflow
+                : false;
+
+        public void SetLayout(Label label, float scale, PRect box, List<string> lines, float[] widths, float size, float maxWidth)
+        {
+            _text = label.Text;
+            _fontSize = label.FontSize;
+            _minFontSize = label.MinFontSize;
+            _scale = scale;
+            _boxWidth = box.Width;
+            _boxHeight = box.Height;
+            _lineSpacing = label.LineSpacing;
+            _wrap = label.Wrap;
+            _overflow = label.Overflow;
+            Lines = lines;
+            Widths = widths;
+            Size = size;
+            MaxWidth = maxWidth;
+        }
+
+        /// <summary>The box the lines' glyphs, outline and bold pass can reach, round the first line's top-left corner, in whole pixels.</summary>
+        public void Bounds()
+        {
+            int m = (int)MathF.Ceiling(MathF.Max(3f, Size * 0.25f) + Outline);
+            int left = int.MaxValue, right = int.MinValue, bottom = 0;
+            for (int i = 0; i < Lines.Count; i++)
+            {
+                int dx = Offsets[2 * i], dy = Offsets[2 * i + 1];
+                left = Math.Min(left, dx);
+                right = Math.Max(right, dx + (int)MathF.Ceiling(Widths[i] + BoldShift));
+                bottom = Math.Max(bottom, dy + (int)MathF.Ceiling(MathF.Max(Size, LineHeight)));
+            }
+            Left = left - m;
+            Top = -m;
+            Width = right + m - Left;
+            Height = bottom + m - Top;
+        }
+
+        /// <summary>True when the atlas's picture shows the lines as this frame draws them.</summary>
+        public bool ImageMatches() =>
+            ReferenceEquals(_imageLines, Lines) && _imageSize == Size && _imageOutline == Outline && _imageBold == BoldShift
+            && Same(_imageTint, Tint) && Same(_imageOutlineTint, OutlineTint) && _imageOffsets.AsSpan().SequenceEqual(Offsets);
+
+        /// <summary>Notes what the picture about to be drawn into the atlas shows.</summary>
+        public void KeepImage()
+        {
+            _imageLines = Lines;
+            _imageSize = Size;
+            _imageOutline = Outline;
+            _imageBold = BoldShift;
+            _imageTint = Tint;
+            _imageOutlineTint = OutlineTint;
+            if (_imageOffsets.Length != Offsets.Length) _imageOffsets = new int[Offsets.Length];
+            Offsets.CopyTo(_imageOffsets, 0);
+        }
+
+        private static bool Same(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
     }
 }
