@@ -80,7 +80,8 @@ public sealed class UiRenderer : IDisposable
     {
         if (_signature.Live)
         {
-            _cacheCurrent = false;
+            // Drawn straight on while it is live (a level's HUD): its texture would only take up memory.
+            ReleaseCache();
             _fromAtlas = true;
             DrawGraphics();
             _fromAtlas = false;
@@ -126,8 +127,14 @@ public sealed class UiRenderer : IDisposable
         _cacheCurrent = false;
     }
 
-    public void Dispose()
+    public void Dispose() => ReleaseCache();
+
+    /// <summary>True while the UI's texture exists.</summary>
+    public bool HasCache => _hasCache;
+
+    private void ReleaseCache()
     {
+        _cacheCurrent = false;
         if (_hasCache) Raylib.UnloadRenderTexture(_cache);
         _hasCache = false;
         if (_atlasState != 0)
@@ -145,7 +152,10 @@ public sealed class UiRenderer : IDisposable
     {
         if (CacheFits(width, height)) return;
         if (_hasCache) Raylib.UnloadRenderTexture(_cache);
-        _cache = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        // Colour only: the UI is drawn without depth, and raylib's own targets carry a depth buffer as
+        // big again (8 MB at 1920 x 1080). Raylib's target where GL refuses that.
+        int w = Math.Max(1, width), h = Math.Max(1, height);
+        _cache = ColourTarget(w, h, out var target) ? target : Raylib.LoadRenderTexture(w, h);
         _hasCache = true;
     }
 
