@@ -127,16 +127,9 @@ public sealed class UiRenderer : IDisposable
         _cacheCurrent = false;
     }
 
-    public void Dispose() => ReleaseCache();
-
-    /// <summary>True while the UI's texture exists.</summary>
-    public bool HasCache => _hasCache;
-
-    private void ReleaseCache()
+    public void Dispose()
     {
-        _cacheCurrent = false;
-        if (_hasCache) Raylib.UnloadRenderTexture(_cache);
-        _hasCache = false;
+        ReleaseCache();
         if (_atlasState != 0)
         {
             if (_atlas.Id != 0) Raylib.UnloadRenderTexture(_atlas);
@@ -144,6 +137,14 @@ public sealed class UiRenderer : IDisposable
             if (_unpremultiply.Id != 0) Raylib.UnloadShader(_unpremultiply);
         }
         _atlasState = 0;
+    }
+
+    /// <summary>Lets the UI's texture go (the label atlas stays).</summary>
+    private void ReleaseCache()
+    {
+        _cacheCurrent = false;
+        if (_hasCache) Raylib.UnloadRenderTexture(_cache);
+        _hasCache = false;
     }
 
     private bool CacheFits(int width, int height) => _hasCache && _cache.Texture.Width == width && _cache.Texture.Height == height;
