@@ -72,6 +72,29 @@ public sealed class MainMenuTests : GameStaticsTest
     }
 
     [Fact]
+    public void The_consent_looks_of_the_brands_not_shown_are_never_painted()
+    {
+        MainMenu();
+        for (int i = 0; i < 30; i++) _world.Runner.Frame();
+        var consent = _world.Runtime.FindObjectsOfType<ConsentScript>().Single();
+        var unshown = new[]
+        {
+            consent.group2Dialog, consent.group2okButton, consent.group2privacyButton,
+            consent.group3Dialog, consent.group3okButton, consent.group3privacyButton,
+            consent.group4Dialog, consent.group4okButton, consent.group4privacyButton,
+            consent.group5Dialog, consent.group5okButton, consent.group5privacyButton,
+        };
+        Assert.All(unshown, s => Assert.False(((Texture2D)s!.Texture!).IsPainted, $"{s.Name} was painted"));
+        // The one shown paints as soon as it is read (the window's upload), the same panel as ever.
+        var shown = (Texture2D)consent.bg.Sprite!.Texture!;
+        Assert.Same(consent.group1Dialog!.Texture, shown);
+        Assert.Equal(new Vector2(680f, 420f), consent.bg.Sprite.Size);
+        Assert.False(shown.IsPainted);
+        Assert.Equal((0f, 1f), (shown.GetPixel(0, 0).A, shown.GetPixel(340, 210).A));
+        Assert.True(shown.IsPainted);
+    }
+
+    [Fact]
     public void Opening_the_privacy_page_answers_the_dialog_for_later_starts_without_consenting()
     {
         var opener = new RecordingOpener();

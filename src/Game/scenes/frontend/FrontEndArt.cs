@@ -67,18 +67,25 @@ internal static class FrontEndArt
     /// <summary>A plain rounded panel of <paramref name="width"/> x <paramref name="height"/> pixels, the consent dialog's look.</summary>
     public static Sprite Panel(string name, int width, int height, Color fill, Color border)
     {
+        // Painted when first shown: of the consent dialog's brand looks one ever is.
+        var texture = Texture2D.Painted(width, height, rgba => PaintPanel(rgba, width, height, fill, border), name);
+        texture.Smooth = true;
+        return new Sprite(texture, name: name);
+    }
+
+    private static void PaintPanel(Span<byte> rgba, int width, int height, Color fill, Color border)
+    {
         float r = Math.Min(16f, Math.Min(width, height) / 4f);
-        var rgba = new byte[width * height * 4];
         int rowBytes = width * 4;
         int plainRow = -1;
         for (int py = 0; py < height; py++)
         {
             float dy = Math.Max(Math.Max(r - py - 0.5f, py + 0.5f - (height - r)), 0f);
-            var row = rgba.AsSpan(py * rowBytes, rowBytes);
+            var row = rgba.Slice(py * rowBytes, rowBytes);
             // Every row clear of the rounded corners is the same: draw the first, copy it to the rest.
             if (dy == 0f && plainRow >= 0)
             {
-                rgba.AsSpan(plainRow * rowBytes, rowBytes).CopyTo(row);
+                rgba.Slice(plainRow * rowBytes, rowBytes).CopyTo(row);
                 continue;
             }
             if (dy == 0f) plainRow = py;
@@ -94,9 +101,6 @@ internal static class FrontEndArt
                 row[px * 4 + 3] = Color.ToByte(c.A * inside);
             }
         }
-        var texture = Texture2D.FromRgba(width, height, rgba, name);
-        texture.Smooth = true;
-        return new Sprite(texture, name: name);
     }
 
     // Coverage in 0..1 of a shape given by a coverage function over [-0.5, 0.5]^2, y up.

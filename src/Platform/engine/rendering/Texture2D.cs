@@ -3,12 +3,51 @@ namespace IronPatrol.Platform.Engine.Rendering;
 /// <summary>A texture from RGBA pixels (8 bits a channel, rows from the top).</summary>
 public sealed class Texture2D : Texture
 {
-    private byte[] _pixels;
+    private byte[]? _data;
+    private Action<Span<byte>>? _paint;
+    private readonly object _painting = new();
 
     public Texture2D(int width, int height, string name = "texture")
         : base(name, width, height)
     {
-        _pixels = new byte[width * height * 4];
+        _data = new byte[width * height * 4];
+    }
+
+    private Texture2D(int width, int height, Action<Span<byte>> paint, string name)
+        : base(name, width, height)
+    {
+        _paint = paint;
+    }
+
+    /// <summary>
+    /// A texture whose pixels are painted by <paramref name="paint"/> (given width × height × 4 zeroed
+    /// bytes) the first time anything reads or changes them: a look that may never show costs nothing.
+    /// </summary>
+    public static Texture2D Painted(int width, int height, Action<Span<byte>> paint, string name = "texture")
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        return new Texture2D(width, height, paint, name);
+    }
+
+    /// <summary>True once the pixels exist (always, but for a <see cref="Painted"/> texture nothing has read yet).</summary>
+    public bool IsPainted => Volatile.Read(ref _data) != null;
+
+    private byte[] _pixels
+    {
+        get
+        {
+            var data = Volatile.Read(ref _data);
+            if (data != null) return data;
+            lock (_painting)
+            {
+                if (_data != null) return _data;
+                var fresh = new byte[Width * Height * 4];
+                _paint!(fresh);
+                _paint = null;
+                Volatile.Write(ref _data, fresh);
+                return fresh;
+            }
+        }
     }
 
     /// <summary>Wraps a copy of <paramref name="rgba"/>, which must hold width × height × 4 bytes.</summary>
@@ -85,7 +124,11 @@ public sealed class Texture2D : Texture
     public void Reinitialize(int width, int height)
     {
         Resize(width, height);
-        _pixels = new byte[width * height * 4];
+        lock (_painting)
+        {
+            _paint = null;
+            Volatile.Write(ref _data, new byte[width * height * 4]);
+        }
     }
 
     private int Index(int x, int y)
