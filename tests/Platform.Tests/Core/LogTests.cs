@@ -5,6 +5,8 @@ using IronPatrol.Platform.Engine.Settings;
 
 namespace IronPatrol.Platform.Tests.Core;
 
+// Both classes write to /dev/full, which one process at a time may hold with a write lock: never side by side.
+[Collection("the full device")]
 public sealed class LogTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "ironpatrol-log-" + Guid.NewGuid().ToString("N"));

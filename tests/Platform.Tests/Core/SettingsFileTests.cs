@@ -6,6 +6,7 @@ using IronPatrol.Platform.Engine.Settings;
 namespace IronPatrol.Platform.Tests.Core;
 
 /// <summary>Unusual and damaged things where the settings files should be: none may stop the start or lose progress.</summary>
+[Collection("the full device")]
 public sealed class SettingsFileTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "ironpatrol-tests-" + Guid.NewGuid().ToString("N"));
