@@ -419,7 +419,8 @@ public sealed class UiRenderer : IDisposable
                 if (s.Used < _frame - ForgetAfterFrames) _labels.Remove(l);
             }
         }
-        if (!_signature.Live) return;
+        // Where GL refused the atlas, labels are drawn glyph by glyph as before.
+        if (!_signature.Live || _atlasState < 0) return;
         _pending.Clear();
         for (int attempt = 0; attempt < 2; attempt++)
         {
