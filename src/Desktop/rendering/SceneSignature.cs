@@ -13,21 +13,18 @@ namespace IronPatrol.Desktop.Rendering;
 /// </summary>
 public sealed class SceneSignature
 {
-    private readonly List<Entry> _entries = new();
+    private readonly FrameRecord<Entry> _record = new();
     private readonly List<Material> _staticMaterials = new();
     private readonly HashSet<Material> _seen = new(ReferenceEqualityComparer.Instance);
     private int _staticVersion = -1;
     private RenderWorld? _staticWorld;
-    private int _count;
-    private bool _changed;
     private bool _started;
 
     /// <summary>True when the 3D view would look different from the last frame's (always on the first).</summary>
     public bool Update(Runtime runtime, int width, int height, int renderScale)
     {
-        _changed = !_started;
+        _record.Begin(changed: !_started);
         _started = true;
-        _count = 0;
         var world = runtime.GetService<RenderWorld>();
         Put(world, new Vector4(width, height, renderScale, world?.StaticVersion ?? 0));
         if (world != null)
@@ -48,12 +45,7 @@ public sealed class SceneSignature
                 foreach (ref readonly var p in fx.Particles) Put(fx, new Vector4(p.Position, fx.SizeOf(p)), Vec(fx.ColorOf(p)));
             }
         }
-        if (_count != _entries.Count)
-        {
-            _changed = true;
-            _entries.RemoveRange(_count, _entries.Count - _count);
-        }
-        return _changed;
+        return _record.End();
     }
 
     /// <summary>Forgets the last frame, so the next one counts as changed.</summary>
@@ -122,24 +114,7 @@ public sealed class SceneSignature
 
     private void Put(object? owner, Matrix4x4 m) => Put(new Entry(owner, m));
 
-    private void Put(in Entry e)
-    {
-        if (_count < _entries.Count)
-        {
-            var old = _entries[_count];
-            if (!ReferenceEquals(old.Owner, e.Owner) || !old.Value.Equals(e.Value))
-            {
-                _changed = true;
-                _entries[_count] = e;
-            }
-        }
-        else
-        {
-            _changed = true;
-            _entries.Add(e);
-        }
-        _count++;
-    }
+    private void Put(in Entry e) => _record.Put(e);
 
     private readonly record struct Entry(object? Owner, Matrix4x4 Value);
 }

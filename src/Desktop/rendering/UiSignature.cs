@@ -16,10 +16,8 @@ namespace IronPatrol.Desktop.Rendering;
 /// </summary>
 public sealed class UiSignature
 {
-    private readonly List<Entry> _entries = new();
+    private readonly FrameRecord<Entry> _record = new();
     private readonly List<Graphic> _graphics = new();
-    private int _count;
-    private bool _changed;
     private (int W, int H) _screen;
     private bool _started;
 
@@ -48,14 +46,13 @@ public sealed class UiSignature
     }
 
     /// <summary>True when the last frame's UI draws nothing at all.</summary>
-    public bool IsEmpty => _count == 0;
+    public bool IsEmpty => _record.Count == 0;
 
     private void Begin(int width, int height)
     {
-        _changed = !_started || _screen != (width, height);
+        _record.Begin(changed: !_started || _screen != (width, height));
         _started = true;
         _screen = (width, height);
-        _count = 0;
         Live = false;
     }
 
@@ -89,36 +86,12 @@ public sealed class UiSignature
     }
 
     /// <summary>Ends the frame's signature: true when the UI would look different from the last frame's.</summary>
-    private bool End()
-    {
-        if (_count != _entries.Count)
-        {
-            _changed = true;
-            _entries.RemoveRange(_count, _entries.Count - _count);
-        }
-        return _changed;
-    }
+    private bool End() => _record.End();
 
     /// <summary>Forgets the last frame, so the next one counts as changed.</summary>
     public void Reset() => _started = false;
 
-    private void Put(in Entry e)
-    {
-        if (_count < _entries.Count)
-        {
-            if (!_entries[_count].Equals(e))
-            {
-                _changed = true;
-                _entries[_count] = e;
-            }
-        }
-        else
-        {
-            _changed = true;
-            _entries.Add(e);
-        }
-        _count++;
-    }
+    private void Put(in Entry e) => _record.Put(e);
 
     /// <summary>A colour as the renderer hands it to the GPU, a byte a channel: changes too small to show are not changes.</summary>
     private static uint Pack(Color c) => (uint)Color.ToByte(c.R) | (uint)Color.ToByte(c.G) << 8 | (uint)Color.ToByte(c.B) << 16 | (uint)Color.ToByte(c.A) << 24;

@@ -32,7 +32,7 @@ public sealed class Texture2D : Texture
     /// <summary>True once the pixels exist (always, but for a <see cref="Painted"/> texture nothing has read yet).</summary>
     public bool IsPainted => Volatile.Read(ref _data) != null;
 
-    private byte[] _pixels
+    private byte[] Data
     {
         get
         {
@@ -79,7 +79,7 @@ public sealed class Texture2D : Texture
     /// <summary>What a band adds to the texture coordinate (a band repeats at most this many times).</summary>
     public const float BandStride = 1000f;
 
-    public ReadOnlySpan<byte> Pixels => _pixels;
+    public ReadOnlySpan<byte> Pixels => Data;
 
     public void SetPixels(ReadOnlySpan<byte> rgba)
     {
@@ -87,35 +87,38 @@ public sealed class Texture2D : Texture
         {
             throw new ArgumentException($"'{Name}' is {Width}x{Height} and needs {Width * Height * 4} bytes, not {rgba.Length}", nameof(rgba));
         }
-        rgba.CopyTo(_pixels);
+        rgba.CopyTo(Data);
         Touch();
     }
 
     public void SetPixel(int x, int y, Color color)
     {
         int i = Index(x, y);
-        _pixels[i] = Color.ToByte(color.R);
-        _pixels[i + 1] = Color.ToByte(color.G);
-        _pixels[i + 2] = Color.ToByte(color.B);
-        _pixels[i + 3] = Color.ToByte(color.A);
+        var px = Data;
+        px[i] = Color.ToByte(color.R);
+        px[i + 1] = Color.ToByte(color.G);
+        px[i + 2] = Color.ToByte(color.B);
+        px[i + 3] = Color.ToByte(color.A);
         Touch();
     }
 
     public Color GetPixel(int x, int y)
     {
         int i = Index(x, y);
-        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        var px = Data;
+        return Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
     }
 
     public void Fill(Color color)
     {
         byte r = Color.ToByte(color.R), g = Color.ToByte(color.G), b = Color.ToByte(color.B), a = Color.ToByte(color.A);
-        for (int i = 0; i < _pixels.Length; i += 4)
+        var px = Data;
+        for (int i = 0; i < px.Length; i += 4)
         {
-            _pixels[i] = r;
-            _pixels[i + 1] = g;
-            _pixels[i + 2] = b;
-            _pixels[i + 3] = a;
+            px[i] = r;
+            px[i + 1] = g;
+            px[i + 2] = b;
+            px[i + 3] = a;
         }
         Touch();
     }
